@@ -1,0 +1,74 @@
+namespace LittleShapes.Engine;
+
+/// <summary>
+/// A picture asset. Pictures are SVG files whose units are world units × 100 and whose
+/// (0, 0) is the picture's pivot, so a picture drawn at an object's position lines up with
+/// what the art was drawn over. The pixels are made by the backend at the size needed.
+/// </summary>
+public sealed class Sprite
+{
+    public string Name { get; }
+    /// <summary>Folder of the picture relative to the art root, '/'-separated ("objects/circle").</summary>
+    public string Group { get; }
+    /// <summary>The SVG file, or null for a picture made in code.</summary>
+    public string Path { get; }
+
+    /// <summary>Bounds in world units relative to the pivot, y up: left, bottom, width, height.</summary>
+    public float Left { get; private set; }
+    public float Bottom { get; private set; }
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+
+    /// <summary>True when the file was missing or broken and a visible stand-in is drawn.</summary>
+    public bool IsPlaceholder { get; internal set; }
+
+    bool boundsRead;
+
+    public Sprite(string name, string group, string path)
+    {
+        Name = name; Group = group ?? ""; Path = path;
+        if (path == null) SetBounds(-0.5f, -0.5f, 1f, 1f);
+    }
+
+    /// <summary>A picture with given bounds and no file (tests, placeholders).</summary>
+    public Sprite(string name, float width, float height) : this(name, "", null)
+    {
+        SetBounds(-width / 2, -height / 2, width, height);
+    }
+
+    internal void SetBounds(float left, float bottom, float width, float height)
+    {
+        Left = left; Bottom = bottom; Width = width; Height = height; boundsRead = true;
+    }
+
+    internal bool BoundsRead => boundsRead;
+
+    /// <summary>Reads the bounds from the file's view box once (cheap: the root element only).</summary>
+    public void EnsureBounds()
+    {
+        if (boundsRead) return;
+        SvgInfo.ReadBounds(this);
+    }
+
+    public float Right { get { EnsureBounds(); return Left + Width; } }
+    public float Top { get { EnsureBounds(); return Bottom + Height; } }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>A sound or voice asset; its length is known without an audio device.</summary>
+public sealed class AudioClip
+{
+    public string Name { get; }
+    public string Group { get; }
+    public string Path { get; }
+    public float Length { get; }
+    public bool IsPlaceholder { get; }
+
+    public AudioClip(string name, float length, string path = null, string group = "", bool placeholder = false)
+    {
+        Name = name; Length = length; Path = path; Group = group ?? ""; IsPlaceholder = placeholder;
+    }
+
+    public override string ToString() => Name;
+}
