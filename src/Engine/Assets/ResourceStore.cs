@@ -1,0 +1,144 @@
+namespace LittleShapes.Engine;
+
+/// <summary>
+/// Assets by name (case ignored) and named prefabs. Pictures come from SVG files under
+/// art/, clips from OGG files under voices/, sfx/ and music/; a group is the folder path
+/// below those roots ("objects/circle", "voices/praise").
+/// </summary>
+public sealed class ResourceStore
+{
+    readonly Dictionary<string, Sprite> sprites = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, AudioClip> clips = new(StringComparer.OrdinalIgnoreCase);
+    readonly List<Sprite> allSprites = new();
+    readonly List<AudioClip> allClips = new();
+    readonly Dictionary<string, Func<SceneObject>> prefabs = new(StringComparer.OrdinalIgnoreCase);
+    readonly HashSet<string> reportedMissing = new(StringComparer.OrdinalIgnoreCase);
+
+    public string Root { get; private set; }
+    public string FontPath { get; set; }
+    public string BoldFontPath { get; set; }
+
+    public IReadOnlyList<Sprite> AllSprites => allSprites;
+    public IReadOnlyList<AudioClip> AllClips => allClips;
+
+    /// <summary>
+    /// Registers everything under an assets folder. Returns null, or the reason the folder
+    /// cannot be used at all (then the game cannot start).
+    /// </summary>
+    public string LoadFolder(string root)
+    {
+        if (root == null || !Directory.Exists(root)) return $"assets folder not found: {root}";
+        if (!Directory.Exists(Path.Combine(root, "art"))) return $"assets folder has no art/: {root}";
+        Root = root;
+        string art = Path.Combine(root, "art");
+        foreach (var file in Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            string group = Path.GetRelativePath(art, Path.GetDirectoryName(file)!).Replace('\\', '/');
+            if (group == ".") group = "";
+            Add(new Sprite(Path.GetFileNameWithoutExtension(file), group, file));
+        }
+        foreach (var top in new[] { "voices", "sfx", "music" })
+        {
+            string dir = Path.Combine(root, top);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.EnumerateFiles(dir, "*.ogg", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+            {
+                string rel = Path.GetRelativePath(root, Path.GetDirectoryName(file)!).Replace('\\', '/');
+                string name = Path.GetFileNameWithoutExtension(file);
+                string problem = OggInfo.TryReadLength(file, out float seconds);
+                if (problem != null)
+                {
+                    Log.Write($"sound {file}: {problem}; it will be silent");
+                    Add(new AudioClip(name, 0f, file, rel, placeholder: true));
+                }
+                else Add(new AudioClip(name, seconds, file, rel));
+            }
+        }
+        string fonts = Path.Combine(root, "fonts");
+        FontPath = CheckFont(Path.Combine(fonts, "Andika-Regular.ttf"));
+        BoldFontPath = CheckFont(Path.Combine(fonts, "Andika-Bold.ttf")) ?? FontPath;
+        return null;
+    }
+
+    static string CheckFont(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) { Log.Write($"font {path}: file is missing; using the built-in font"); return null; }
+            var head = new byte[4];
+            using (var fs = File.OpenRead(path))
+            {
+                if (fs.Length < 12 || fs.Read(head, 0, 4) != 4) { Log.Write($"font {path}: file is empty or truncated; using the built-in font"); return null; }
+            }
+            bool ok = (head[0] == 0 && head[1] == 1 && head[2] == 0 && head[3] == 0) || (head[0] == 'O' && head[1] == 'T' && head[2] == 'T' && head[3] == 'O') || (head[0] == 't' && head[1] == 'r' && head[2] == 'u' && head[3] == 'e');
+            if (!ok) { Log.Write($"font {path}: not a TrueType font; using the built-in font"); return null; }
+            return path;
+        }
+        catch (Exception e) { Log.Write($"font {path}: cannot be read ({e.Message}); using the built-in font"); return null; }
+    }
+
+    public void Add(Sprite sprite)
+    {
+        allSprites.Add(sprite);
+        sprites.TryAdd(sprite.Name, sprite);
+        sprites[Key(sprite.Group, sprite.Name)] = sprite;
+    }
+
+    public void Add(AudioClip clip)
+    {
+        allClips.Add(clip);
+        clips.TryAdd(clip.Name, clip);
+        clips[Key(clip.Group, clip.Name)] = clip;
+    }
+
+    static string Key(string group, string name) => string.IsNullOrEmpty(group) ? name : group + "/" + name;
+
+    /// <summary>A picture by name or "group/name"; a missing one logs once and draws a placeholder.</summary>
+    public Sprite Sprite(string name)
+    {
+        if (name != null && sprites.TryGetValue(name, out var s)) return s;
+        if (reportedMissing.Add("sprite:" + name)) Log.Write($"picture '{name}' not found; drawing a placeholder");
+        var ph = new Sprite(name ?? "missing", 1f, 1f) { IsPlaceholder = true };
+        if (name != null) sprites[name] = ph;
+        return ph;
+    }
+
+    public Sprite TrySprite(string name) => name != null && sprites.TryGetValue(name, out var s) ? s : null;
+
+    /// <summary>A clip by name or "group/name"; a missing one logs once and is silent.</summary>
+    public AudioClip Clip(string name)
+    {
+        if (name != null && clips.TryGetValue(name, out var c)) return c;
+        if (reportedMissing.Add("clip:" + name)) Log.Write($"sound '{name}' not found; it will be silent");
+        var ph = new AudioClip(name ?? "missing", 0f, placeholder: true);
+        if (name != null) clips[name] = ph;
+        return ph;
+    }
+
+    public AudioClip TryClip(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
+
+    public T Load<T>(string name) where T : class
+    {
+        if (typeof(T) == typeof(Sprite)) return Sprite(name) as T;
+        if (typeof(T) == typeof(AudioClip)) return Clip(name) as T;
+        throw new ArgumentException($"no assets of type {typeof(T).Name}");
+    }
+
+    /// <summary>Pictures of one folder, by file name.</summary>
+    public Sprite[] SpritesIn(string group) =>
+        allSprites.Where(s => string.Equals(s.Group, group, StringComparison.OrdinalIgnoreCase)).OrderBy(s => s.Name, StringComparer.OrdinalIgnoreCase).ToArray();
+
+    public AudioClip[] ClipsIn(string group) =>
+        allClips.Where(c => string.Equals(c.Group, group, StringComparison.OrdinalIgnoreCase)).OrderBy(c => c.Name, StringComparer.OrdinalIgnoreCase).ToArray();
+
+    public void RegisterPrefab(string name, Func<SceneObject> factory) => prefabs[name] = factory;
+    public bool HasPrefab(string name) => prefabs.ContainsKey(name);
+
+    /// <summary>Builds a new object from a named prefab, or null (with a log line).</summary>
+    public SceneObject Prefab(string name)
+    {
+        if (prefabs.TryGetValue(name, out var f)) return f();
+        Log.Write($"prefab '{name}' not found");
+        return null;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace LittleShapes.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public enum Key { Escape, F11, Left, Right, Up, Down, Enter, Space, Backspace, Other }
+
+public struct Touch
+{
+    public int FingerId;
+    /// <summary>Screen pixels, origin top-left, y down.</summary>
+    public Vector2 Position;
+    public Vector2 DeltaPosition;
+    public TouchPhase Phase;
+    public int TapCount;
+}
+
+public enum InputEventKind { Down, Move, Up, Cancel, Key }
+
+/// <summary>Raw input as a backend or a script reports it.</summary>
+public readonly struct InputEvent
+{
+    public readonly InputEventKind Kind;
+    public readonly int Finger;
+    public readonly Vector2 Position;
+    public readonly Key Key;
+
+    public InputEvent(InputEventKind kind, int finger, Vector2 position, Key key = Key.Other)
+    {
+        Kind = kind; Finger = finger; Position = position; Key = key;
+    }
+
+    public static InputEvent Down(Vector2 p, int finger = 0) => new(InputEventKind.Down, finger, p);
+    public static InputEvent Move(Vector2 p, int finger = 0) => new(InputEventKind.Move, finger, p);
+    public static InputEvent Up(Vector2 p, int finger = 0) => new(InputEventKind.Up, finger, p);
+    public static InputEvent Press(Key key) => new(InputEventKind.Key, 0, default, key);
+}
+
+/// <summary>
+/// This frame's pointer, touches and keys. Finger 0 is the primary pointer (the left mouse
+/// button on the desktop). A finger that goes down and up within one frame is reported as
+/// began in that frame and ended in the next, so no press is lost.
+/// </summary>
+public sealed class InputState
+{
+    const float DoubleTapTime = 0.3f, DoubleTapDistance = 40f;
+
+    sealed class Finger
+    {
+        public int Id;
+        public Vector2 Position, LastPosition;
+        public TouchPhase Phase;
+        public bool UpPending, Reported;
+        public int TapCount;
+    }
+
+    readonly Dictionary<int, Finger> fingers = new();
+    readonly List<Touch> touches = new();
+    readonly HashSet<Key> keysDown = new();
+    readonly Queue<InputEvent> carried = new();
+    double lastTapTime = -10;
+    Vector2 lastTapPos;
+    int lastTapCount;
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+    /// <summary>The primary pointer came up this frame.</summary>
+    public bool PointerUp { get; private set; }
+    public bool PointerHeld { get; private set; }
+
+    public bool KeyDown(Key key) => keysDown.Contains(key);
+    /// <summary>The device's back key (Escape on the desktop) went down this frame.</summary>
+    public bool BackPressed => keysDown.Contains(Key.Escape);
+
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>Frame step 1.</summary>
+    internal void BeginFrame(IReadOnlyList<InputEvent> events, double now)
+    {
+        keysDown.Clear();
+        PointerDown = PointerUp = false;
+        foreach (var id in fingers.Where(f => f.Value.Phase is TouchPhase.Ended or TouchPhase.Canceled).Select(f => f.Key).ToList())
+            fingers.Remove(id);
+        foreach (var f in fingers.Values) { f.LastPosition = f.Position; f.Reported = false; }
+
+        var pending = new List<InputEvent>(carried);
+        carried.Clear();
+        pending.AddRange(events ?? Array.Empty<InputEvent>());
+        var begunThisFrame = new HashSet<int>();
+        foreach (var e in pending)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.Key:
+                    keysDown.Add(e.Key);
+                    break;
+                case InputEventKind.Down:
+                    if (fingers.TryGetValue(e.Finger, out var existing) && !existing.UpPending)
+                    {
+                        existing.Position = e.Position;
+                        break;
+                    }
+                    if (begunThisFrame.Contains(e.Finger) || fingers.ContainsKey(e.Finger)) { carried.Enqueue(e); break; }
+                    var f = new Finger { Id = e.Finger, Position = e.Position, LastPosition = e.Position, Phase = TouchPhase.Began };
+                    f.TapCount = TapCountFor(e.Position, now);
+                    fingers[e.Finger] = f;
+                    begunThisFrame.Add(e.Finger);
+                    break;
+                case InputEventKind.Move:
+                    if (fingers.TryGetValue(e.Finger, out var mf) && !mf.UpPending) mf.Position = e.Position;
+                    else if (begunThisFrame.Contains(e.Finger)) carried.Enqueue(e);
+                    break;
+                case InputEventKind.Up:
+                case InputEventKind.Cancel:
+                    if (fingers.TryGetValue(e.Finger, out var uf))
+                    {
+                        uf.Position = e.Position == default && e.Kind == InputEventKind.Cancel ? uf.Position : e.Position;
+                        if (begunThisFrame.Contains(e.Finger) || uf.UpPending) carried.Enqueue(e);
+                        else { uf.UpPending = true; uf.Phase = e.Kind == InputEventKind.Up ? TouchPhase.Ended : TouchPhase.Canceled; }
+                    }
+                    break;
+            }
+        }
+
+        touches.Clear();
+        foreach (var f in fingers.Values.OrderBy(f => f.Id))
+        {
+            if (!f.UpPending && !begunThisFrame.Contains(f.Id))
+                f.Phase = (f.Position - f.LastPosition).LengthSquared() > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
+            if (f.UpPending && f.Phase == TouchPhase.Ended) RememberTap(f, now);
+            touches.Add(new Touch { FingerId = f.Id, Position = f.Position, DeltaPosition = f.Position - f.LastPosition, Phase = f.Phase, TapCount = f.TapCount });
+        }
+
+        if (fingers.TryGetValue(0, out var primary))
+        {
+            PointerPosition = primary.Position;
+            PointerDown = primary.Phase == TouchPhase.Began;
+            PointerUp = primary.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            PointerHeld = !PointerUp;
+        }
+        else PointerHeld = false;
+    }
+
+    int TapCountFor(Vector2 pos, double now)
+    {
+        if (now - lastTapTime <= DoubleTapTime && Vector2.Distance(pos, lastTapPos) <= DoubleTapDistance) return lastTapCount + 1;
+        return 1;
+    }
+
+    void RememberTap(Finger f, double now)
+    {
+        lastTapTime = now;
+        lastTapPos = f.Position;
+        lastTapCount = f.TapCount;
+    }
+
+    /// <summary>Where the primary pointer last was, even between presses (mouse hover).</summary>
+    internal void SetHover(Vector2 p) { if (!fingers.ContainsKey(0)) PointerPosition = p; }
+}
