@@ -4,6 +4,7 @@
 //   dotnet run --project tools/ContactSheet -c Release [folder under assets/art]
 
 using SkiaSharp;
+using LittleShapes.Engine;
 using Svg.Skia;
 
 namespace LittleShapes.Tools.ContactSheet;
@@ -74,6 +75,7 @@ static class Program
                 sheets++;
             }
         }
+        if (outlines != null) ReportMissingObjects(artRoot, start, outlines);
         if (sheets == 0) Console.WriteLine("no SVG files found");
         if (broken > 0) Console.Error.WriteLine($"{broken} picture(s) could not be drawn (marked in red on the sheets)");
         foreach (var p in DisposeList) p.Dispose();
@@ -82,6 +84,7 @@ static class Program
 
     static readonly List<IDisposable> DisposeList = new();
 
+    /// <summary>A loaded picture; <c>Bounds</c> is its view box in SVG units.</summary>
     sealed record Item(string Name, string File, SKPicture Picture, SKRect Bounds, string Error);
 
     static Item LoadPicture(string file)
@@ -93,8 +96,13 @@ static class Program
             DisposeList.Add(svg);
             var picture = svg.Load(file);
             if (picture == null) return new Item(name, file, null, SKRect.Empty, "not drawable");
-            var bounds = picture.CullRect;
-            if (bounds.Width <= 0 || bounds.Height <= 0) return new Item(name, file, null, SKRect.Empty, "empty view box");
+            var cull = picture.CullRect;
+            if (cull.Width <= 0 || cull.Height <= 0) return new Item(name, file, null, SKRect.Empty, "empty view box");
+            // The recorded picture starts at its own (0, 0), not at the view box corner; the view
+            // box is what ties it to the SVG units the dot outlines are given in.
+            var bounds = SvgInfo.TryReadViewBox(file, out float[] vb) == null
+                ? SKRect.Create(vb[0], vb[1], vb[2], vb[3])
+                : cull;
             return new Item(name, file, picture, bounds, null);
         }
         catch (Exception e)
@@ -142,7 +150,7 @@ static class Program
                 var bounds = item.Bounds;
                 if (outline != null)
                     foreach (var p in outline) bounds.Union(SKRect.Create(p.X - 30, p.Y - 30, 60, 60));
-                DrawFitted(canvas, item.Picture, bounds, cellRect, outline, outlineOf != null);
+                DrawFitted(canvas, item.Picture, item.Bounds, bounds, cellRect, outline, outlineOf != null);
             }
             DrawLabel(canvas, item.Name, x, y + Cell + LabelHeight - 8, labelFont, ink.Color);
         }
@@ -165,7 +173,7 @@ static class Program
                     canvas.DrawRect(SKRect.Create(rect.Left + cx, rect.Top + cy, square, square), dark);
     }
 
-    static void DrawFitted(SKCanvas canvas, SKPicture picture, SKRect bounds, SKRect cell, SKPoint[] outline, bool outlineWanted)
+    static void DrawFitted(SKCanvas canvas, SKPicture picture, SKRect viewBox, SKRect bounds, SKRect cell, SKPoint[] outline, bool outlineWanted)
     {
         const float inset = 8;
         float scale = Math.Min((cell.Width - 2 * inset) / bounds.Width, (cell.Height - 2 * inset) / bounds.Height);
@@ -174,9 +182,13 @@ static class Program
         canvas.Translate(cell.MidX, cell.MidY);
         canvas.Scale(scale);
         canvas.Translate(-bounds.MidX, -bounds.MidY);
-        // The picture's own extent; drawing clipped to it shows what the game rasterises.
+        // From here on the canvas is in SVG units. Clipping to the picture's own extent shows
+        // what the game rasterises.
         canvas.Save();
-        canvas.ClipRect(picture.CullRect);
+        var cull = picture.CullRect;
+        canvas.Translate(viewBox.Left, viewBox.Top);
+        canvas.Scale(viewBox.Width / cull.Width, viewBox.Height / cull.Height);
+        canvas.ClipRect(cull);
         canvas.DrawPicture(picture);
         canvas.Restore();
 
@@ -214,6 +226,21 @@ static class Program
         using var fitted = new SKFont(font, size);
         while (fitted.MeasureText(text) > Cell && fitted.Size > 9) fitted.Size -= 1;
         canvas.DrawText(text, x + Cell / 2f, baseline, SKTextAlign.Center, fitted, paint);
+    }
+
+    /// <summary>Catalogue objects that have no picture yet would otherwise go unnoticed on the sheets.</summary>
+    static void ReportMissingObjects(string artRoot, string start, DotOutlines outlines)
+    {
+        foreach (string shape in outlines.Shapes)
+        {
+            string folder = Path.Combine(artRoot, "objects", shape);
+            string full = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
+            string from = Path.GetFullPath(start) + Path.DirectorySeparatorChar;
+            if (!full.StartsWith(from, StringComparison.Ordinal)) continue;
+            foreach (string obj in outlines.ObjectsOf(shape))
+                if (!File.Exists(Path.Combine(folder, obj + ".svg")))
+                    Console.Error.WriteLine($"no picture for catalogue object objects/{shape}/{obj}.svg");
+        }
     }
 
     static IEnumerable<string> FoldersWithPictures(string start)
