@@ -9,13 +9,13 @@
 # so building or playing the game never needs any of this.
 #
 # Each line of lines.txt is "folder|file name|text to speak", optionally followed by
-# "|rate" (default 0.9, lower is slower). The text is spoken by festival's HTS voice a
-# little slower than its default (small children follow it better),
-# then sox trims the silence at both ends, normalises to -1 dBFS peak, fades the edges so
-# nothing clicks, and writes mono OGG Vorbis at 22050 Hz: speech needs no more, and the
-# files stay small. At the end every clip is measured; a clip that is silent, shorter than
-# 0.2 s or longer than 3 s is reported and the script exits non-zero, so respell its text
-# (or shorten it) and run again.
+# "|rate" (default 0.9, lower is slower). Festival's HTS voice speaks the text a little
+# slower than its default (small children follow it better); sox then trims the silence
+# at both ends, normalises to -1 dBFS peak, fades the edges so nothing clicks, and writes
+# mono OGG Vorbis at 22050 Hz (speech needs no more, and the files stay small). sox runs
+# in repeatable mode (-R), so an unchanged line gives a byte-identical file. At the end
+# every clip is measured; a clip that is silent, shorter than 0.2 s or longer than 3 s is
+# reported and the script exits non-zero: respell or shorten its text and run again.
 set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -27,6 +27,8 @@ only="${1:-}"
 for tool in text2wave sox; do
     command -v "$tool" >/dev/null || { echo "missing $tool: apt-get install festival festvox-us-slt-hts sox libsox-fmt-all" >&2; exit 1; }
 done
+[ -d /usr/share/festival/voices/us/cmu_us_slt_arctic_hts ] \
+    || { echo "missing the HTS voice: apt-get install festvox-us-slt-hts" >&2; exit 1; }
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -50,13 +52,13 @@ make_clip() {
     # Normalise before trimming so the silence threshold means the same for every clip;
     # the short "above" duration keeps a final stop consonant (the t of "great") that
     # follows a brief closure.
-    sox "$raw" -r 22050 -c 1 "$trimmed" \
+    sox -R "$raw" -r 22050 -c 1 "$trimmed" \
         norm -1 \
         silence 1 0.005 -45d reverse silence 1 0.005 -45d reverse
     # A second pass, once the length is known: fades need it.
     # The fade-in is kept very short: the clip now starts right on its first consonant,
     # and a longer one would swallow the burst of a b or d.
-    sox "$trimmed" -C 4 "$tmp" \
+    sox -R "$trimmed" -C 4 "$tmp" \
         fade h 0.003 -0 0.04 \
         norm -1 \
         pad 0.03 0.05
