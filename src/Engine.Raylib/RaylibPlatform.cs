@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace LittleShapes.Engine.Raylib;
+
+/// <summary>
+/// The desktop window. It owns raylib's window and turns the mouse, touches and keys into
+/// the engine's input events once a frame.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform, IDisposable
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int MinWidth = 640, MinHeight = 360;
+
+    readonly List<InputEvent> events = new();
+    readonly Dictionary<int, Vector2> touchesDown = new();
+    Vector2 lastMouse;
+    bool mouseDown;
+    Vector2 lastSize = new(DefaultWidth, DefaultHeight);
+    bool open;
+
+    public string Name => "desktop";
+
+    public RaylibPlatform(string title = "Little Shapes", int width = DefaultWidth, int height = DefaultHeight, bool msaa = true)
+    {
+        // raylib's info lines would drown the game's own log; its warnings still come through.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(width, height, title);
+        open = IsWindowReady();
+        if (!open) throw new InvalidOperationException("the window could not be opened");
+        SetWindowMinSize(MinWidth, MinHeight);
+        // Escape is the game's back key, not a way out: only closing the window ends the game.
+        SetExitKey(KeyboardKey.Null);
+        // An idle menu should not burn a battery.
+        SetTargetFPS(60);
+        lastSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+    }
+
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            // A minimised window can report no area; keep laying out for the last real size.
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            if (w > 0 && h > 0) lastSize = new Vector2(w, h);
+            return lastSize;
+        }
+    }
+
+    public bool CloseRequested => WindowShouldClose();
+
+    public bool IsFullscreen { get; private set; }
+
+    public void ToggleFullscreen()
+    {
+        // Borderless full screen keeps the desktop's mode: no flicker and no lost window on
+        // systems where switching modes is slow.
+        ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+    }
+
+    public void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Write($"open link: refused '{url}' (only http and https links open)");
+            return;
+        }
+        string opener = RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "explorer"
+            : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "open" : "xdg-open";
+        try
+        {
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            using var p = Process.Start(psi);
+            Log.Write($"open link: {uri.AbsoluteUri}");
+        }
+        catch (Exception e)
+        {
+            Log.Write($"open link: {opener} failed for {uri.AbsoluteUri} ({e.Message})");
+        }
+    }
+
+    /// <summary>This frame's input as engine events. Call once a frame, before stepping.</summary>
+    public IReadOnlyList<InputEvent> PollInput()
+    {
+        events.Clear();
+        var mouse = GetMousePosition();
+        if (IsMouseButtonPressed(MouseButton.Left))
+        {
+            mouseDown = true;
+            events.Add(InputEvent.Down(mouse, 0));
+        }
+        else if (mouseDown && mouse != lastMouse) events.Add(InputEvent.Move(mouse, 0));
+        if (mouseDown && (IsMouseButtonReleased(MouseButton.Left) || !IsMouseButtonDown(MouseButton.Left)))
+        {
+            mouseDown = false;
+            events.Add(InputEvent.Up(mouse, 0));
+        }
+        lastMouse = mouse;
+
+        PollTouches(mouse);
+
+        foreach (var (rk, key) in Keys)
+            if (IsKeyPressed(rk)) events.Add(InputEvent.Press(key));
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        return events;
+    }
+
+    /// <summary>
+    /// Touches beyond the mouse become fingers 1 and up. On desktops raylib reports the held
+    /// mouse as a single touch; that one is finger 0 already.
+    /// </summary>
+    void PollTouches(Vector2 mouse)
+    {
+        int count = GetTouchPointCount();
+        var seen = new HashSet<int>();
+        for (int i = 0; i < count; i++)
+        {
+            var p = GetTouchPosition(i);
+            if (count == 1 && (mouseDown || IsMouseButtonDown(MouseButton.Left)) && Vector2.DistanceSquared(p, mouse) < 1f) continue;
+            int finger = 1 + Math.Abs(GetTouchPointId(i) % 1000);
+            seen.Add(finger);
+            if (!touchesDown.TryGetValue(finger, out var was)) events.Add(InputEvent.Down(p, finger));
+            else if (was != p) events.Add(InputEvent.Move(p, finger));
+            touchesDown[finger] = p;
+        }
+        foreach (var finger in touchesDown.Keys.Where(f => !seen.Contains(f)).ToList())
+        {
+            events.Add(InputEvent.Up(touchesDown[finger], finger));
+            touchesDown.Remove(finger);
+        }
+    }
+
+    static readonly (KeyboardKey, Key)[] Keys =
+    {
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Backspace, Key.Backspace),
+    };
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        CloseWindow();
+    }
+}

@@ -1,0 +1,264 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace LittleShapes.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's sorted draw lists with raylib. Pictures are rasterised from their SVGs
+/// at the size they are drawn and cached per picture; a picture drawn noticeably bigger than
+/// its cached pixels is redrawn in the background while the old pixels stand in.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    /// <summary>Redraw a picture once it is shown this much bigger than its pixels.</summary>
+    const float GrowthBeforeRedraw = 1.1f;
+    /// <summary>Upload work per frame, so a background load never stalls the animation.</summary>
+    const double UploadBudgetMs = 4;
+
+    sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Side;
+        public bool HasTexture;
+        public int Pending;
+    }
+
+    readonly Rasteriser rasteriser = new();
+    readonly Dictionary<Sprite, Entry> cache = new();
+    readonly ConcurrentQueue<(Sprite Sprite, Raster Raster)> finished = new();
+    readonly TextDrawer text;
+    Texture2D checker;
+    bool drawing;
+
+    public RaylibRenderer(ResourceStore resources)
+    {
+        text = new TextDrawer(resources?.FontPath, resources?.BoldFontPath);
+        var img = GenImageChecked(64, 64, 16, 16, new RColor(255, 0, 255, 255), RColor.White);
+        checker = LoadTextureFromImage(img);
+        UnloadImage(img);
+    }
+
+    /// <summary>Pictures with pixels on the GPU (for tests and the log).</summary>
+    public int CachedPictures => cache.Count(e => e.Value.HasTexture);
+
+    public void Draw(DrawList list)
+    {
+        UploadFinished(UploadBudgetMs);
+        if (!drawing) { BeginDrawing(); drawing = true; }
+        ClearBackground(ToRaylib(list.Clear));
+        var points = list.Points;
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
+        {
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(in item); break;
+                case DrawKind.Text: text.Draw(in item); break;
+                case DrawKind.Line: DrawPolyline(points, item.PointStart, item.PointCount, item.Width, ToRaylib(item.Color)); break;
+                case DrawKind.Disc: DrawCircleV(item.Position, item.Width, ToRaylib(item.Color)); break;
+                case DrawKind.Rect: DrawRect(in item); break;
+            }
+        }
+    }
+
+    /// <summary>Shows the frame drawn (swap and the frame-rate wait). Input is read during this too.</summary>
+    public void Present()
+    {
+        if (!drawing) BeginDrawing();
+        EndDrawing();
+        drawing = false;
+    }
+
+    /// <summary>Saves the frame drawn but not yet shown as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = LoadImageFromScreen();
+        try { return ExportImage(img, path); }
+        finally { UnloadImage(img); }
+    }
+
+    // ---- pictures -------------------------------------------------------------------
+
+    void DrawSprite(in DrawItem item)
+    {
+        var s = item.Sprite;
+        s.EnsureBounds();
+        float ax = MathF.Abs(item.PixelsPerUnit.X), ay = MathF.Abs(item.PixelsPerUnit.Y);
+        float wPx = s.Width * ax, hPx = s.Height * ay;
+        if (wPx < 0.5f || hPx < 0.5f) return;
+        float left = item.Centered ? -s.Width / 2 : s.Left;
+        float bottom = item.Centered ? -s.Height / 2 : s.Bottom;
+        float fill = Math.Clamp(item.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+        bool flipX = item.PixelsPerUnit.X < 0, flipY = item.PixelsPerUnit.Y < 0;
+
+        var tex = TextureFor(s, MathF.Max(wPx, hPx), out bool real);
+        float tw = real ? tex.Width : tex.Width * (wPx / MathF.Max(wPx, hPx));
+        float th = real ? tex.Height : tex.Height * (hPx / MathF.Max(wPx, hPx));
+        // The cut is made in the picture's own frame, so a progress bar fills from its left
+        // edge and that edge stays where it is.
+        var src = new Rectangle(0, 0, tw * fill, th);
+        if (flipX) src.Width = -src.Width;
+        if (flipY) src.Height = -src.Height;
+        var dest = new Rectangle(item.Position.X, item.Position.Y, wPx * fill, hPx);
+        // The pivot inside the destination rectangle, measured from its top-left corner.
+        float ox = flipX ? (left + s.Width * fill) * ax : -left * ax;
+        float oy = flipY ? -bottom * ay : (bottom + s.Height) * ay;
+        DrawTexturePro(tex, src, dest, new Vector2(ox, oy), item.Rotation, ToRaylib(item.Color));
+    }
+
+    void DrawRect(in DrawItem item)
+    {
+        var color = ToRaylib(item.Color);
+        var dest = new Rectangle(item.Position.X, item.Position.Y, item.Size.X, item.Size.Y);
+        if (item.Sprite == null) { DrawRectangleRec(dest, color); return; }
+        var tex = TextureFor(item.Sprite, MathF.Max(item.Size.X, item.Size.Y), out _);
+        DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
+    /// The texture to draw a picture with, <paramref name="px"/> pixels along its longest side.
+    /// A picture never seen is rasterised now (it must show this frame); one that grew is
+    /// redrawn on a worker while its smaller pixels stand in.
+    /// </summary>
+    Texture2D TextureFor(Sprite s, float px, out bool real)
+    {
+        real = false;
+        if (s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s)) return checker;
+        if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
+        int side = Rasteriser.SideFor(px);
+        if (!e.HasTexture)
+        {
+            var raster = rasteriser.Rasterise(s, side);
+            if (raster == null) return checker;
+            Upload(s, e, raster);
+        }
+        else if (px > e.Side * GrowthBeforeRedraw && e.Side < Rasteriser.MaxSide && e.Pending < side)
+        {
+            e.Pending = side;
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                var r = rasteriser.Rasterise(s, side);
+                if (r != null) finished.Enqueue((s, r));
+            });
+        }
+        real = true;
+        return e.Texture;
+    }
+
+    void Upload(Sprite s, Entry e, Raster r)
+    {
+        if (e.HasTexture && e.Side >= Math.Max(r.Width, r.Height)) return;
+        Texture2D tex;
+        unsafe
+        {
+            fixed (byte* p = r.Pixels)
+            {
+                var img = new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = LoadTextureFromImage(img);
+            }
+        }
+        SetTextureFilter(tex, TextureFilter.Bilinear);
+        SetTextureWrap(tex, TextureWrap.Clamp);
+        if (e.HasTexture) UnloadTexture(e.Texture);
+        e.Texture = tex;
+        e.Side = Math.Max(r.Width, r.Height);
+        e.HasTexture = true;
+        if (e.Pending <= e.Side) e.Pending = 0;
+    }
+
+    int UploadFinished(double budgetMs)
+    {
+        var sw = Stopwatch.StartNew();
+        int n = 0;
+        while (sw.Elapsed.TotalMilliseconds < budgetMs && finished.TryDequeue(out var done))
+        {
+            if (!cache.TryGetValue(done.Sprite, out var e)) cache[done.Sprite] = e = new Entry();
+            Upload(done.Sprite, e, done.Raster);
+            n++;
+        }
+        return n;
+    }
+
+    public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => new Preparation(this, sprites, pixelsPerUnit);
+
+    /// <summary>
+    /// A scene's pictures rasterised on worker threads (SkiaSharp only) and uploaded on the
+    /// main thread a few a frame.
+    /// </summary>
+    sealed class Preparation : IPreparation
+    {
+        readonly RaylibRenderer owner;
+        readonly ConcurrentQueue<(Sprite, Raster)> ready = new();
+        readonly int total;
+        int uploaded;
+        int skipped;
+
+        public Preparation(RaylibRenderer owner, IReadOnlyCollection<Sprite> sprites, float ppu)
+        {
+            this.owner = owner;
+            var work = new List<(Sprite, int)>();
+            foreach (var s in sprites)
+            {
+                s.EnsureBounds();
+                if (s.IsPlaceholder || s.Path == null) continue;
+                int side = Rasteriser.SideFor(MathF.Max(s.Width, s.Height) * ppu);
+                if (owner.cache.TryGetValue(s, out var e) && e.HasTexture && e.Side * GrowthBeforeRedraw >= side) continue;
+                work.Add((s, side));
+            }
+            total = work.Count;
+            if (total == 0) return;
+            Task.Run(() => Parallel.ForEach(work, w =>
+            {
+                var r = owner.rasteriser.Rasterise(w.Item1, w.Item2);
+                if (r != null) ready.Enqueue((w.Item1, r));
+                else Interlocked.Increment(ref skipped);
+            }));
+        }
+
+        public float Progress => total == 0 ? 1f : (uploaded + Volatile.Read(ref skipped)) / (float)total;
+        public bool IsDone => uploaded + Volatile.Read(ref skipped) >= total;
+
+        public void Pump()
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalMilliseconds < UploadBudgetMs && ready.TryDequeue(out var done))
+            {
+                var (s, r) = done;
+                if (!owner.cache.TryGetValue(s, out var e)) owner.cache[s] = e = new Entry();
+                owner.Upload(s, e, r);
+                uploaded++;
+            }
+        }
+    }
+
+    // ---- lines ----------------------------------------------------------------------
+
+    static void DrawPolyline(List<Vector2> points, int start, int count, float width, RColor color)
+    {
+        if (count < 2 || width <= 0) return;
+        float r = width / 2f;
+        for (int i = start; i < start + count - 1; i++)
+            DrawLineEx(points[i], points[i + 1], width, color);
+        // Discs at every point give round joins and round caps.
+        for (int i = start; i < start + count; i++)
+            DrawCircleV(points[i], r, color);
+    }
+
+    internal static RColor ToRaylib(Engine.Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var e in cache.Values) if (e.HasTexture) UnloadTexture(e.Texture);
+        cache.Clear();
+        UnloadTexture(checker);
+        text.Dispose();
+    }
+}
