@@ -2,14 +2,312 @@ using LittleShapes.Engine;
 
 namespace LittleShapes.Game.Ads;
 
-/// <summary>The advertising manager (being written).</summary>
+/// <summary>
+/// The advertising manager: one object for the whole run that starts both ad networks,
+/// keeps a banner along the bottom of the screen and an interstitial loaded, and paces
+/// full-screen ads between plays. Nothing here may ever fail toward a game: every network
+/// call is guarded and a failure only means no ad.
+/// </summary>
 public class DisplayAds_IAP : Behaviour
 {
-    public static void DisplayInterstitial(int incrementBy) { }
+    // ---- pacing, app-wide for the run ----------------------------------------------------
+
+    public static int gamePlayIndex = 0;
+    public static int interstitialDisplyIndex = 10;
+    public static float interstitialDisplayInterval = 90.0f;
+    public static float interstitialDisplayTime = 0.0f;
+    public static IInterstitialAd interstitial;
+
+    // ---- networks, app-wide for the run --------------------------------------------------
+
+    public static DisplayAds_IAP instance;
+    public static IBannerView bannerView;
+    public static AdSize currentAdsize = AdSize.SmartBanner;
+    public static AdRequest request;
+
+    // ---- per manager: build settings and the networks to talk to -------------------------
+
+    public string appId;
+    public string adUnitId;
+    public string adUnitId_AdmobInterstitial;
+    public string secondNetworkGameId;
+    public IAdMob adMob;
+    public ISecondAdNetwork secondNetwork;
+
+    const string SecondNetworkPlacement = "video";
+
+    AdEventQueue events;
+    EventHandler<AdFailedEventArgs> bannerFailedHandler, interstitialFailedHandler;
+    EventHandler interstitialClosedHandler, interstitialOpenedHandler;
+    bool isCopy;
+
+    // Debug aid for looking at the ad card: LITTLESHAPES_SHOW_AD=1 lets the first ad of the
+    // run skip the play count and the interval, and the manager asks for it every frame.
+    static bool showFirstAdAtOnce = Environment.GetEnvironmentVariable("LITTLESHAPES_SHOW_AD") == "1";
+    static bool anyAdShown;
+
+    /// <summary>Events waiting for the main thread (tests look at it).</summary>
+    public AdEventQueue Events => events;
+
+    /// <summary>Back to the state of a fresh run (tests: the statics outlive a run).</summary>
+    public static void ResetRun()
+    {
+        gamePlayIndex = 0;
+        interstitialDisplyIndex = 10;
+        interstitialDisplayInterval = 90.0f;
+        interstitialDisplayTime = 0.0f;
+        interstitial = null;
+        instance = null;
+        bannerView = null;
+        currentAdsize = AdSize.SmartBanner;
+        request = null;
+        showFirstAdAtOnce = Environment.GetEnvironmentVariable("LITTLESHAPES_SHOW_AD") == "1";
+        anyAdShown = false;
+    }
+
+    // ---- the hook the games call ---------------------------------------------------------
+
+    public static void DisplayInterstitial(int incrementBy)
+    {
+        gamePlayIndex += incrementBy;
+        try
+        {
+            float now = Runtime.Current.Time.Now;
+            bool paced = !(showFirstAdAtOnce && !anyAdShown);
+            if (paced && now - interstitialDisplayTime < interstitialDisplayInterval) return;
+            if (paced && gamePlayIndex < interstitialDisplyIndex) return;
+            // Until the first interstitial exists the networks are still starting: only count.
+            if (interstitial == null) return;
+            if (interstitial.IsLoaded())
+            {
+                gamePlayIndex = 0;
+                interstitialDisplayTime = now;
+                anyAdShown = true;
+                interstitial.Show();
+                return;
+            }
+            if (instance.secondNetwork.IsReady())
+            {
+                gamePlayIndex = 0;
+                interstitialDisplayTime = now;
+                anyAdShown = true;
+                LoadSecondNetworkInterstitial();
+            }
+        }
+        catch (Exception)
+        {
+            // No ad this time; the play stays counted.
+        }
+    }
+
+    public static void LoadSecondNetworkInterstitial()
+    {
+        try
+        {
+            var network = instance?.secondNetwork;
+            // Asked again here: the network may have stopped being ready since the caller looked.
+            if (network != null && network.IsReady()) network.Show(SecondNetworkPlacement, OnMainThread(HandleAdResults));
+        }
+        catch (Exception) { }
+    }
+
+    public static void HandleAdResults(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Failed: Log.Write("Failed"); break;
+            case ShowResult.Skipped: Log.Write("Skipped"); break;
+            case ShowResult.Finished: Log.Write("Finished"); break;
+        }
+    }
+
+    static Action<ShowResult> OnMainThread(Action<ShowResult> callback) => result =>
+    {
+        var queue = instance?.events;
+        if (queue != null) queue.Post(() => callback(result));
+        else callback(result);
+    };
+
+    // ---- lifecycle -----------------------------------------------------------------------
+
+    protected override void OnCreated()
+    {
+        if (instance != null && instance != this)
+        {
+            // A later scene's copy: the first manager already runs everything.
+            isCopy = true;
+            Object.Remove();
+            return;
+        }
+        instance = this;
+        Object.KeepAcrossScenes();
+        events = new AdEventQueue();
+        bannerFailedHandler = events.Marshal<AdFailedEventArgs>(AdmobBannerAdFailedToLoad);
+        interstitialFailedHandler = events.Marshal<AdFailedEventArgs>(OnAdmobInterstitialFailedToLoad);
+        interstitialClosedHandler = events.Marshal(OnAdmobInterstitialClosed);
+        interstitialOpenedHandler = events.Marshal(OnAdmobInterstitialOpened);
+    }
+
+    protected override void OnStart()
+    {
+        if (isCopy) return;
+        StartRoutine(InitializeRoutine(), nameof(InitializeRoutine));
+    }
+
+    protected override void OnFrame()
+    {
+        if (isCopy) return;
+        events.Drain();
+        if (showFirstAdAtOnce && !anyAdShown) DisplayInterstitial(0);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (isCopy) return;
+        try
+        {
+            if (bannerView != null) bannerView.FailedToLoad -= bannerFailedHandler;
+            if (interstitial != null)
+            {
+                interstitial.FailedToLoad -= interstitialFailedHandler;
+                interstitial.Closed -= interstitialClosedHandler;
+            }
+        }
+        catch (Exception) { }
+    }
+
+    protected override void OnRemoved() => StopAllRoutines();
+
+    public IEnumerator<Wait> InitializeRoutine()
+    {
+        interstitialDisplayTime = Time.Now;
+        Guarded(() => request = adMob.CreateRequest(new Dictionary<string, string> { ["is_designed_for_families"] = "true" }, true));
+        currentAdsize = AdSize.SmartBanner;
+        Guarded(() => adMob.Initialize(appId));
+        Guarded(() => secondNetwork.Initialize(secondNetworkGameId));
+        yield return Wait.Seconds(2f);
+        LoadAdmobBanner();
+        yield return Wait.Seconds(3f);
+        RequestAdmobInterstitial();
+    }
+
+    // ---- banner --------------------------------------------------------------------------
+
+    public void LoadAdmobBanner()
+    {
+        try
+        {
+            bannerView = adMob.CreateBanner(adUnitId, currentAdsize, AdPosition.Bottom);
+            bannerView.FailedToLoad += bannerFailedHandler;
+            bannerView.Load(request);
+        }
+        catch (Exception) { }
+    }
+
+    public void HideAdmobBanner()
+    {
+        if (bannerView != null) Guarded(bannerView.Hide);
+    }
+
+    public void ShowAdmobBanner()
+    {
+        if (bannerView != null) Guarded(bannerView.Show);
+    }
+
+    public void AdmobBannerAdFailedToLoad(object sender, AdFailedEventArgs args)
+    {
+        currentAdsize = AdSize.SmartBanner;
+        instance?.StartRoutine(instance.LoadAnotherAdmobBanner(), nameof(LoadAnotherAdmobBanner));
+    }
+
+    public IEnumerator<Wait> LoadAnotherAdmobBanner()
+    {
+        yield return Wait.Seconds(2f);
+        if (bannerView != null) Guarded(bannerView.Destroy);
+        yield return Wait.Seconds(2f);
+        LoadAdmobBanner();
+    }
+
+    // ---- interstitial --------------------------------------------------------------------
+
+    public void RequestAdmobInterstitial()
+    {
+        try
+        {
+            if (interstitial == null)
+            {
+                interstitial = adMob.CreateInterstitial(adUnitId_AdmobInterstitial);
+                interstitial.Closed += interstitialClosedHandler;
+                interstitial.Opened += interstitialOpenedHandler;
+                interstitial.FailedToLoad += interstitialFailedHandler;
+                interstitial.Load(request);
+            }
+            else if (!interstitial.IsLoaded())
+            {
+                interstitial.Load(request);
+            }
+        }
+        catch (Exception) { }
+    }
+
+    public void OnAdmobInterstitialFailedToLoad(object sender, AdFailedEventArgs args)
+    {
+        try
+        {
+            // A reason we cannot read schedules nothing: that retry chain ends here.
+            string message = args?.Message;
+            if (message == null) return;
+            float delay = message.ToLowerInvariant().Contains("no fill") ? 10f : 30f;
+            StartRoutine(RequestAnotherAdmobInterstitial(delay), nameof(RequestAnotherAdmobInterstitial));
+        }
+        catch (Exception) { }
+    }
+
+    public void OnAdmobInterstitialClosed(object sender, EventArgs args)
+    {
+        StartRoutine(RequestAnotherAdmobInterstitial(5f), nameof(RequestAnotherAdmobInterstitial));
+    }
+
+    public void OnAdmobInterstitialOpened(object sender, EventArgs args) { }
+
+    public IEnumerator<Wait> RequestAnotherAdmobInterstitial(float delay)
+    {
+        if (interstitial != null)
+        {
+            Guarded(interstitial.Destroy);
+            // Cleared so that nothing shows or reloads a destroyed ad while we wait.
+            interstitial = null;
+        }
+        yield return Wait.Seconds(delay);
+        RequestAdmobInterstitial();
+    }
+
+    static void Guarded(Action call)
+    {
+        try { call(); }
+        catch (Exception) { }
+    }
 }
 
 public static class AdsSetup
 {
-    /// <summary>Creates the one persistent advertising manager in a scene's layout.</summary>
-    public static SceneObject CreateManager(Scene scene) => null;
+    /// <summary>Creates the one persistent advertising manager in a scene's layout, with this machine's networks.</summary>
+    public static SceneObject CreateManager(Scene scene) =>
+        CreateManager(scene, new DesktopAdMob(), new DesktopSecondAdNetwork());
+
+    /// <summary>The same with given networks (tests hand in networks set to fill, no fill or fail).</summary>
+    public static SceneObject CreateManager(Scene scene, IAdMob adMob, ISecondAdNetwork secondNetwork)
+    {
+        var obj = scene.Create("DisplayAds_IAP");
+        obj.Add(new DisplayAds_IAP
+        {
+            appId = BuildSettings.AdMobAppId,
+            adUnitId = BuildSettings.AdMobBannerUnitId,
+            adUnitId_AdmobInterstitial = BuildSettings.AdMobInterstitialUnitId,
+            secondNetworkGameId = BuildSettings.SecondNetworkGameId,
+            adMob = adMob,
+            secondNetwork = secondNetwork,
+        });
+        return obj;
+    }
 }
