@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Engine.Raylib;
+
+namespace LittleShapes.App;
+
+/// <summary>
+/// One run of the game from the first frame to the last: picks the backends, steps the
+/// runtime with the real frame time (window) or a fixed 1/60 s (headless), feeds it input
+/// and writes what the options ask for at the end. Other modes plug in through
+/// <see cref="InputSources"/> and the frame events.
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    public const float HeadlessStep = 1f / 60f;
+    /// <summary>A stalled frame (dragged window, breakpoint) must not throw the game forward.</summary>
+    public const float MaxStep = 0.1f;
+    /// <summary>The menu's buttons wake this long after it opens.</summary>
+    const double MenuWakeSeconds = 1.0;
+
+    public Options Options { get; }
+    public Runtime Runtime { get; private set; }
+    public RaylibPlatform Window { get; private set; }
+    public long Frame { get; private set; }
+
+    /// <summary>Extra input each frame (scripted input, and later modes); called before the step.</summary>
+    public List<Func<GameLoop, float, IEnumerable<InputEvent>>> InputSources { get; } = new();
+    public event Action<GameLoop> FrameDone;
+
+    readonly ResourceStore resources;
+    readonly IReadOnlyList<SceneEntry> build;
+    RaylibRenderer raylibRenderer;
+    TimedRenderer timed;
+    IAudioDevice audio;
+    readonly BenchRecorder bench = new();
+    double menuOpenedClock = -1;
+    bool redirected;
+    readonly List<InputEvent> frameEvents = new();
+
+    public GameLoop(Options options, ResourceStore resources, IReadOnlyList<SceneEntry> build)
+    {
+        Options = options;
+        this.resources = resources;
+        this.build = build;
+    }
+
+    /// <summary>Opens the window (unless headless) and builds the run. Throws when no window can be opened.</summary>
+    public void Open()
+    {
+        IPlatform platform;
+        IRenderer renderer;
+        if (Options.Headless)
+        {
+            platform = new HeadlessPlatform();
+            renderer = new HeadlessRenderer();
+            audio = new NullAudioDevice();
+        }
+        else
+        {
+            Window = new RaylibPlatform();
+            raylibRenderer = new RaylibRenderer(resources);
+            platform = Window;
+            renderer = raylibRenderer;
+            audio = Options.Mute ? new NullAudioDevice() : new RaylibAudio();
+        }
+        timed = new TimedRenderer(renderer);
+        Runtime = new Runtime(platform, timed, audio, resources, build);
+        Runtime.Scenes.SceneOpened += OnSceneOpened;
+    }
+
+    void OnSceneOpened(Scene scene)
+    {
+        if (!string.Equals(scene.Name, "menu", StringComparison.OrdinalIgnoreCase) || menuOpenedClock >= 0) return;
+        menuOpenedClock = Runtime.Time.NowPrecise;
+        bench.MenuOpenedSeconds = BenchRecorder.SinceProcessStart();
+        // The start-up chain has run; a requested scene takes the menu's place.
+        if (Options.Scene != null && !redirected && !string.Equals(Options.Scene, scene.Name, StringComparison.Ordinal))
+        {
+            redirected = true;
+            Runtime.Scenes.Load(Options.Scene);
+        }
+    }
+
+    /// <summary>Runs until the window closes, the game quits or a --seconds/--frames limit is reached.</summary>
+    public void Run()
+    {
+        Runtime.Start();
+        if (Options.Scene != null && Runtime.Scenes.IndexOf("menu") < 0 && !redirected)
+        {
+            // No menu in this build to wait for: go straight to the scene asked for.
+            redirected = true;
+            Runtime.Scenes.Load(Options.Scene);
+        }
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool done = false;
+        while (!done)
+        {
+            bool closing = Window != null && Window.CloseRequested;
+            float dt;
+            if (Window == null) dt = HeadlessStep;
+            else
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                dt = (float)Math.Clamp(now - last, 0.0005, MaxStep);
+                last = now;
+            }
+
+            frameEvents.Clear();
+            if (Window != null) frameEvents.AddRange(Window.PollInput());
+            foreach (var source in InputSources) frameEvents.AddRange(source(this, dt));
+
+            long t0 = Stopwatch.GetTimestamp();
+            Runtime.Step(dt, frameEvents);
+            double stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double drawMs = timed.TakeDrawMs();
+            bench.AddFrame(Math.Max(0, stepMs - drawMs), drawMs);
+            Frame++;
+
+            done = closing || Runtime.QuitRequested
+                || (Options.Frames is long n && Frame >= n)
+                || (Options.Seconds is double s && Runtime.Time.NowPrecise >= s - 1e-9);
+
+            if (done && Options.Screenshot != null && raylibRenderer != null) SaveScreenshot(Options.Screenshot);
+            raylibRenderer?.Present();
+
+            bench.FirstFrameSeconds ??= BenchRecorder.SinceProcessStart();
+            if (menuOpenedClock >= 0 && bench.MenuInteractiveSeconds == null && Runtime.Time.NowPrecise >= menuOpenedClock + MenuWakeSeconds)
+                bench.MenuInteractiveSeconds = BenchRecorder.SinceProcessStart();
+            FrameDone?.Invoke(this);
+        }
+        wallSeconds = clock.Elapsed.TotalSeconds;
+    }
+
+    double wallSeconds;
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            if (raylibRenderer.SaveScreenshot(path)) Log.Write($"screenshot saved: {path}");
+            else Log.Write($"screenshot {path}: could not be written");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"screenshot {path}: could not be written ({e.Message})");
+        }
+    }
+
+    /// <summary>Writes the end-of-run files: the object dump and the bench figures.</summary>
+    public void Finish()
+    {
+        if (Options.Screenshot != null && Window == null) Log.Write("screenshot: a headless run draws nothing; none saved");
+        if (Options.Dump != null) WriteFile(Options.Dump, () => File.WriteAllText(Options.Dump, Runtime.DumpJson()));
+        if (Options.Bench != null)
+            WriteFile(Options.Bench, () => Log.Write(bench.Write(Options.Bench, Runtime.Time.NowPrecise, wallSeconds, Window == null ? "headless" : "window")));
+    }
+
+    static void WriteFile(string path, Action write)
+    {
+        try
+        {
+            string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"{path}: could not be written ({e.Message})");
+        }
+    }
+
+    /// <summary>Feeds a parsed input script on the game clock, at world positions of the camera of the moment.</summary>
+    public static Func<GameLoop, float, IEnumerable<InputEvent>> Script(IReadOnlyList<ScriptedInput> script)
+    {
+        int next = 0;
+        return (loop, dt) =>
+        {
+            var due = new List<InputEvent>();
+            // The frame about to run moves the clock on by dt; what falls inside it happens now.
+            double end = loop.Runtime.Time.NowPrecise + dt + 1e-9;
+            while (next < script.Count && script[next].Time <= end)
+            {
+                var e = script[next++];
+                if (e.Kind == InputEventKind.Key) { due.Add(InputEvent.Press(e.Key)); continue; }
+                var cam = loop.Runtime.Scenes.MainCamera;
+                Vector2 px = cam != null ? cam.WorldToScreen(new Vector3(e.World, 0)) : e.World;
+                due.Add(new InputEvent(e.Kind, 0, px));
+            }
+            return due;
+        };
+    }
+
+    public void Dispose()
+    {
+        (audio as IDisposable)?.Dispose();
+        audio = null;
+        raylibRenderer?.Dispose();
+        raylibRenderer = null;
+        Window?.Dispose();
+        Window = null;
+    }
+}

@@ -1,0 +1,81 @@
+using LittleShapes.Engine;
+
+namespace LittleShapes.App;
+
+public static class Program
+{
+    public static int Main(string[] args) => Run(args);
+
+    /// <summary>The whole program; returns its exit code (0 done, 1 cannot start, 2 bad command line).</summary>
+    public static int Run(string[] args)
+    {
+        Options options;
+        List<ScriptedInput> script = null;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.InputFile != null) script = InputScript.ParseFile(options.InputFile);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"LittleShapes: {e.Message}. {CommandLine.Usage}");
+            return 2;
+        }
+
+        string assets = options.Assets ?? AssetsFolder.Find();
+        if (assets == null)
+        {
+            Console.Error.WriteLine($"LittleShapes: no assets folder found above {AppContext.BaseDirectory} or {Environment.CurrentDirectory}; give one with --assets DIR");
+            return 1;
+        }
+        var resources = new ResourceStore();
+        string problem = resources.LoadFolder(Path.GetFullPath(assets));
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"LittleShapes: {problem}");
+            return 1;
+        }
+
+        if (options.Seed is int seed) Rng.Seed(seed);
+        var build = LittleShapes.Game.GameScenes.Build();
+        if (options.Scene != null && !build.Any(e => e.Name == options.Scene))
+        {
+            Console.Error.WriteLine($"LittleShapes: --scene '{options.Scene}' is not in the build (scenes: {string.Join(", ", build.Select(e => e.Name))}). {CommandLine.Usage}");
+            return 2;
+        }
+
+        using var loop = new GameLoop(options, resources, build);
+        try { loop.Open(); }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"LittleShapes: {e.Message} (is there a display? --headless runs without one)");
+            return 1;
+        }
+        if (script != null) loop.InputSources.Add(GameLoop.Script(script));
+        loop.Run();
+        loop.Finish();
+        return 0;
+    }
+}
+
+/// <summary>Where the game's pictures, sounds and fonts are.</summary>
+public static class AssetsFolder
+{
+    /// <summary>
+    /// The first "assets" folder holding art/ found walking up from the program's folder, then
+    /// from the working directory; null when there is none.
+    /// </summary>
+    public static string Find(params string[] starts)
+    {
+        if (starts.Length == 0) starts = new[] { AppContext.BaseDirectory, Environment.CurrentDirectory };
+        foreach (var start in starts)
+        {
+            for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "art"))) return candidate;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using LittleShapes.App;
+using LittleShapes.Engine;
+using Xunit;
+
+namespace LittleShapes.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_run_the_game_in_a_window_with_sound_until_closed()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>());
+        Assert.False(o.Headless);
+        Assert.False(o.Mute);
+        Assert.Null(o.Scene);
+        Assert.Null(o.Seconds);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seed);
+    }
+
+    [Fact]
+    public void Every_option_sets_its_field()
+    {
+        var o = CommandLine.Parse(new[]
+        {
+            "--scene", "bingo", "--headless", "--seconds", "2.5", "--frames", "90", "--seed", "-7", "--input", "in.txt",
+            "--screenshot", "out/s.png", "--mute", "--bench", "b.json", "--dump", "d.json", "--assets", "/a",
+        });
+        Assert.Equal("bingo", o.Scene);
+        Assert.True(o.Headless);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("in.txt", o.InputFile);
+        Assert.Equal("out/s.png", o.Screenshot);
+        Assert.True(o.Mute);
+        Assert.Equal("b.json", o.Bench);
+        Assert.Equal("d.json", o.Dump);
+        Assert.Equal("/a", o.Assets);
+    }
+
+    [Fact]
+    public void A_value_can_follow_an_equals_sign()
+    {
+        var o = CommandLine.Parse(new[] { "--seconds=3", "--scene=menu" });
+        Assert.Equal(3.0, o.Seconds);
+        Assert.Equal("menu", o.Scene);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'menu'", "menu")]
+    [InlineData("--scene needs NAME", "--scene")]
+    [InlineData("--scene needs NAME", "--scene", "--headless")]
+    [InlineData("--seconds needs a number of seconds above 0, not 'abc'", "--seconds", "abc")]
+    [InlineData("--seconds needs a number of seconds above 0, not '0'", "--seconds", "0")]
+    [InlineData("--seconds needs a number of seconds above 0, not '-1'", "--seconds", "-1")]
+    [InlineData("--seconds needs a number of seconds above 0, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("--frames needs a whole number above 0, not '2.5'", "--frames", "2.5")]
+    [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0")]
+    [InlineData("--seed needs a whole number, not 'x'", "--seed", "x")]
+    [InlineData("--headless given twice", "--headless", "--headless")]
+    [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--bench needs FILE", "--bench", "")]
+    public void Bad_arguments_are_a_usage_error_naming_the_problem(string message, params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData(2, "--nope")]
+    [InlineData(2, "--frames", "ten")]
+    [InlineData(2, "--headless", "--scene", "no such scene")]
+    [InlineData(1, "--headless", "--assets", "/nonexistent/little-shapes-assets")]
+    public void The_program_reports_a_bad_start_in_one_line_with_its_exit_code(int code, params string[] args)
+    {
+        var run = Screens.Run(args);
+        Assert.Equal(code, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("LittleShapes: ", lines[0]);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Fact]
+    public void A_bad_input_script_line_is_a_usage_error_at_start()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"ls-input-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(file, new[] { "# taps", "0.5 down 1 2", "0.6 jump 1 2" });
+        try
+        {
+            var run = Screens.Run("--headless", "--frames", "2", "--input", file);
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("line 3", run.Stderr);
+        }
+        finally { File.Delete(file); }
+    }
+}
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Lines_become_events_in_time_order_with_blank_lines_and_comments_skipped()
+    {
+        var events = InputScript.Parse(new[]
+        {
+            "# a tap and a drag",
+            "",
+            "1.5 up 0.5 -1",
+            "  1 down 0.5 -1   # finger on the star",
+            "1.2 move 1e-1 2",
+            "2 key escape",
+            "2 key F11",
+        });
+        Assert.Equal(new[] { 1.0, 1.2, 1.5, 2.0, 2.0 }, events.Select(e => e.Time));
+        Assert.Equal(new[] { InputEventKind.Down, InputEventKind.Move, InputEventKind.Up, InputEventKind.Key, InputEventKind.Key }, events.Select(e => e.Kind));
+        Assert.Equal(new Vector2(0.5f, -1f), events[0].World);
+        Assert.Equal(new Vector2(0.1f, 2f), events[1].World);
+        Assert.Equal(new[] { Key.Escape, Key.F11 }, events.Skip(3).Select(e => e.Key));
+        Assert.Equal(4, events[0].Line);
+    }
+
+    [Theory]
+    [InlineData("soon down 1 2", "line 1: the time must be")]
+    [InlineData("-1 down 1 2", "line 1: the time must be")]
+    [InlineData("1", "line 1: missing the action")]
+    [InlineData("1 down 1", "line 1: 'down' needs X and Y")]
+    [InlineData("1 move 1 2 3", "line 1: 'move' needs X and Y")]
+    [InlineData("1 up x 2", "line 1: X and Y must be numbers")]
+    [InlineData("1 key", "line 1: 'key' needs one key name")]
+    [InlineData("1 key Tab", "line 1: unknown key 'Tab'")]
+    [InlineData("1 key 3", "line 1: unknown key '3'")]
+    [InlineData("1 key Other", "line 1: unknown key 'Other'")]
+    [InlineData("1 tap 1 2", "line 1: unknown action 'tap'")]
+    public void A_bad_line_is_named_with_its_number(string line, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => InputScript.Parse(new[] { line }, "taps.txt"));
+        Assert.StartsWith("taps.txt " + message, e.Message);
+    }
+
+    [Fact]
+    public void The_line_number_counts_comments_and_blank_lines()
+    {
+        var e = Assert.Throws<UsageException>(() => InputScript.Parse(new[] { "# header", "", "0 down 0 0", "0.1 mvoe 0 0" }));
+        Assert.Contains("line 4", e.Message);
+    }
+}
+
+public class RunTests
+{
+    sealed class Recorder : Behaviour
+    {
+        public static readonly List<(double Time, Vector2 Pointer)> Downs = new();
+        protected override void OnFrame()
+        {
+            if (Input.PointerDown) Downs.Add((Time.NowPrecise, Input.PointerPosition));
+        }
+    }
+
+    static IReadOnlyList<SceneEntry> Build() => new List<SceneEntry>
+    {
+        new("splash", s =>
+        {
+            s.Create("Main Camera").Add(new Camera());
+            s.Create("chain").AddComponent<GoToMenu>();
+        }),
+        new("menu", s => { s.Create("Main Camera").Add(new Camera()); }),
+        new("puzzles", s =>
+        {
+            var cam = s.Create("Main Camera");
+            cam.Add(new Camera { OrthographicSize = 2.5f });
+            cam.Position = new Vector3(1, 1, -10);
+            s.Create("recorder").AddComponent<Recorder>();
+        }),
+    };
+
+    sealed class GoToMenu : Behaviour
+    {
+        protected override void OnStart() => CallAfter(0.5f, () => Scenes.Load("menu"), "OpenMenu");
+    }
+
+    static GameLoop Headless(Options o)
+    {
+        o.Headless = true;
+        var loop = new GameLoop(o, new ResourceStore(), Build());
+        loop.Open();
+        return loop;
+    }
+
+    [Fact]
+    public void A_scene_asked_for_opens_once_the_start_up_chain_reaches_the_menu()
+    {
+        using var log = Log.Capture();
+        using var loop = Headless(new Options { Scene = "puzzles", Seconds = 1 });
+        loop.Run();
+        var opened = log.Lines.Where(l => l.StartsWith("scene opened: ")).ToArray();
+        Assert.Equal(new[] { "scene opened: splash", "scene opened: menu", "scene opened: puzzles" }, opened);
+        Assert.Equal("puzzles", loop.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Headless_runs_take_fixed_steps_and_stop_at_the_frame_or_second_limit()
+    {
+        using (var loop = Headless(new Options { Frames = 30 }))
+        {
+            loop.Run();
+            Assert.Equal(30, loop.Frame);
+            Assert.Equal(0.5, loop.Runtime.Time.NowPrecise, 6);
+        }
+        using (var loop = Headless(new Options { Seconds = 2 }))
+        {
+            loop.Run();
+            Assert.Equal(120, loop.Frame);
+        }
+    }
+
+    [Fact]
+    public void Scripted_taps_land_at_their_time_on_the_world_position_of_the_camera_of_the_moment()
+    {
+        Recorder.Downs.Clear();
+        var script = InputScript.Parse(new[] { "1.0 down 2 1.5", "1.05 up 2 1.5" });
+        using var loop = Headless(new Options { Scene = "puzzles", Seconds = 1.5 });
+        loop.InputSources.Add(GameLoop.Script(script));
+        loop.Run();
+        var (time, pointer) = Assert.Single(Recorder.Downs);
+        Assert.InRange(time, 1.0, 1.0 + 1.5 / 60);
+        // Camera at (1, 1), half-height 2.5 on a 1280×720 screen: 144 px per unit.
+        Assert.Equal(640 + 144f, pointer.X, 2);
+        Assert.Equal(360 - 0.5f * 144f, pointer.Y, 2);
+    }
+
+    [Fact]
+    public void Bench_and_dump_files_are_written_at_exit()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"ls-run-{Guid.NewGuid():N}");
+        try
+        {
+            string bench = Path.Combine(dir, "bench.json"), dump = Path.Combine(dir, "sub", "dump.json");
+            using (var loop = Headless(new Options { Seconds = 2, Bench = bench, Dump = dump }))
+            {
+                loop.Run();
+                loop.Finish();
+            }
+            using var b = System.Text.Json.JsonDocument.Parse(File.ReadAllText(bench));
+            var root = b.RootElement;
+            Assert.Equal(120, root.GetProperty("frames").GetInt32());
+            foreach (var part in new[] { "updateMs", "drawMs" })
+                foreach (var stat in new[] { "median", "p99", "max" })
+                    Assert.True(root.GetProperty(part).GetProperty(stat).GetDouble() >= 0);
+            Assert.True(root.GetProperty("menuOpenedSeconds").GetDouble() > 0);
+            Assert.True(root.GetProperty("menuInteractiveSeconds").GetDouble() >= root.GetProperty("menuOpenedSeconds").GetDouble());
+            Assert.True(root.GetProperty("peakMemoryMB").GetDouble() > 1);
+            using var d = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            Assert.Equal("menu", d.RootElement.GetProperty("scene").GetString());
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData(new[] { 5.0 }, 5.0, 5.0, 5.0)]
+    [InlineData(new[] { 4.0, 1.0, 3.0, 2.0 }, 2.5, 4.0, 4.0)]
+    public void Bench_figures_are_median_p99_and_max(double[] ms, double median, double p99, double max)
+    {
+        Assert.Equal((median, p99, max), BenchRecorder.Figures(ms));
+    }
+
+    [Fact]
+    public void The_p99_ignores_the_single_worst_frame_of_two_hundred()
+    {
+        var ms = Enumerable.Repeat(1.0, 199).Append(50.0).ToArray();
+        var f = BenchRecorder.Figures(ms);
+        Assert.Equal(1.0, f.P99);
+        Assert.Equal(50.0, f.Max);
+    }
+
+    [Fact]
+    public void The_assets_folder_is_found_walking_up_from_a_nested_folder()
+    {
+        string root = Path.Combine(Path.GetTempPath(), $"ls-assets-{Guid.NewGuid():N}");
+        string deep = Path.Combine(root, "src", "App", "bin");
+        try
+        {
+            Directory.CreateDirectory(deep);
+            Assert.Null(AssetsFolder.Find(deep));
+            Directory.CreateDirectory(Path.Combine(root, "assets", "art"));
+            Assert.Equal(Path.Combine(root, "assets"), AssetsFolder.Find(deep));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+}

@@ -1,0 +1,62 @@
+using LittleShapes.App;
+using LittleShapes.Engine;
+using Xunit;
+
+namespace LittleShapes.Tests;
+
+/// <summary>A test that needs a real window; skipped where there is no display.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Skip = "no DISPLAY: window tests need a display (run them under xvfb-run -a)";
+    }
+}
+
+/// <summary>What one run of the real program did.</summary>
+public sealed record RunResult(int ExitCode, IReadOnlyList<string> Log, string Stderr);
+
+/// <summary>Runs the real program in this process and saves what a child would see.</summary>
+public static class Screens
+{
+    /// <summary>The repository root: the folder holding the solution file.</summary>
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "LittleShapes.slnx"))) return d.FullName;
+            throw new DirectoryNotFoundException("no LittleShapes.slnx above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>artifacts/screens/NAME.png under the repository root.</summary>
+    public static string PathFor(string sceneName) => Path.Combine(RepoRoot, "artifacts", "screens", sceneName + ".png");
+
+    /// <summary>
+    /// Runs the game in a window through the start-up chain to <paramref name="sceneName"/>,
+    /// plays it for <paramref name="seconds"/> of game clock in all, and saves the last frame.
+    /// </summary>
+    public static RunResult Capture(string sceneName, float seconds, string path = null)
+    {
+        path ??= PathFor(sceneName);
+        if (File.Exists(path)) File.Delete(path);
+        var args = new List<string> { "--mute", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path };
+        if (!string.Equals(sceneName, "menu", StringComparison.Ordinal)) args.AddRange(new[] { "--scene", sceneName });
+        return Run(args.ToArray());
+    }
+
+    /// <summary>Runs the program with these arguments, collecting its log and error output.</summary>
+    public static RunResult Run(params string[] args)
+    {
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        using var log = Log.Capture();
+        int code;
+        Console.SetError(err);
+        try { code = Program.Run(args); }
+        finally { Console.SetError(oldErr); }
+        return new RunResult(code, log.Lines, err.ToString());
+    }
+}
