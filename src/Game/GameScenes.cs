@@ -1,4 +1,5 @@
 using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game;
 
@@ -7,6 +8,11 @@ public static class GameScenes
 {
     public static IReadOnlyList<SceneEntry> Build() => new List<SceneEntry>
     {
-        new("Splash", s => { s.Create("Main Camera").Add(new Camera()); }),
+        // The start-up chain opens these three by index: keep them first and in this order.
+        ShellScenes.SplashEntry(),
+        ShellScenes.InitializingEntry(),
+        ShellScenes.MenuEntry(),
+
+        // Game scenes, one line each, opened by name.
     };
 }

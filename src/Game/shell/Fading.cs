@@ -1,0 +1,35 @@
+using System.Numerics;
+using LittleShapes.Engine;
+
+namespace LittleShapes.Game.Shell;
+
+/// <summary>
+/// A picture over the whole screen that fades away when the scene opens, so scenes melt
+/// into each other instead of jumping.
+/// </summary>
+public class Fading : Behaviour, IOverlayDrawer
+{
+    public Sprite fadeOutTexture;
+    public float fadeSpeed = 0.8f;
+    public int drawDepth = -1000;
+    public float alpha = 1f;
+    public int fadeDir = -1;
+    /// <summary>The overlay colour; only its alpha changes.</summary>
+    public Color color = Color.White;
+
+    public void OnOverlay(Overlay overlay)
+    {
+        alpha = Math.Clamp(alpha + fadeDir * fadeSpeed * Time.Delta, 0f, 1f);
+        overlay.DrawTexture(Vector2.Zero, overlay.ScreenSize, fadeOutTexture, drawDepth, color.WithAlpha(alpha));
+    }
+
+    public float BeginFade(int direction)
+    {
+        fadeDir = direction;
+        return fadeSpeed;
+    }
+
+    public void OnLevelLoaded() => fadeDir = -1;
+
+    public void OnLevelEnded() => fadeDir = 1;
+}

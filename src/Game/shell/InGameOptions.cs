@@ -1,0 +1,79 @@
+using System.Numerics;
+using LittleShapes.Engine;
+
+namespace LittleShapes.Game.Shell;
+
+/// <summary>The options bar of a game scene: music on and off, home, quit, and the play button.</summary>
+public class InGameOptions : Behaviour
+{
+    public Sprite soundOn;
+    public Sprite soundOff;
+    public SceneObject musicButton;
+    public SceneObject learnObject;
+    public SceneObject quitCanvas;
+
+    SoundPlayer audioSource;
+
+    protected override void OnStart()
+    {
+        audioSource = GetComponent<SoundPlayer>();
+        ShowMusicPicture(Music()?.IsPlaying ?? false);
+    }
+
+    protected override void OnFrame()
+    {
+        // The device's back key: out of the question first, then back to the menu.
+        if (!Input.BackPressed) return;
+        if (quitCanvas != null && quitCanvas.ActiveSelf) HideQuitDialog();
+        else LoadScene("menu");
+    }
+
+    SoundPlayer Music() => Find("BackgroungMusic")?.GetComponent<SoundPlayer>();
+
+    void ShowMusicPicture(bool playing)
+    {
+        var sd = musicButton?.GetComponent<SpriteDrawing>();
+        if (sd != null) sd.Sprite = playing ? soundOn : soundOff;
+    }
+
+    public void ToggleVolume()
+    {
+        var music = Music();
+        bool playing = music?.IsPlaying ?? false;
+        if (playing)
+        {
+            ShowMusicPicture(false);
+            music.Pause();
+        }
+        else
+        {
+            ShowMusicPicture(true);
+            music?.Resume();
+        }
+    }
+
+    public void LoadScene(string sceneName) => Scenes.Load(sceneName);
+
+    public void ShowQuitDialog()
+    {
+        Log.Write("success");
+        quitCanvas?.SetActive(true);
+    }
+
+    public void HideQuitDialog() => quitCanvas?.SetActive(false);
+
+    public void Quit() => Runtime.Quit();
+
+    public void PlayOnClick()
+    {
+        AnimateObjectIn();
+        if (audioSource != null && !audioSource.IsPlaying) audioSource.Play();
+        CallAfter(0.4f, AnimateObjectOut, nameof(AnimateObjectOut));
+    }
+
+    public void AnimateObjectIn() =>
+        learnObject?.ScaleTo(new Vector3(0.75f, 0.75f, 0.75f), 0.5f).SetEase(Ease.EaseInOutQuart);
+
+    public void AnimateObjectOut() =>
+        learnObject?.ScaleTo(new Vector3(1f, 1f, 1f), 0.5f).SetEase(Ease.Spring);
+}

@@ -1,0 +1,89 @@
+using LittleShapes.Engine;
+using LittleShapes.Game.Catalogue;
+
+namespace LittleShapes.Game.Shell;
+
+/// <summary>The main menu's buttons. Opening the menu without start-up sends the child through it first.</summary>
+public class MenuButtons : Behaviour
+{
+    public SceneObject quitCanvas;
+    public SoundPlayer audioSource;
+    public AudioClip audioclip;
+    public SceneObject[] menuButtons = Array.Empty<SceneObject>();
+
+    bool redirected;
+
+    protected override void OnCreated()
+    {
+        if (!DataFeed.isFromInitializingScene)
+        {
+            redirected = true;
+            Scenes.Load("InitializingScene");
+            return;
+        }
+        audioSource ??= SceneFlow.ClickPlayer(this);
+        audioclip ??= Resources.Clip("click");
+    }
+
+    protected override void OnStart()
+    {
+        if (redirected) return;
+        CallAfter(1f, EnableMenuButtons, nameof(EnableMenuButtons));
+    }
+
+    void Click() => audioSource?.PlayOneShot(audioclip);
+
+    public void PlaySound() => Click();
+
+    public void LoadScene(string sceneName)
+    {
+        Click();
+        Scenes.Load(sceneName);
+    }
+
+    public void LoadSortingScene() => SceneFlow.OpenSortingScene(Scenes);
+
+    public void LoadMatchigScene() => Scenes.Load("MatchingFreeLine");
+
+    public void LoadNextPuzzle() => SceneFlow.OpenNextPuzzle(Scenes);
+
+    public void ShowQuitDialog()
+    {
+        Click();
+        quitCanvas?.SetActive(true);
+    }
+
+    public void HideQuitDialog()
+    {
+        Click();
+        quitCanvas?.SetActive(false);
+    }
+
+    public void Quit()
+    {
+        Click();
+        Runtime.Quit();
+    }
+
+    public void RateTheApp() => Runtime.Platform.OpenUrl(BuildSettings.StoreLink);
+
+    public void TogglebingoSize()
+    {
+        DataFeed.bingoSize = DataFeed.bingoSize == 3 ? 4 : 3;
+        Scenes.Load("Bingo");
+    }
+
+    public void LoadNextBingo() => Scenes.Load("Bingo");
+
+    public void EnableMenuButtons()
+    {
+        foreach (var button in menuButtons)
+        {
+            if (button == null || button.IsRemoved) return;
+            try { button.SetActive(true); }
+            catch { return; }
+        }
+    }
+
+    public bool QuitDialogShown => quitCanvas != null && quitCanvas.ActiveSelf;
+}

@@ -1,0 +1,65 @@
+using LittleShapes.Engine;
+using LittleShapes.Game.Catalogue;
+
+namespace LittleShapes.Game.Shell;
+
+/// <summary>
+/// What the menu shows about where the child is and what the desktop keys do: the page
+/// dots, the previous and next arrows, the bingo size picture, arrow keys and Escape.
+/// </summary>
+public class MenuNavigation : Behaviour
+{
+    public SwipeMenu swipeMenu;
+    public MenuButtons menuButtons;
+    public SpriteDrawing[] pageDots = Array.Empty<SpriteDrawing>();
+    public Sprite currentDot;
+    public Sprite otherDot;
+    public SceneObject previousArrow;
+    public SceneObject nextArrow;
+    public SpriteDrawing bingoSizePicture;
+    public Sprite bingoSize3;
+    public Sprite bingoSize4;
+
+    protected override void OnFrame()
+    {
+        bool asking = menuButtons != null && menuButtons.QuitDialogShown;
+        if (Input.BackPressed)
+        {
+            if (asking) menuButtons.HideQuitDialog();
+            else menuButtons?.ShowQuitDialog();
+        }
+        else if (!asking && Input.KeyDown(Key.Left)) PreviousPage();
+        else if (!asking && Input.KeyDown(Key.Right)) NextPage();
+        Show();
+    }
+
+    /// <summary>Keys and arrows wait for a slide to settle, so the pages never stop half way.</summary>
+    public void PreviousPage()
+    {
+        if (swipeMenu == null || swipeMenu.IsSliding) return;
+        swipeMenu.SlideRight();
+    }
+
+    public void NextPage()
+    {
+        if (swipeMenu == null || swipeMenu.IsSliding) return;
+        swipeMenu.SlideLeft();
+    }
+
+    void Show()
+    {
+        if (swipeMenu == null) return;
+        int page = swipeMenu.currentMenu;
+        for (int i = 0; i < pageDots.Length; i++)
+        {
+            bool here = i == page - 1;
+            pageDots[i].Sprite = here ? currentDot : otherDot;
+            float k = here ? 1.15f : 0.8f;
+            pageDots[i].Object.LocalScale = new System.Numerics.Vector3(k, k, 1f);
+        }
+        previousArrow?.SetActive(page > 1);
+        nextArrow?.SetActive(page <= swipeMenu.NoOfSwipes);
+        if (bingoSizePicture != null)
+            bingoSizePicture.Sprite = DataFeed.bingoSize == 4 ? bingoSize4 : bingoSize3;
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Ads;
+using LittleShapes.Game.Catalogue;
+
+namespace LittleShapes.Game.Shell;
+
+/// <summary>The layouts of the splash, the start-up progress screen and the main menu.</summary>
+public static class ShellScenes
+{
+    public const string Splash = "Splash";
+    public const string Initializing = "InitializingScene";
+    public const string Menu = "menu";
+
+    static readonly Color Sky = Color.Hex("#bfe6fb");
+
+    public static SceneEntry SplashEntry() => new(Splash, SplashLayout);
+    public static SceneEntry InitializingEntry() => new(Initializing, InitializingLayout);
+    public static SceneEntry MenuEntry() => new(Menu, MenuLayout);
+
+    public static void SplashLayout(Scene s)
+    {
+        ShellUi.Camera(s, Color.Hex("#ffe3cf"));
+        ShellUi.Background(s, "bg_splash");
+        var logo = s.Create("Logo");
+        logo.Add(new UiAnchor(0.5f, 0.5f));
+        logo.LocalPosition = new Vector3(0f, 40f, 0f);
+        logo.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("logo")));
+        logo.Add(new TextEffects { scale = 1.25f });
+        s.Create("Splash").Add(new PreInitializingScript());
+    }
+
+    public static void InitializingLayout(Scene s)
+    {
+        var r = s.Runtime.Resources;
+        CreatePersistentObjects(s);
+
+        ShellUi.Camera(s, Color.Hex("#d9ccf5"));
+        ShellUi.Background(s, "bg_loading");
+
+        var logo = s.Create("Logo");
+        logo.Add(new UiAnchor(0.5f, 0.5f));
+        logo.LocalPosition = new Vector3(0f, 150f, 0f);
+        logo.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+        logo.Add(new SpriteDrawing(r.Sprite("logo")));
+
+        var bar = s.Create("LoadingBar");
+        bar.Add(new UiAnchor(0.5f, 0.5f, 1));
+        bar.LocalPosition = new Vector3(0f, -170f, 0f);
+        var frame = s.Create("BarFrame", bar);
+        frame.LocalScale = new Vector3(0.8f, 1f, 1f);
+        frame.Add(new SpriteDrawing(r.Sprite("bar_frame"), 0, 0));
+        var fill = s.Create("BarFill", bar);
+        fill.LocalScale = new Vector3(0.8f, 1f, 1f);
+        var fillPicture = fill.Add(new SpriteDrawing(r.Sprite("bar_fill"), 0, 1) { FillAmount = 0f });
+        var slider = bar.Add(new UiSlider { Fill = fillPicture });
+        var text = ShellUi.Label(s, "ProgressText", bar, "0%", new Vector2(0f, -95f), 72f, ShellUi.Ink);
+        var loader = bar.Add(new LevelLoader { slider = slider, progressText = text.GetComponent<TextLabel>() });
+
+        var init = s.Create("Initializer");
+        var script = new InitializingScript
+        {
+            levelLoader = loader,
+            circle = r.SpritesIn("objects/circle"),
+            square = r.SpritesIn("objects/square"),
+            triangle = r.SpritesIn("objects/triangle"),
+            rectangle = r.SpritesIn("objects/rectangle"),
+            trapezium = r.SpritesIn("objects/trapezium"),
+            heart = r.SpritesIn("objects/heart"),
+            diamond = r.SpritesIn("objects/diamond"),
+            star = r.SpritesIn("objects/star"),
+            semicircle = r.SpritesIn("objects/semicircle"),
+            oval = r.SpritesIn("objects/oval"),
+            crescent = r.SpritesIn("objects/crescent"),
+            parallelogram = r.SpritesIn("objects/parallelogram"),
+            pentagon = r.SpritesIn("objects/pentagon"),
+            hexagon = r.SpritesIn("objects/hexagon"),
+            arrow = r.SpritesIn("objects/arrow"),
+            cross = r.SpritesIn("objects/cross"),
+            objectAudio = r.ClipsIn("voices/objects"),
+            finalShapes = DataFeed.SHAPE_NAMES.Select(n => r.Sprite(n + "_final")).ToArray(),
+            SecondShapesSet = DataFeed.SHAPE_NAMES.Select(n => r.Sprite(n + "_toy")).ToArray(),
+            shapeAudioClips = DataFeed.SHAPE_NAMES.Select(n => r.Clip("voices/shapes/" + n)).ToArray(),
+        };
+        init.Add(script);
+    }
+
+    /// <summary>
+    /// The praise voice, the music, the button clicks and the advertising manager live for
+    /// the whole run; if this scene opens again the ones already kept stay the only ones.
+    /// </summary>
+    static void CreatePersistentObjects(Scene s)
+    {
+        var r = s.Runtime.Resources;
+        if (s.Runtime.FindAny("AudioObject") == null)
+        {
+            var audio = s.Create("AudioObject");
+            audio.Add(new SoundPlayer());
+            audio.Add(new AudioObjectScript { appreciate = r.ClipsIn("voices/praise"), encourage = r.ClipsIn("voices/encourage") });
+            audio.Add(new KeepOnce());
+        }
+        if (s.Runtime.FindAny("BackgroungMusic") == null)
+        {
+            var music = s.Create("BackgroungMusic");
+            music.Add(new SoundPlayer { Clip = r.Clip("music_loop"), Loop = true, Volume = 0.35f });
+            music.Add(new KeepOnce { playOnKeep = true });
+        }
+        if (s.Runtime.FindAny(SceneFlow.ClickPlayerName) == null)
+        {
+            var clicks = s.Create(SceneFlow.ClickPlayerName);
+            clicks.Add(new SoundPlayer { Volume = 0.8f });
+            clicks.Add(new KeepOnce());
+        }
+        AdsSetup.CreateManager(s);
+    }
+
+    public static void MenuLayout(Scene s)
+    {
+        var r = s.Runtime.Resources;
+        var cam = ShellUi.Camera(s, Sky);
+        ShellUi.AddFade(cam);
+        ShellUi.Background(s, "bg_menu");
+
+        var menuObject = s.Create("MenuButtons");
+        var menu = menuObject.Add(new MenuButtons());
+
+        // Mascots stand on the grass in the bottom corners, clear of the page arrows.
+        var mascots = new List<SceneObject>();
+        (string Shape, float X, float Y)[] left = { ("circle", 1.2f, 1.15f), ("square", 2.7f, 1.3f), ("triangle", 4.2f, 1.1f) };
+        (string Shape, float X, float Y)[] right = { ("hexagon", -4.2f, 1.1f), ("heart", -2.7f, 1.3f), ("star", -1.2f, 1.15f) };
+        foreach (var (shape, x, y) in left) mascots.Add(Mascot(s, shape, new Vector2(0f, 0f), new Vector2(x, y)));
+        foreach (var (shape, x, y) in right) mascots.Add(Mascot(s, shape, new Vector2(1f, 0f), new Vector2(x, y)));
+        var mascotGroup = s.Create("MascotAnimation");
+        mascotGroup.Add(new SoundPlayer { Volume = 0.45f });
+        mascotGroup.Add(new ShapesMenuAnimation
+        {
+            shapeObjects = mascots.ToArray(),
+            funnySounds = Enumerable.Range(1, 6).Select(i => r.Clip("funny_" + i)).ToArray(),
+            shakeDepth = 0.15f,
+            rotateBy = 0.06f,
+            rotateTime = 1f,
+        });
+
+        // The strip of pages: one screen of canvas apart, so a 4:3 screen never shows a neighbour.
+        const float pageWidth = 1920f;
+        var strip = s.Create("MenuPages");
+        strip.Add(new UiAnchor(0.5f, 0.5f, 1));
+        strip.LocalPosition = new Vector3(0f, -20f, 0f);
+        var first = s.Create("FirstGO", strip);
+        var second = s.Create("SecondGO", strip);
+        second.LocalPosition = new Vector3(pageWidth, 0f, 0f);
+        var swipe = strip.Add(new SwipeMenu { NoOfSwipes = 2, FirstGO = first, SecondGO = second });
+
+        var page1 = Page(s, strip, 0);
+        var page2 = Page(s, strip, pageWidth);
+        var page3 = Page(s, strip, 2f * pageWidth);
+        var buttons = new List<SceneObject>
+        {
+            GameButton(s, page1, "LessonsButton", "btn_lessons", "Shapes", -330f, 1.15f, () => menu.LoadScene("Learn_DB")),
+            GameButton(s, page1, "DotsButton", "btn_dots", "Dots", 330f, 1.15f, () => menu.LoadScene("JoinDots")),
+            GameButton(s, page2, "PuzzleButton", "btn_puzzle", "Puzzles", -410f, 1f, menu.LoadNextPuzzle),
+            GameButton(s, page2, "SortingButton", "btn_sorting", "Sorting", 0f, 1f, menu.LoadSortingScene),
+            GameButton(s, page2, "MatchingButton", "btn_matching", "Matching", 410f, 1f, menu.LoadMatchigScene),
+            GameButton(s, page3, "BingoButton", "btn_bingo", "Bingo", -330f, 1.15f, menu.LoadNextBingo),
+        };
+        // The size badge sits on the bingo card's corner: it shows the card size and
+        // switches to the other one.
+        var size = ShellUi.Button(s, "BingoSizeButton", page3, "btn_size3", new Vector2(-150f, -130f), 0.75f, menu.TogglebingoSize);
+        size.Add(new TextEffects { scale = 0.75f });
+        size.SetActive(false);
+        buttons.Add(size);
+        buttons.Add(GameButton(s, page3, "TriviaButton", "btn_trivia", "Trivia", 330f, 1.15f, () => menu.LoadScene("Trivia")));
+
+        // Fixed on screen: the logo, rate and quit, and where-am-I dots with arrows.
+        var logo = s.Create("TavoriLogo");
+        logo.Add(new UiAnchor(0.5f, 1f, 2));
+        logo.LocalPosition = new Vector3(0f, -140f, 0f);
+        logo.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        logo.Add(new SpriteDrawing(r.Sprite("logo")));
+        logo.Add(new SoundPlayer());
+        logo.Add(new UiAnimator { amount = 0.03f, period = 2.4f });
+        logo.Add(new AnimatorAction());
+
+        var rateRoot = s.Create("RateCorner");
+        rateRoot.Add(new UiAnchor(0f, 1f, 2));
+        ShellUi.Button(s, "RateButton", rateRoot, "btn_rate", new Vector2(110f, -105f), 0.85f, menu.RateTheApp);
+        var quitRoot = s.Create("QuitCorner");
+        quitRoot.Add(new UiAnchor(1f, 1f, 2));
+        ShellUi.Button(s, "QuitButton", quitRoot, "btn_quit", new Vector2(-110f, -105f), 0.85f, menu.ShowQuitDialog);
+
+        var nav = s.Create("PageNav");
+        nav.Add(new UiAnchor(0.5f, 0f, 2));
+        nav.LocalPosition = new Vector3(0f, 85f, 0f);
+        var navigation = nav.Add(new MenuNavigation
+        {
+            swipeMenu = swipe,
+            menuButtons = menu,
+            currentDot = r.Sprite("doneDot"),
+            otherDot = r.Sprite("otherDot"),
+            bingoSizePicture = size.GetComponent<SpriteDrawing>(),
+            bingoSize3 = r.Sprite("btn_size3"),
+            bingoSize4 = r.Sprite("btn_size4"),
+        });
+        navigation.previousArrow = ShellUi.Button(s, "PreviousPage", nav, "btn_prev", new Vector2(-210f, 0f), 0.7f, navigation.PreviousPage);
+        navigation.nextArrow = ShellUi.Button(s, "NextPage", nav, "btn_next", new Vector2(210f, 0f), 0.7f, navigation.NextPage);
+        var dots = new List<SpriteDrawing>();
+        for (int i = 0; i <= swipe.NoOfSwipes; i++)
+        {
+            var dot = s.Create("PageDot" + (i + 1), nav);
+            dot.LocalPosition = new Vector3((i - swipe.NoOfSwipes / 2f) * 62f, 0f, 0f);
+            dots.Add(dot.Add(new SpriteDrawing(r.Sprite(i == 0 ? "doneDot" : "otherDot"))));
+        }
+        navigation.pageDots = dots.ToArray();
+
+        menu.quitCanvas = ShellUi.QuitDialog(s, menu.Quit, menu.HideQuitDialog);
+        menu.menuButtons = buttons.ToArray();
+    }
+
+    static SceneObject Page(Scene s, SceneObject strip, float x)
+    {
+        var page = s.Create("Page" + (int)(x / 1920f + 1), strip);
+        page.LocalPosition = new Vector3(x, 0f, 0f);
+        return page;
+    }
+
+    /// <summary>A big game button with its name under it; hidden until the menu lets the child in.</summary>
+    static SceneObject GameButton(Scene s, SceneObject page, string name, string picture, string caption, float x, float scale, Action onClick)
+    {
+        var button = ShellUi.Button(s, name, page, picture, new Vector2(x, 20f), scale, onClick);
+        button.Add(new TextEffects { scale = scale });
+        ShellUi.Label(s, name + "Caption", button, caption, new Vector2(0f, -195f), 62f, ShellUi.Ink);
+        button.SetActive(false);
+        return button;
+    }
+
+    static SceneObject Mascot(Scene s, string shape, Vector2 corner, Vector2 offset)
+    {
+        var m = s.Create("Mascot_" + shape);
+        m.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        m.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("mascot_" + shape), 0, 0));
+        m.Add(new StickToView { viewAnchor = corner, offset = offset });
+        return m;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using LittleShapes.Engine;
+
+namespace LittleShapes.Game.Shell;
+
+/// <summary>Pieces of screen the shell's scenes share: buttons, captions, the quit question, the fade.</summary>
+public static class ShellUi
+{
+    public static readonly Color Ink = Color.Hex("#3b2a4a");
+    public static readonly Color Cream = Color.Hex("#fff6e6");
+
+    /// <summary>A picture button that squashes when pressed and ignores fingers sliding across it.</summary>
+    public static SceneObject Button(Scene s, string name, SceneObject parent, string picture, Vector2 at, float scale, Action onClick)
+    {
+        var obj = s.Create(name, parent);
+        obj.LocalPosition = new Vector3(at, 0f);
+        obj.LocalScale = new Vector3(scale, scale, 1f);
+        obj.Add(new SpriteDrawing(s.Runtime.Resources.Sprite(picture)));
+        var feel = obj.Add(new ButtonFeel { restScale = scale });
+        obj.Add(new UiButton(feel.Tap(onClick)) { Padding = 16f });
+        return obj;
+    }
+
+    /// <summary>A caption in the reading font, outlined so it stays legible over any background.</summary>
+    public static SceneObject Label(Scene s, string name, SceneObject parent, string text, Vector2 at, float size, Color color)
+    {
+        var obj = s.Create(name, parent);
+        obj.LocalPosition = new Vector3(at, 0f);
+        obj.Add(new TextLabel(text, size, color) { Bold = true, Outline = Color.White.WithAlpha(0.9f), Order = 5 });
+        return obj;
+    }
+
+    /// <summary>
+    /// The "leave the game?" question, hidden: a veil that takes every tap (a tap on it means
+    /// no), the panel with the door picture, and the yes and no buttons.
+    /// </summary>
+    public static SceneObject QuitDialog(Scene s, Action yes, Action no)
+    {
+        var r = s.Runtime.Resources;
+        var root = s.Create("QuitCanvas");
+        root.Add(new UiAnchor(0.5f, 0.5f, 100));
+
+        var veil = s.Create("Veil", root);
+        veil.LocalScale = new Vector3(6f, 6f, 1f);
+        veil.Add(new SpriteDrawing(r.Sprite("panel"), 0, 0) { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f) });
+        veil.Add(new UiButton(no) { Size = new Vector2(900f, 560f), Padding = 0f });
+
+        var panel = s.Create("Panel", root);
+        panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 1));
+        var door = s.Create("Door", panel);
+        door.LocalPosition = new Vector3(0f, 120f, 0f);
+        door.Add(new SpriteDrawing(r.Sprite("btn_quit"), 0, 2));
+        var question = Label(s, "Question", panel, "Leave the game?", new Vector2(0f, -15f), 64f, Ink);
+        question.GetComponent<TextLabel>().Order = 3;
+        var yesButton = Button(s, "YesButton", panel, "btn_yes", new Vector2(-170f, -150f), 1.05f, yes);
+        yesButton.GetComponent<SpriteDrawing>().Order = 3;
+        var noButton = Button(s, "NoButton", panel, "btn_no", new Vector2(170f, -150f), 1.05f, no);
+        noButton.GetComponent<SpriteDrawing>().Order = 3;
+
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The picture the scene fades in from.</summary>
+    public const string FadePicture = "bg_splash";
+
+    /// <summary>Makes the scene come out of a soft full-screen fade when it opens.</summary>
+    public static Fading AddFade(SceneObject on, float fadeSpeed = 1.25f)
+    {
+        var r = on.Runtime.Resources;
+        return on.Add(new Fading { fadeOutTexture = r.Sprite(FadePicture), fadeSpeed = fadeSpeed });
+    }
+
+    /// <summary>The main camera every shell scene uses: half-height 5, widened on narrow screens.</summary>
+    public static SceneObject Camera(Scene s, Color background)
+    {
+        var cam = s.Create("Main Camera");
+        cam.Add(new Camera { OrthographicSize = 5f, Background = background });
+        cam.Add(new CameraResize());
+        cam.Add(new SoundPlayer());
+        return cam;
+    }
+
+    /// <summary>A background picture stretched over the whole view, behind everything.</summary>
+    public static SceneObject Background(Scene s, string picture)
+    {
+        var bg = s.Create("Background");
+        bg.LocalPosition = new Vector3(0f, 0f, 50f);
+        bg.Add(new SpriteDrawing(s.Runtime.Resources.Sprite(picture), -100, 0));
+        bg.Add(new BackgroundResize());
+        return bg;
+    }
+}
