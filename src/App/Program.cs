@@ -28,13 +28,9 @@ public static class Program
             Console.Error.WriteLine($"LittleShapes: no assets folder found above {AppContext.BaseDirectory} or {Environment.CurrentDirectory}; give one with --assets DIR");
             return 1;
         }
+        // Registering the assets reads only names and clip lengths; it runs while the window opens.
         var resources = new ResourceStore();
-        string problem = resources.LoadFolder(Path.GetFullPath(assets));
-        if (problem != null)
-        {
-            Console.Error.WriteLine($"LittleShapes: {problem}");
-            return 1;
-        }
+        var registering = Task.Run(() => resources.LoadFolder(Path.GetFullPath(assets)));
 
         if (options.Seed is int seed) Rng.Seed(seed);
         var build = LittleShapes.Game.GameScenes.Build();
@@ -49,6 +45,12 @@ public static class Program
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             Console.Error.WriteLine($"LittleShapes: {e.Message} (is there a display? --headless runs without one)");
+            return 1;
+        }
+        string problem = registering.GetAwaiter().GetResult();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"LittleShapes: {problem}");
             return 1;
         }
         if (script != null) loop.InputSources.Add(GameLoop.Script(script));

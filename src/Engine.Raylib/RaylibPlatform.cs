@@ -24,7 +24,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public string Name => "desktop";
 
-    public RaylibPlatform(string title = "Little Shapes", int width = DefaultWidth, int height = DefaultHeight, bool msaa = true)
+    /// <param name="msaa">Off by default: it adds a tenth of a second to opening the window on
+    /// software GL, and the pictures and text are smoothed already.</param>
+    public RaylibPlatform(string title = "Little Shapes", int width = DefaultWidth, int height = DefaultHeight, bool msaa = false)
     {
         // raylib's info lines would drown the game's own log; its warnings still come through.
         SetTraceLogLevel(TraceLogLevel.Warning);

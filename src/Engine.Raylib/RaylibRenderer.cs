@@ -36,7 +36,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(ResourceStore resources)
     {
-        text = new TextDrawer(resources?.FontPath, resources?.BoldFontPath);
+        text = new TextDrawer(resources);
         var img = GenImageChecked(64, 64, 16, 16, new RColor(255, 0, 255, 255), RColor.White);
         checker = LoadTextureFromImage(img);
         UnloadImage(img);
@@ -77,6 +77,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // raylib batches shapes and quads until the frame ends; flush them so the read-back sees them.
+        Rlgl.DrawRenderBatchActive();
         var img = LoadImageFromScreen();
         try { return ExportImage(img, path); }
         finally { UnloadImage(img); }

@@ -12,15 +12,11 @@ internal sealed class TextDrawer : IDisposable
 {
     const int BaseSize = 96;
 
-    readonly string regularPath, boldPath;
+    readonly ResourceStore resources;
     Font regular, bold;
     bool loaded, ownRegular, ownBold;
 
-    public TextDrawer(string regularPath, string boldPath)
-    {
-        this.regularPath = regularPath;
-        this.boldPath = boldPath;
-    }
+    public TextDrawer(ResourceStore resources) { this.resources = resources; }
 
     /// <summary>Latin letters with accents, and the typographic quotes and dashes a writer types.</summary>
     static int[] Codepoints()
@@ -38,6 +34,7 @@ internal sealed class TextDrawer : IDisposable
         if (loaded) return;
         loaded = true;
         var cps = Codepoints();
+        string regularPath = resources?.FontPath, boldPath = resources?.BoldFontPath;
         regular = Load(regularPath, cps, out ownRegular);
         bold = boldPath == regularPath || boldPath == null ? regular : Load(boldPath, cps, out ownBold);
     }
