@@ -627,6 +627,9 @@ public sealed class Runtime
 
     // ---- inspection ------------------------------------------------------------------
 
+    /// <summary>Behaviours the frame visits; back to its old size when a left scene is truly gone.</summary>
+    public int BehaviourCount => behaviours.Count;
+
     /// <summary>The live objects as JSON, for scripts and bug reports.</summary>
     public string DumpJson()
     {
