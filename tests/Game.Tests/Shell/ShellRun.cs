@@ -1,0 +1,118 @@
+using System.Numerics;
+using Xunit;
+using LittleShapes.Engine;
+using LittleShapes.Game;
+using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Tests.Shell;
+
+/// <summary>What the game asked the sound device to play, and when on the game clock.</summary>
+sealed class RecordingAudio : IAudioDevice
+{
+    public readonly List<(string Clip, double Time, float Volume, bool Loop)> Played = new();
+    public Func<double> Clock = () => 0;
+    int next;
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        Played.Add((clip.Name, Clock(), volume, loop));
+        return ++next;
+    }
+
+    public void Stop(int handle) { }
+    public void Pause(int handle) { }
+    public void Resume(int handle) { }
+    public void SetVolume(int handle, float volume) { }
+    public void Update() { }
+
+    public int Count(string clip) => Played.Count(p => p.Clip == clip);
+}
+
+/// <summary>
+/// A headless run of the real build list over the real assets, from a fresh set of app-wide
+/// statics, with the log captured (and kept off the console).
+/// </summary>
+sealed class ShellRun : IDisposable
+{
+    static ResourceStore store;
+    static readonly object StoreGate = new();
+
+    public Host Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public HeadlessPlatform Platform { get; }
+    public RecordingAudio Audio { get; } = new();
+    public Log.LogCapture Log { get; }
+    readonly Action<string> oldSink;
+
+    public ShellRun(Vector2? screen = null, IEnumerable<SceneEntry> extraScenes = null, int seed = 1234)
+    {
+        DataFeed.ResetRun();
+        LearnSceneOptions.ResetRun();
+        StaticArrays.ResetRun();
+        Rng.Seed(seed);
+        oldSink = Engine.Log.SetSink(null);
+        Log = Engine.Log.Capture();
+        Platform = new HeadlessPlatform { ScreenSize = screen ?? new Vector2(1280, 720) };
+        var build = GameScenes.Build().Concat(extraScenes ?? Array.Empty<SceneEntry>());
+        var runtime = new Runtime(Platform, new HeadlessRenderer(), Audio, Resources(), build);
+        Audio.Clock = () => runtime.Time.NowPrecise;
+        Host = new Host(runtime);
+    }
+
+    public static ResourceStore Resources()
+    {
+        lock (StoreGate)
+        {
+            if (store != null) return store;
+            var s = new ResourceStore();
+            string problem = s.LoadFolder(Path.Combine(RepoRoot(), "assets"));
+            if (problem != null) throw new InvalidOperationException(problem);
+            return store = s;
+        }
+    }
+
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "LittleShapes.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("repository root (LittleShapes.slnx) not found");
+    }
+
+    public string ActiveScene => Runtime.Scenes.ActiveName;
+
+    /// <summary>Cold start up to the moment the main menu has opened.</summary>
+    public ShellRun ToMenu()
+    {
+        if (Runtime.Scenes.Active == null) Runtime.Start();
+        Assert.True(Host.RunUntil(() => ActiveScene == ShellScenes.Menu, 10f), "the menu never opened");
+        return this;
+    }
+
+    public T Find<T>() where T : class => Runtime.FindAll<T>().FirstOrDefault();
+    public SceneObject Object(string name) => Runtime.FindAny(name);
+
+    public int CountNamed(string name) => Runtime.LiveObjects().Count(o => !o.IsRemoved && o.Name == name);
+
+    /// <summary>Where a UI object's position is on the screen, in pixels.</summary>
+    public Vector2 ScreenOf(SceneObject ui)
+    {
+        var anchor = UiAnchor.Of(ui);
+        return anchor.CanvasToScreen(ui.Position, Platform.ScreenSize);
+    }
+
+    public void TapUi(string name) => Host.TapScreen(ScreenOf(Object(name)));
+
+    /// <summary>The scenes the run asked for that are not built yet, in order.</summary>
+    public List<string> MissingScenesAsked() => Log.Lines
+        .Where(l => l.StartsWith("scene '") && l.Contains("is not in the build"))
+        .Select(l => l.Split('\'')[1]).ToList();
+
+    public bool Clicked(double since) => Audio.Played.Any(p => p.Clip == "click" && p.Time >= since - 1e-9);
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Engine.Log.SetSink(oldSink);
+    }
+}
