@@ -14,5 +14,6 @@ public static class GameScenes
         ShellScenes.MenuEntry(),
 
         // Game scenes, one line each, opened by name.
+        new("JoinDots", Games.Dots.DotsScene.Layout),
     };
 }

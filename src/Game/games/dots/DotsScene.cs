@@ -1,0 +1,160 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Reward;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games.Dots;
+
+/// <summary>The "JoinDots" scene: what would otherwise be drawn in an editor.</summary>
+public static class DotsScene
+{
+    // Drawing layers, back to front.
+    public const int LayerBackground = -10;
+    public const int LayerPicture = 0;
+    public const int LayerLines = 1;
+    public const int LayerDots = 2;
+    public const int LayerNumbers = 3;
+    public const int LayerFlare = 4;
+
+    /// <summary>Middle of the catalogue's outlines (x −2.6..2.6, y −1.7..3.5).</summary>
+    public static readonly Vector2 BoardCentre = new(0f, 0.9f);
+
+    static readonly Color LineColour = Color.Hex("#3f8fe8");
+    static readonly Color FirstLineColour = Color.Hex("#ff5fa2");
+    static readonly Color NumberColour = Color.Hex("#2a1d36");
+
+    public static void Layout(Scene s)
+    {
+        var res = s.Runtime.Resources;
+
+        var camObj = s.Create("Main Camera");
+        camObj.Position = new Vector3(BoardCentre, 0f);
+        var camera = camObj.Add(new Camera { Background = Color.Hex("#fff1e4") });
+        var voice = camObj.Add(new SoundPlayer());
+
+        var background = s.Create("Background");
+        background.Position = new Vector3(BoardCentre, 20f);
+        background.Add(new SpriteDrawing(res.Sprite("bg_dots"), LayerBackground));
+
+        var fit = camObj.Add(new DotsCameraFit { background = background });
+        fit.Fit(camera, s.Runtime.Platform.ScreenSize);
+
+        var dotTemplate = s.Create("dot");
+        dotTemplate.IsTemplate = true;
+        dotTemplate.Add(new SpriteDrawing(res.Sprite("otherDot"), LayerDots));
+        var number = s.Create("number", dotTemplate);
+        number.Add(new TextLabel("", 0.3f, NumberColour) { Bold = true, Layer = LayerNumbers });
+
+        var line = s.Create("LineDraw");
+        line.IsTemplate = true;
+        line.Add(new LineDraw { Width = 0.12f, Color = LineColour, RoundCaps = true, Layer = LayerLines });
+
+        var finalImage = s.Create("finalImage");
+        finalImage.Position = Vector3.Zero;
+        finalImage.Add(new SpriteDrawing(null, LayerPicture) { Enabled = false });
+
+        var flare = s.Create("flare");
+        flare.IsTemplate = true;
+        flare.Add(new ParticleEffect
+        {
+            Sprite = res.Sprite("particle_flare"), Layer = LayerFlare, Loop = true, Duration = 1f,
+            Burst = 6, RatePerSecond = 45f, LifetimeMin = 0.25f, LifetimeMax = 0.55f,
+            SpeedMin = 0.2f, SpeedMax = 1.0f, SizeMin = 0.3f, SizeMax = 0.5f, EndSizeFactor = 0.25f,
+            Gravity = new Vector2(0f, 1.5f), EmitRadius = 0.05f,
+            Colors = new[] { Color.Hex("#ffd24a"), Color.Hex("#ff9a2e"), Color.Hex("#ff6a1f") },
+        });
+        flare.Add(new ParticleEffect
+        {
+            Sprite = res.Sprite("particle_sparkle"), Layer = LayerFlare, Order = 1, Loop = true, Duration = 1f,
+            Burst = 4, RatePerSecond = 22f, LifetimeMin = 0.3f, LifetimeMax = 0.7f,
+            SpeedMin = 1f, SpeedMax = 2.5f, SizeMin = 0.1f, SizeMax = 0.2f, Gravity = new Vector2(0f, -2.5f),
+            Colors = new[] { Color.White, Color.Hex("#fff3a0") },
+        });
+        flare.Add(new SoundPlayer { Clip = res.Clip("flare"), Loop = true, Volume = 0.7f });
+
+        var trigger = s.Create("trigger");
+        trigger.SetActive(false);
+        RewardLayer.Create(s, trigger);
+
+        var nextBtn = s.Create("nextBtn");
+        nextBtn.Add(new UiAnchor(1f, 0f, 10));
+        nextBtn.Position = new Vector3(-120f, 120f, 0f);
+        nextBtn.Add(new SpriteDrawing(res.Sprite("btn_next")));
+        nextBtn.Add(new SoundPlayer());
+        var sceneButtons = nextBtn.Add(new LoadSceneScript());
+        nextBtn.Add(new UiButton(sceneButtons.LoadConnectTheDotsScene));
+
+        camObj.Add(new JoinDots
+        {
+            lineDrawTemplate = line,
+            lineMaterial = new LineMaterial("firstLine", FirstLineColour),
+            finalImage = finalImage,
+            homeDot = res.Sprite("homeDot"),
+            nextDot = res.Sprite("nextDot"),
+            nextDotBlink = res.Sprite("nextDotBlink"),
+            doneDot = res.Sprite("doneDot"),
+            otherDot = res.Sprite("otherDot"),
+            dot = dotTemplate,
+            trigger = trigger,
+            nextBtn = nextBtn,
+            soundPlayer = voice,
+            dotConnectedSound = res.Clip("dot_connected"),
+            cheeringSound = res.Clip("cheering"),
+            clickClip = res.Clip("dot_placed"),
+            flare = flare,
+        });
+
+        // The play button bounces the finished picture and says what to do.
+        var bar = OptionsBarLayout.Create(s, finalImage);
+        var barVoice = bar?.GetComponent<SoundPlayer>();
+        if (barVoice != null) barVoice.Clip = res.Clip("connect the dots");
+    }
+}
+
+/// <summary>
+/// Keeps the whole board in view whatever the window's shape, and the background over all of it.
+/// The options bar sits in the top corners and the next button in the bottom-right one, so on
+/// narrow windows the view widens until the board clears them.
+/// </summary>
+public sealed class DotsCameraFit : Behaviour
+{
+    /// <summary>Half the board's extent plus the largest dot's radius.</summary>
+    public const float BoardHalfWidth = 2.6f + 0.45f, BoardHalfHeight = 2.6f + 0.45f;
+    /// <summary>Room above and below the board (the ad banner comes along the bottom).</summary>
+    public const float MarginY = 0.55f;
+    /// <summary>Width of the corner buttons, as a share of the view's height (300 of 1080 canvas units).</summary>
+    public const float CornerShare = 0.28f;
+    const float MarginX = 0.1f;
+    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
+
+    public SceneObject background;
+    Vector2 fittedFor;
+
+    protected override void OnFrame()
+    {
+        var screen = Runtime.Platform.ScreenSize;
+        if (screen == fittedFor) return;
+        Fit(GetComponent<Camera>(), screen);
+    }
+
+    public void Fit(Camera camera, Vector2 screen)
+    {
+        fittedFor = screen;
+        if (camera == null) return;
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
+        camera.OrthographicSize = HalfHeightFor(aspect);
+        if (background != null)
+        {
+            float viewH = 2f * camera.OrthographicSize, viewW = viewH * aspect;
+            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
+            background.LocalScale = new Vector3(k, k, 1f);
+        }
+    }
+
+    /// <summary>
+    /// The least half-height that shows the board with its margins and keeps the corner buttons
+    /// off it: half-width − corner width = half-height × (aspect − 2 × share) ≥ board half-width.
+    /// </summary>
+    public static float HalfHeightFor(float aspect) =>
+        MathF.Max(BoardHalfHeight + MarginY, (BoardHalfWidth + MarginX) / MathF.Max(0.1f, aspect - 2f * CornerShare));
+}

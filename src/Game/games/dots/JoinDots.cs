@@ -1,0 +1,426 @@
+using System.Data;
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Ads;
+using LittleShapes.Game.Catalogue;
+
+namespace LittleShapes.Game.Games.Dots;
+
+/// <summary>
+/// Connect the dots: picks an object not shown yet, lays its outline out as numbered dots and
+/// lets the child join them in order with the finger; closing the outline burns the lines away,
+/// shows the picture and reloads the scene for the next object. Sits on the scene camera.
+/// </summary>
+public class JoinDots : Behaviour
+{
+    // Set in the scene.
+    public SceneObject lineDrawTemplate;
+    public LineMaterial lineMaterial;
+    public SceneObject finalImage;
+    public Sprite finalSprite;
+    public Sprite homeDot;
+    public Sprite nextDot;
+    public Sprite nextDotBlink;
+    public Sprite doneDot;
+    public Sprite otherDot;
+    public SceneObject dot;
+    public SceneObject trigger;
+    public SceneObject nextBtn;
+    public SoundPlayer soundPlayer;
+    public AudioClip dotConnectedSound;
+    public AudioClip cheeringSound;
+    public AudioClip clickClip;
+    public SceneObject flare;
+
+    // Run-time state.
+    public bool isMousePressed;
+    public SceneObject lineDrawObject;
+    public LineDraw activeLine;
+    public List<SceneObject> objectList = new();
+    public SceneObject newDot;
+    public Vector3[] positions;
+    public int currentSourceIndex;
+    public Vector3 pos1;
+    public Vector3 pos2;
+    public SceneObject[] dotObjects;
+    public bool blink;
+    public AudioClip objectNameClip;
+    public SceneObject FinalLine;
+    public List<Vector3> positionsList = new();
+
+    const float HitRadius = 0.5f;
+    const float LineDepth = 10f;
+    const float BurnSpeedSide = 8f;
+    const float BurnSpeedCorner = 128f;
+    const float ShiftAlongSide = 1e-4f;
+
+    int DotCount => positions?.Length ?? 0;
+    int TargetIndex => currentSourceIndex + 1 >= DotCount ? 0 : currentSourceIndex + 1;
+
+    protected override void OnCreated()
+    {
+        DisplayAds_IAP.DisplayInterstitial(2);
+        nextBtn?.SetActive(false);
+    }
+
+    protected override void OnStart()
+    {
+        isMousePressed = false;
+        StartRoutine(GenerateDots(), nameof(GenerateDots));
+        CallAfter(2f, DisplayNextButton, nameof(DisplayNextButton));
+    }
+
+    protected override void OnFrame()
+    {
+        if (positions == null) return;
+        int n = DotCount;
+        Vector3 touchedPos = FingerWorldPosition();
+
+        if (isMousePressed)
+        {
+            pos2 = new Vector3(touchedPos.X, touchedPos.Y, LineDepth);
+            activeLine.PointCount = 2;
+            activeLine.SetPoint(0, positions[currentSourceIndex]);
+            activeLine.SetPoint(1, pos2);
+        }
+
+        if (Input.BackPressed && isMousePressed)
+        {
+            Find("LineDraw_" + currentSourceIndex)?.Remove();
+            // Ending the stroke as a release does leaves no stroke pointing at a removed line.
+            GiveUpStroke();
+        }
+
+        if (currentSourceIndex < n)
+        {
+            if (Input.PointerDown && TouchedTheSourcePoint(touchedPos))
+            {
+                soundPlayer?.PlayOneShot(dotConnectedSound);
+                blink = false;
+                pos1 = new Vector3(positions[currentSourceIndex].X, positions[currentSourceIndex].Y, 0f);
+                isMousePressed = true;
+                lineDrawObject = Instantiate(lineDrawTemplate, Vector3.Zero);
+                lineDrawObject.Name = "LineDraw_" + currentSourceIndex;
+                activeLine = lineDrawObject.GetComponent<LineDraw>();
+                activeLine.Material = lineMaterial;
+                activeLine.SetPoints(new[] { positions[currentSourceIndex] });
+                // Dot 1 keeps its home look while the first line leaves it.
+                if (currentSourceIndex != 0) ShowDot(currentSourceIndex, doneDot);
+                ShowDot(TargetIndex, nextDot);
+                StartRoutine(DotBlinkRoutine(DotAt(TargetIndex)), nameof(DotBlinkRoutine));
+                objectList.Add(lineDrawObject);
+            }
+
+            if (isMousePressed)
+            {
+                if (TouchedTheDestinationPpoint(touchedPos))
+                {
+                    soundPlayer?.PlayOneShot(dotConnectedSound);
+                    blink = false;
+                    currentSourceIndex += 1;
+                    if (currentSourceIndex == n)
+                    {
+                        pos2 = positions[0];
+                        RedrawLine();
+                        isMousePressed = false;
+                        StartRoutine(FinalAnimationRoutine(), nameof(FinalAnimationRoutine));
+                        ShowDot(0, doneDot);
+                    }
+                    else
+                    {
+                        pos2 = new Vector3(positions[currentSourceIndex].X, positions[currentSourceIndex].Y, 0f);
+                        RedrawLine();
+                        pos1 = pos2;
+                        ShowDot(currentSourceIndex, doneDot);
+                        ShowDot(TargetIndex, nextDot);
+                        StartRoutine(DotBlinkRoutine(DotAt(TargetIndex)), nameof(DotBlinkRoutine));
+                        CreateNewLine();
+                    }
+                }
+                else if (Input.PointerUp)
+                {
+                    GiveUpStroke();
+                }
+            }
+        }
+
+        if (Input.PointerUp) isMousePressed = false;
+    }
+
+    /// <summary>The finger left the board before reaching the next dot: only its unfinished line goes.</summary>
+    void GiveUpStroke()
+    {
+        isMousePressed = false;
+        if (objectList.Count > 0)
+        {
+            objectList[^1].Remove();
+            objectList.RemoveAt(objectList.Count - 1);
+        }
+        blink = false;
+        int n = DotCount;
+        if (currentSourceIndex != 0)
+        {
+            if (currentSourceIndex == n - 1)
+            {
+                ShowDot(0, homeDot);
+                ShowDot(currentSourceIndex, nextDot);
+            }
+            else
+            {
+                ShowDot(currentSourceIndex, nextDot);
+                ShowDot(currentSourceIndex + 1, otherDot);
+            }
+            StartRoutine(DotBlinkRoutine(DotAt(currentSourceIndex)), nameof(DotBlinkRoutine));
+        }
+        else
+        {
+            ShowDot(0, homeDot);
+            ShowDot(1, otherDot);
+        }
+    }
+
+    Vector3 FingerWorldPosition()
+    {
+        var cam = GetComponent<Camera>() ?? MainCamera;
+        if (cam == null) return Vector3.Zero;
+        return cam.ScreenToWorld(Input.PointerPosition);
+    }
+
+    bool TouchedTheSourcePoint(Vector3 touchedPos) => IsNear(touchedPos, positions[currentSourceIndex]);
+
+    bool TouchedTheDestinationPpoint(Vector3 touchedPos) => IsNear(touchedPos, positions[TargetIndex]);
+
+    static bool IsNear(Vector3 touchedPos, Vector3 point)
+    {
+        float dx = touchedPos.X - point.X, dy = touchedPos.Y - point.Y;
+        return MathF.Sqrt(dx * dx + dy * dy) < HitRadius;
+    }
+
+    /// <summary>Dots appear one every 0.2 s while the board already takes input; a dot not made yet is skipped.</summary>
+    SceneObject DotAt(int index) =>
+        dotObjects != null && index >= 0 && index < dotObjects.Length ? dotObjects[index] : null;
+
+    void ShowDot(int index, Sprite picture)
+    {
+        var sd = DotAt(index)?.GetComponent<SpriteDrawing>();
+        if (sd != null) sd.Sprite = picture;
+    }
+
+    IEnumerator<Wait> GenerateDots()
+    {
+        string filter = DataFeed.Attributes[3] + "=" + false.ToString();
+        DataRow row = DAL.getSingleDataRow(filter);
+        if (row == null)
+        {
+            Log.Write("All Images Displayed..");
+            DAL.ResetMarkedRows("1=1");
+            row = DAL.getSingleDataRow(filter);
+        }
+        if (row == null) yield break;
+
+        positions = (Vector3[])row[7];
+        finalSprite = row[5] as Sprite;
+        objectNameClip = row[DataFeed.Attributes[6]] as AudioClip;
+        row[3] = true;
+        dotObjects = new SceneObject[positions.Length];
+
+        for (int i = 0; i < positions.Length; i++)
+        {
+            soundPlayer?.PlayOneShot(clickClip);
+            newDot = Instantiate(dot, positions[i]);
+            var label = newDot.Child(0)?.GetComponent<TextLabel>();
+            if (label != null) label.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            dotObjects[i] = newDot;
+            newDot.GetComponent<SpriteDrawing>().Sprite = i == 0 ? homeDot : otherDot;
+            newDot.ScaleFrom(Vector3.Zero, 0.6f).SetEase(Ease.EaseOutElastic);
+            yield return Wait.Seconds(0.2f);
+        }
+    }
+
+    void CreateNewLine()
+    {
+        lineDrawObject = Instantiate(lineDrawTemplate, Vector3.Zero);
+        lineDrawObject.Name = "LineDraw_" + currentSourceIndex;
+        activeLine = lineDrawObject.GetComponent<LineDraw>();
+        objectList.Add(lineDrawObject);
+    }
+
+    void RedrawLine()
+    {
+        pos1.Z = LineDepth;
+        pos2.Z = LineDepth;
+        activeLine.SetPoints(new[] { new Vector3(pos1.X, pos1.Y, LineDepth), new Vector3(pos2.X, pos2.Y, LineDepth) });
+    }
+
+    /// <summary>
+    /// Blinks a dot between its two "go here" pictures until the shared flag drops. Pictures are
+    /// compared by name, so a dot that has since been given another look is left alone.
+    /// </summary>
+    IEnumerator<Wait> DotBlinkRoutine(SceneObject blinkDot)
+    {
+        var sd = blinkDot?.GetComponent<SpriteDrawing>();
+        if (sd == null) yield break;
+        yield return Wait.Seconds(1f);
+        blink = true;
+        while (blink)
+        {
+            if (sd.Sprite?.Name == nextDotBlink.Name && blink) sd.Sprite = nextDot;
+            for (int k = 0; k < 3; k++)
+            {
+                yield return Wait.Seconds(0.1f);
+                if (!blink) break;
+            }
+            if (sd.Sprite?.Name == nextDot.Name && blink) sd.Sprite = nextDotBlink;
+            for (int k = 0; k < 3; k++)
+            {
+                yield return Wait.Seconds(0.1f);
+                if (!blink) break;
+            }
+        }
+    }
+
+    void DisplayNextButton() => nextBtn?.SetActive(true);
+
+    // ---- completion ------------------------------------------------------------------------
+
+    IEnumerator<Wait> FinalAnimationRoutine()
+    {
+        yield return Wait.Seconds(0.1f);
+        StartRoutine(fadeInFinalImage(), nameof(fadeInFinalImage));
+        StartRoutine(DrawSingleLine(), nameof(DrawSingleLine));
+        yield return Wait.Seconds(2f);
+        trigger?.SetActive(true);
+        yield return Wait.Seconds(8f);
+        Reload();
+    }
+
+    IEnumerator<Wait> fadeInFinalImage()
+    {
+        GetComponent<SoundPlayer>()?.PlayOneShot(objectNameClip);
+        foreach (var d in dotObjects)
+        {
+            if (d == null) continue;
+            StartRoutine(FadeOutImageRoutine(d), nameof(FadeOutImageRoutine));
+            var number = d.Child(0);
+            if (number != null) StartRoutine(FadeOutTextRoutine(number), nameof(FadeOutTextRoutine));
+        }
+
+        var picture = finalImage.GetComponent<SpriteDrawing>();
+        picture.Sprite = finalSprite;
+        picture.Enabled = true;
+        finalImage.ScaleFrom(Vector3.Zero, 0.5f).SetEase(Ease.Linear);
+
+        var colour = picture.Color;
+        for (int i = 0; i <= 10; i++)
+        {
+            picture.Color = colour.WithAlpha(i / 10f);
+            if (i < 10) yield return Wait.Seconds(0.1f);
+        }
+    }
+
+    IEnumerator<Wait> FadeOutImageRoutine(SceneObject fadeOutObject)
+    {
+        var picture = fadeOutObject.GetComponent<SpriteDrawing>();
+        if (picture == null) yield break;
+        var colour = picture.Color;
+        for (int i = 0; i <= 10; i++)
+        {
+            picture.Color = colour.WithAlpha(1f - i / 10f);
+            if (i < 10) yield return Wait.Seconds(0.1f);
+        }
+    }
+
+    IEnumerator<Wait> FadeOutTextRoutine(SceneObject fadeOutObject)
+    {
+        var label = fadeOutObject.GetComponent<TextLabel>();
+        if (label == null) yield break;
+        var colour = label.Color;
+        for (int i = 0; i <= 10; i++)
+        {
+            label.Color = colour.WithAlpha(1f - i / 10f);
+            if (i < 10) yield return Wait.Seconds(0.1f);
+        }
+    }
+
+    IEnumerator<Wait> DrawSingleLine()
+    {
+        positionsList.Clear();
+        positionsList.AddRange(positions);
+        positionsList.Add(positions[0]);
+        positionsList = new List<Vector3>(solution(positionsList.ToArray()));
+
+        FinalLine = Instantiate(lineDrawTemplate, Vector3.Zero);
+        FinalLine.Name = "FinalLine";
+        activeLine = FinalLine.GetComponent<LineDraw>();
+        activeLine.SetPoints(positionsList);
+
+        foreach (var line in objectList) line.SetActive(false);
+
+        yield return Wait.Seconds(0.1f);
+        StartRoutine(BurnTheLine(), nameof(BurnTheLine));
+    }
+
+    /// <summary>
+    /// The closed outline as a burn path: each side keeps its two corners plus a point a hair
+    /// inside the side next to each corner, so the flare can race round corners and crawl along sides.
+    /// </summary>
+    public static Vector3[] solution(Vector3[] closed)
+    {
+        int m = closed.Length;
+        if (m < 2) return (Vector3[])closed.Clone();
+        var path = new Vector3[3 * m - 2];
+        for (int k = 0; k <= m - 2; k++)
+        {
+            Vector3 a = closed[k], b = closed[k + 1];
+            path[3 * k] = a;
+            path[3 * k + 1] = a + (b - a) * ShiftAlongSide;
+            path[3 * k + 2] = b + (a - b) * ShiftAlongSide;
+        }
+        path[3 * m - 3] = closed[m - 1];
+        return path;
+    }
+
+    IEnumerator<Wait> BurnTheLine()
+    {
+        var burnPath = positionsList.ToArray();
+        Array.Reverse(burnPath);
+
+        var flame = Instantiate(flare, burnPath[0], 0f);
+        flame.GetComponent<SoundPlayer>()?.Play();
+        yield return Wait.Seconds(0.2f);
+        soundPlayer?.PlayOneShot(cheeringSound);
+
+        for (int j = 0; j <= burnPath.Length - 2; j++)
+        {
+            bool alongSide = j % 3 == 1;
+            flame.MoveTo(burnPath[j + 1]).SetName("burn").SetEase(Ease.Linear)
+                .SetSpeed(alongSide ? BurnSpeedSide : BurnSpeedCorner);
+            if (alongSide)
+            {
+                while (flame.IsTweening())
+                {
+                    var at = flame.Position;
+                    activeLine.SetPoint(activeLine.PointCount - 1, new Vector3(at.X, at.Y, LineDepth));
+                    yield return Wait.EndOfFrame;
+                }
+            }
+            flame.Position = burnPath[j + 1];
+            RedrawSingleLine();
+        }
+
+        yield return Wait.Seconds(0.5f);
+        foreach (var effect in flame.GetComponents<ParticleEffect>()) effect.Stop();
+        flame.GetComponent<SoundPlayer>()?.Stop();
+        yield return Wait.Seconds(0.1f);
+    }
+
+    void RedrawSingleLine()
+    {
+        if (positionsList.Count > 0) positionsList.RemoveAt(positionsList.Count - 1);
+        activeLine = FinalLine.GetComponent<LineDraw>();
+        activeLine.PointCount = positionsList.Count;
+        activeLine.SetPoints(positionsList);
+    }
+
+    void Reload() => Scenes.Load(Scenes.Active.BuildIndex);
+}

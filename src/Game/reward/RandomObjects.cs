@@ -1,0 +1,156 @@
+using System.Numerics;
+using LittleShapes.Engine;
+
+namespace LittleShapes.Game.Reward;
+
+/// <summary>
+/// The celebration layer: for about twenty seconds it lets balloons, rockets or fruit loose
+/// across the screen for the child to pop, launch or splash. Starts when its object comes on.
+/// </summary>
+public class RandomObjects : Behaviour
+{
+    public const string DotsSceneName = "JoinDots";
+    public const int SpawnCount = 80;
+
+    // Set in the scene.
+    public SceneObject balloon;
+    public SceneObject rocket;
+    public SceneObject fruit;
+    public Sprite[] balloonSprites;
+    public Sprite[] rocketSprites;
+    public Sprite[] fruitSprites;
+    public AudioClip[] balloonPop;
+    public AudioClip[] fruitPop;
+    public AudioClip rocketPop;
+    public SoundPlayer popSource;
+
+    // Own state.
+    public int sceneNo;
+    public float lowerY = -7f;
+    public SceneObject currentTemplate;
+    public string theObject;
+    public SceneObject theDestroyable;
+
+    readonly List<SceneObject> spawned = new();
+    readonly HashSet<SceneObject> spawnedSet = new();
+
+    /// <summary>Every copy made so far, in order.</summary>
+    public IReadOnlyList<SceneObject> Spawned => spawned;
+
+    bool InDotsScene => Scenes.ActiveName == DotsSceneName;
+
+    protected override void OnStart()
+    {
+        if (!InDotsScene)
+        {
+            var logoVoice = Find("TavoriLogo")?.GetComponent<SoundPlayer>();
+            if (logoVoice != null) popSource = logoVoice;
+        }
+        sceneNo = Rng.Range(1, 9);
+        // The first copy is placed by this first step, while lowerY still has its start value.
+        StartRoutine(InstantiateOverTime(sceneNo), nameof(InstantiateOverTime));
+        lowerY = -(MainCamera.OrthographicSize - 2.5f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Input.PointerDown) return;
+        if (sceneNo == 1 || sceneNo == 4) handleBalloonClicks();
+        else handleClicks();
+    }
+
+    public static bool IsBalloons(int sceneNo) => sceneNo is 1 or 4;
+    public static bool IsRockets(int sceneNo) => sceneNo is 2 or 5 or 8;
+
+    IEnumerator<Wait> InstantiateOverTime(int sceneNo)
+    {
+        Sprite[] pictures;
+        bool falling = false;
+        if (IsBalloons(sceneNo)) { currentTemplate = balloon; pictures = balloonSprites; }
+        else if (IsRockets(sceneNo)) { currentTemplate = rocket; pictures = rocketSprites; }
+        else { currentTemplate = fruit; pictures = fruitSprites; falling = true; }
+
+        float scale = 1.2f;
+        if (InDotsScene) scale *= 0.8f;
+        currentTemplate.LocalScale = new Vector3(scale, scale, scale);
+        if (!IsBalloons(sceneNo)) theObject = currentTemplate.Name;
+
+        var picture = currentTemplate.GetComponent<SpriteDrawing>();
+        int count = 0;
+        while (count < SpawnCount)
+        {
+            picture.Sprite = pictures[Rng.Range(0, IsBalloons(sceneNo) ? 9 : 4)];
+            float x = Rng.Range(-8f, 8f);
+            float y = falling ? 5f - lowerY : lowerY;
+            float z = Rng.Range(-9.5f, -0.5f);
+            var copy = Instantiate(currentTemplate, new Vector3(x, y, z), 0f, Object);
+            count++;
+            spawned.Add(copy);
+            spawnedSet.Add(copy);
+            copy.SetActive(false);
+            yield return Wait.Seconds(0.25f);
+            copy.SetActive(true);
+            copy.ScaleFrom(Vector3.Zero, 0.5f).SetEase(Ease.EaseOutCubic);
+        }
+    }
+
+    /// <summary>
+    /// The spawned object under the finger. Other tap areas in the scene are not ours to pop,
+    /// so they are looked through.
+    /// </summary>
+    SceneObject TappedObject()
+    {
+        var cam = MainCamera;
+        if (cam == null) return null;
+        var w = cam.ScreenToWorld(Input.PointerPosition);
+        foreach (var hit in Runtime.Physics.RaycastAll2D(new Vector2(w.X, w.Y)))
+        {
+            // A copy that has only just come on is still at scale zero, and a tap area of no
+            // size would take taps from anywhere.
+            var k = hit.Object.Transform.WorldScale;
+            if (MathF.Abs(k.X) < 1e-3f || MathF.Abs(k.Y) < 1e-3f) continue;
+            if (spawnedSet.Contains(hit.Object)) return hit.Object;
+        }
+        return null;
+    }
+
+    void handleBalloonClicks()
+    {
+        var tapped = TappedObject();
+        if (tapped == null) return;
+        if (balloonPop is { Length: > 0 }) popSource?.PlayOneShot(balloonPop[Rng.Range(0, balloonPop.Length)]);
+        theDestroyable = tapped;
+        StartRoutine(DestroyObject(theDestroyable, 0f), nameof(DestroyObject));
+        var explosion = tapped.GetComponent<Destroy>()?.balloonPopExplosion;
+        if (explosion != null) Instantiate(explosion, tapped.Position + new Vector3(0f, 0.5f, 0f), 0f);
+    }
+
+    void handleClicks()
+    {
+        var tapped = TappedObject();
+        if (tapped == null) return;
+        theDestroyable = tapped;
+        if (theObject == "Rocket")
+        {
+            popSource?.PlayOneShot(rocketPop);
+            var tapArea = tapped.GetComponent<Collider>();
+            if (tapArea != null) tapArea.Enabled = false;
+            var launch = tapped.GetComponent<RocketLaunch>();
+            if (launch != null) launch.Enabled = true;
+            var body = tapped.GetComponent<Body2D>();
+            if (body != null) body.GravityScale = -4f;
+        }
+        else if (theObject == "Fall")
+        {
+            if (fruitPop is { Length: > 0 }) popSource?.PlayOneShot(fruitPop[Rng.Range(0, fruitPop.Length)]);
+            tapped.GetComponent<Fall>()?.SplashMe();
+        }
+        StartRoutine(DestroyObject(theDestroyable, 6f), nameof(DestroyObject));
+    }
+
+    IEnumerator<Wait> DestroyObject(SceneObject theDestroyable, float delayTime)
+    {
+        yield return Wait.Seconds(delayTime);
+        theDestroyable?.Remove();
+    }
+}
