@@ -86,10 +86,7 @@ public sealed class Soak
 {
     public const int EarlyChanges = 50;
 
-    readonly Random rng;
     int escaped;
-
-    public Soak(int seed) { rng = new Random(seed); }
 
     /// <summary>Called after each change has run its time (tests compare the engine's lists here).</summary>
     public event Action<int, Runtime> ChangeDone;
@@ -107,10 +104,11 @@ public sealed class Soak
         }
         for (int i = 1; i <= changes; i++)
         {
-            rt.Scenes.Load((i - 1) % count);
+            int index = (i - 1) % count;
+            rt.Scenes.Load(index);
             // The change happens at the end of the next frame; the scene's time starts after it.
             Frame(host);
-            double end = rt.Time.NowPrecise + 2.0 + rng.NextDouble();
+            double end = rt.Time.NowPrecise + SecondsIn(index);
             while (rt.Time.NowPrecise < end) Frame(host);
             ChangeDone?.Invoke(i, rt);
             if (i == Math.Min(EarlyChanges, changes))
@@ -123,6 +121,12 @@ public sealed class Soak
         Log.Write($"soak: after {changes} scene changes: {Describe(last)}");
         return Finish(new SoakReport(early, last, rt.Faults.Count + escaped, watch.Elapsed.TotalSeconds));
     }
+
+    /// <summary>
+    /// Two to three seconds, spread over the build but the same on every visit of a scene,
+    /// so that two visits of one scene can be compared.
+    /// </summary>
+    public static double SecondsIn(int index) => 2.0 + (index * 0.618034) % 1.0;
 
     static SoakReport Finish(SoakReport r)
     {

@@ -1,0 +1,155 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using Xunit;
+
+namespace LittleShapes.Tests.Robustness;
+
+public class MonkeyTests
+{
+    /// <summary>Runs with the log kept off the console; returns the report and the error lines.</summary>
+    static (MonkeyReport Report, string[] Errors) Quietly(Func<MonkeyReport> run)
+    {
+        using var log = Log.Capture();
+        var old = Log.SetSink(null);
+        try
+        {
+            var report = run();
+            var errors = log.Lines.Where(l => l.StartsWith("error in ", StringComparison.Ordinal) || l.StartsWith("monkey: exception", StringComparison.Ordinal)).ToArray();
+            return (report, errors);
+        }
+        finally { Log.SetSink(old); }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4711)]
+    [InlineData(20261223)]
+    public void A_child_pressing_everything_in_every_scene_raises_nothing(int seed)
+    {
+        var (report, errors) = Quietly(() => new Monkey(seed).Run(new GameRun(seed).Host, 3000));
+        Assert.True(report.Exceptions == 0, $"{report}\n{string.Join("\n", errors.Take(15))}");
+        Assert.Equal(3000, report.Events);
+    }
+
+    // ---- the monkey itself, on a small made-up game -------------------------------------
+
+    sealed class Counted : Behaviour, IPressable
+    {
+        public static int Presses;
+        public void OnPressed() => Presses++;
+        public void OnReleased() { }
+    }
+
+    sealed class ThrowsOnPress : Behaviour, IPressable
+    {
+        public void OnPressed() => throw new InvalidOperationException("pressed too hard");
+        public void OnReleased() { }
+    }
+
+    /// <summary>A device whose every hundredth frame fails outside any handler.</summary>
+    sealed class FlakyAudio : IAudioDevice
+    {
+        int frames;
+        public int Play(AudioClip clip, float volume, bool loop) => 0;
+        public void Stop(int handle) { }
+        public void Pause(int handle) { }
+        public void Resume(int handle) { }
+        public void SetVolume(int handle, float volume) { }
+        public void Update() { if (++frames % 100 == 0) throw new IOException("device went away"); }
+    }
+
+    static int clicks;
+
+    static IReadOnlyList<SceneEntry> SmallGame(bool throwing) => new List<SceneEntry>
+    {
+        new("Menu", s =>
+        {
+            s.Create("Main Camera").Add(new Camera());
+            var ui = s.Create("Canvas");
+            ui.Add(new UiAnchor(0.8f, 0.2f));
+            var button = s.Create("Play", ui);
+            button.Add(new SpriteDrawing(new Sprite("button", 1.2f, 1.2f)));
+            button.Add(new UiButton(() => { clicks++; Runtime.Current.Scenes.Load("Play"); }));
+        }),
+        new("Play", s =>
+        {
+            s.Create("Main Camera").Add(new Camera());
+            var box = s.Create("Box");
+            box.Position = new Vector3(3f, -2f, 0f);
+            box.Add(new BoxCollider2D(new Vector2(0.6f, 0.6f)));
+            box.AddComponent<Counted>();
+            var ui = s.Create("Canvas");
+            ui.Add(new UiAnchor(0f, 1f));
+            var back = s.Create("Back", ui);
+            back.Position = new Vector3(80f, -80f, 0f);
+            back.Add(new SpriteDrawing(new Sprite("back", 0.8f, 0.8f)));
+            back.Add(new UiButton(() => { clicks++; Runtime.Current.Scenes.Load("Menu"); }));
+            if (throwing)
+            {
+                var bad = s.Create("Bad");
+                bad.Position = new Vector3(-3f, 2f, 0f);
+                bad.Add(new CircleCollider2D(0.3f));
+                bad.AddComponent<ThrowsOnPress>();
+            }
+        }),
+        new("Hidden", s => s.Create("Main Camera").Add(new Camera())),
+    };
+
+    static Host SmallHost(bool throwing, IAudioDevice audio = null)
+    {
+        clicks = 0;
+        Counted.Presses = 0;
+        var host = new Host(new Runtime(new HeadlessPlatform(), new HeadlessRenderer(), audio, new ResourceStore(), SmallGame(throwing)));
+        host.Runtime.Start();
+        return host;
+    }
+
+    [Fact]
+    public void It_finds_buttons_and_tap_areas_however_small_and_jumps_to_scenes_no_button_leads_to()
+    {
+        var host = SmallHost(throwing: false);
+        var sizes = new HashSet<Vector2>();
+        var platform = (HeadlessPlatform)host.Runtime.Platform;
+        host.Runtime.Scenes.SceneOpened += _ => sizes.Add(platform.ScreenSize);
+        var (report, _) = Quietly(() => new Monkey(3).Run(host, 2000));
+
+        Assert.True(clicks > 20, $"the corner buttons were clicked {clicks} times");
+        Assert.True(Counted.Presses > 20, $"the small box was pressed {Counted.Presses} times");
+        Assert.Equal(new[] { "Menu", "Play", "Hidden" }, report.ScenesVisited);
+        Assert.True(sizes.Count > 1, "the screen never changed size");
+        Assert.Equal(0, report.Exceptions);
+    }
+
+    [Fact]
+    public void Handler_faults_and_exceptions_that_escape_a_frame_are_counted_and_the_run_goes_on()
+    {
+        var host = SmallHost(throwing: true, new FlakyAudio());
+        var (report, errors) = Quietly(() => new Monkey(8).Run(host, 2000));
+
+        int handlerFaults = errors.Count(l => l.StartsWith("error in Bad (ThrowsOnPress.OnPressed): InvalidOperationException: pressed too hard", StringComparison.Ordinal));
+        int escaped = errors.Count(l => l.StartsWith("monkey: exception escaped the frame in '", StringComparison.Ordinal) && l.Contains("IOException: device went away"));
+        Assert.True(handlerFaults > 0 && escaped > 0, string.Join("\n", errors.Take(5)));
+        Assert.Equal(handlerFaults + escaped, report.Exceptions);
+        Assert.Equal(2000, report.Events);
+    }
+
+    [Fact]
+    public void The_same_seed_presses_the_same_way()
+    {
+        int Run(int seed)
+        {
+            var host = SmallHost(throwing: false);
+            Quietly(() => new Monkey(seed).Run(host, 1500));
+            return clicks * 100_000 + Counted.Presses * 10 + (int)(host.Runtime.Time.Frame % 10);
+        }
+        Assert.Equal(Run(21), Run(21));
+        Assert.NotEqual(Run(21), Run(22));
+    }
+
+    [Fact]
+    public void The_summary_line_names_every_figure()
+    {
+        var r = new MonkeyReport(1000, new[] { "Menu", "Play" }, 2, 123.4, 5.25);
+        Assert.Equal("monkey: events 1000, scenes visited 2 (Menu, Play), exceptions 2, peak resident memory 123 MB, seconds 5.3", r.ToString());
+    }
+}

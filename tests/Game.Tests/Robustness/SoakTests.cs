@@ -1,0 +1,49 @@
+using LittleShapes.Engine;
+using Xunit;
+
+namespace LittleShapes.Tests.Robustness;
+
+public class SoakTests
+{
+    [Fact]
+    public void Going_round_the_build_list_again_leaves_the_engine_holding_what_it_held_the_first_time()
+    {
+        var run = new GameRun(5);
+        int scenes = run.Runtime.Scenes.Build.Count;
+        var opened = new Dictionary<string, List<EngineCensus>>();
+        // Counted as each scene opens: the left scene is gone, the new one is built and not yet run.
+        run.Runtime.Scenes.SceneOpened += s =>
+        {
+            if (!opened.TryGetValue(s.Name, out var list)) opened[s.Name] = list = new();
+            list.Add(EngineCensus.Of(run.Runtime));
+        };
+        using var log = Log.Capture();
+        var old = Log.SetSink(null);
+        SoakReport report;
+        try { report = new Soak().Run(run.Host, Math.Max(60, 3 * scenes)); }
+        finally { Log.SetSink(old); }
+
+        var errors = log.Lines.Where(l => l.StartsWith("error in ", StringComparison.Ordinal) || l.StartsWith("soak: exception", StringComparison.Ordinal)).Take(10);
+        Assert.True(report.Exceptions == 0, string.Join("\n", errors));
+        foreach (var (name, visits) in opened)
+        {
+            if (visits.Count < 4) continue;
+            // The first rounds may still be making what the whole run keeps (music, the ad
+            // banner once it has loaded); halfway through, every visit must look the same.
+            var middle = visits[visits.Count / 2];
+            Assert.True(visits[^1] == middle, $"{name}: on visit {visits.Count / 2 + 1} {middle}, on the last {visits[^1]}");
+        }
+    }
+
+    [Fact]
+    public void Each_scene_runs_two_to_three_seconds_the_same_on_every_visit()
+    {
+        for (int i = 0; i < 40; i++)
+        {
+            double s = Soak.SecondsIn(i);
+            Assert.InRange(s, 2.0, 3.0);
+            Assert.Equal(s, Soak.SecondsIn(i));
+        }
+        Assert.NotEqual(Soak.SecondsIn(1), Soak.SecondsIn(2));
+    }
+}
