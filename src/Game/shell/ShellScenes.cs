@@ -124,10 +124,11 @@ public static class ShellScenes
         var menuObject = s.Create("MenuButtons");
         var menu = menuObject.Add(new MenuButtons());
 
-        // Mascots stand on the grass in the bottom corners, clear of the page arrows.
+        // Mascots stand on the grass in the bottom corners, above the advert banner and clear
+        // of the page arrows even on a 4:3 screen.
         var mascots = new List<SceneObject>();
-        (string Shape, float X, float Y)[] left = { ("circle", 1.2f, 1.15f), ("square", 2.7f, 1.3f), ("triangle", 4.2f, 1.1f) };
-        (string Shape, float X, float Y)[] right = { ("hexagon", -4.2f, 1.1f), ("heart", -2.7f, 1.3f), ("star", -1.2f, 1.15f) };
+        (string Shape, float X, float Y)[] left = { ("circle", 95f, 212f), ("square", 235f, 226f), ("triangle", 375f, 208f) };
+        (string Shape, float X, float Y)[] right = { ("hexagon", -375f, 208f), ("heart", -235f, 226f), ("star", -95f, 212f) };
         foreach (var (shape, x, y) in left) mascots.Add(Mascot(s, shape, new Vector2(0f, 0f), new Vector2(x, y)));
         foreach (var (shape, x, y) in right) mascots.Add(Mascot(s, shape, new Vector2(1f, 0f), new Vector2(x, y)));
         var mascotGroup = s.Create("MascotAnimation");
@@ -145,7 +146,7 @@ public static class ShellScenes
         const float pageWidth = 1920f;
         var strip = s.Create("MenuPages");
         strip.Add(new UiAnchor(0.5f, 0.5f, 1));
-        strip.LocalPosition = new Vector3(0f, -20f, 0f);
+        strip.LocalPosition = new Vector3(0f, 40f, 0f);
         var first = s.Create("FirstGO", strip);
         var second = s.Create("SecondGO", strip);
         second.LocalPosition = new Vector3(pageWidth, 0f, 0f);
@@ -156,26 +157,26 @@ public static class ShellScenes
         var page3 = Page(s, strip, 2f * pageWidth);
         var buttons = new List<SceneObject>
         {
-            GameButton(s, page1, "LessonsButton", "btn_lessons", "Shapes", -330f, 1.15f, () => menu.LoadScene("Learn_DB")),
-            GameButton(s, page1, "DotsButton", "btn_dots", "Dots", 330f, 1.15f, () => menu.LoadScene("JoinDots")),
-            GameButton(s, page2, "PuzzleButton", "btn_puzzle", "Puzzles", -410f, 1f, menu.LoadNextPuzzle),
-            GameButton(s, page2, "SortingButton", "btn_sorting", "Sorting", 0f, 1f, menu.LoadSortingScene),
-            GameButton(s, page2, "MatchingButton", "btn_matching", "Matching", 410f, 1f, menu.LoadMatchigScene),
-            GameButton(s, page3, "BingoButton", "btn_bingo", "Bingo", -330f, 1.15f, menu.LoadNextBingo),
+            GameButton(s, page1, "LessonsButton", "btn_lessons", "Shapes", -330f, 1.05f, () => menu.LoadScene("Learn_DB")),
+            GameButton(s, page1, "DotsButton", "btn_dots", "Dots", 330f, 1.05f, () => menu.LoadScene("JoinDots")),
+            GameButton(s, page2, "PuzzleButton", "btn_puzzle", "Puzzles", -400f, 0.95f, menu.LoadNextPuzzle),
+            GameButton(s, page2, "SortingButton", "btn_sorting", "Sorting", 0f, 0.95f, menu.LoadSortingScene),
+            GameButton(s, page2, "MatchingButton", "btn_matching", "Matching", 400f, 0.95f, menu.LoadMatchigScene),
+            GameButton(s, page3, "BingoButton", "btn_bingo", "Bingo", -330f, 1.05f, menu.LoadNextBingo),
         };
         // The size badge sits on the bingo card's corner: it shows the card size and
         // switches to the other one.
-        var size = ShellUi.Button(s, "BingoSizeButton", page3, "btn_size3", new Vector2(-150f, -130f), 0.75f, menu.TogglebingoSize);
-        size.Add(new TextEffects { scale = 0.75f });
+        var size = ShellUi.Button(s, "BingoSizeButton", page3, "btn_size3", new Vector2(-155f, -120f), 0.72f, menu.TogglebingoSize);
+        size.Add(new TextEffects { scale = 0.72f });
         size.SetActive(false);
         buttons.Add(size);
-        buttons.Add(GameButton(s, page3, "TriviaButton", "btn_trivia", "Trivia", 330f, 1.15f, () => menu.LoadScene("Trivia")));
+        buttons.Add(GameButton(s, page3, "TriviaButton", "btn_trivia", "Trivia", 330f, 1.05f, () => menu.LoadScene("Trivia")));
 
         // Fixed on screen: the logo, rate and quit, and where-am-I dots with arrows.
         var logo = s.Create("TavoriLogo");
         logo.Add(new UiAnchor(0.5f, 1f, 2));
-        logo.LocalPosition = new Vector3(0f, -140f, 0f);
-        logo.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        logo.LocalPosition = new Vector3(0f, -122f, 0f);
+        logo.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         logo.Add(new SpriteDrawing(r.Sprite("logo")));
         logo.Add(new SoundPlayer());
         logo.Add(new UiAnimator { amount = 0.03f, period = 2.4f });
@@ -190,7 +191,7 @@ public static class ShellScenes
 
         var nav = s.Create("PageNav");
         nav.Add(new UiAnchor(0.5f, 0f, 2));
-        nav.LocalPosition = new Vector3(0f, 85f, 0f);
+        nav.LocalPosition = new Vector3(0f, 200f, 0f);
         var navigation = nav.Add(new MenuNavigation
         {
             swipeMenu = swipe,
@@ -201,13 +202,13 @@ public static class ShellScenes
             bingoSize3 = r.Sprite("btn_size3"),
             bingoSize4 = r.Sprite("btn_size4"),
         });
-        navigation.previousArrow = ShellUi.Button(s, "PreviousPage", nav, "btn_prev", new Vector2(-210f, 0f), 0.7f, navigation.PreviousPage);
-        navigation.nextArrow = ShellUi.Button(s, "NextPage", nav, "btn_next", new Vector2(210f, 0f), 0.7f, navigation.NextPage);
+        navigation.previousArrow = ShellUi.Button(s, "PreviousPage", nav, "btn_prev", new Vector2(-180f, 0f), 0.65f, navigation.PreviousPage);
+        navigation.nextArrow = ShellUi.Button(s, "NextPage", nav, "btn_next", new Vector2(180f, 0f), 0.65f, navigation.NextPage);
         var dots = new List<SpriteDrawing>();
         for (int i = 0; i <= swipe.NoOfSwipes; i++)
         {
             var dot = s.Create("PageDot" + (i + 1), nav);
-            dot.LocalPosition = new Vector3((i - swipe.NoOfSwipes / 2f) * 62f, 0f, 0f);
+            dot.LocalPosition = new Vector3((i - swipe.NoOfSwipes / 2f) * 56f, 0f, 0f);
             dots.Add(dot.Add(new SpriteDrawing(r.Sprite(i == 0 ? "doneDot" : "otherDot"))));
         }
         navigation.pageDots = dots.ToArray();
@@ -228,7 +229,7 @@ public static class ShellScenes
     {
         var button = ShellUi.Button(s, name, page, picture, new Vector2(x, 20f), scale, onClick);
         button.Add(new TextEffects { scale = scale });
-        ShellUi.Label(s, name + "Caption", button, caption, new Vector2(0f, -195f), 62f, ShellUi.Ink);
+        ShellUi.Label(s, name + "Caption", button, caption, new Vector2(0f, -190f), 66f, ShellUi.Ink);
         button.SetActive(false);
         return button;
     }
@@ -236,7 +237,7 @@ public static class ShellScenes
     static SceneObject Mascot(Scene s, string shape, Vector2 corner, Vector2 offset)
     {
         var m = s.Create("Mascot_" + shape);
-        m.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        m.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         m.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("mascot_" + shape), 0, 0));
         m.Add(new StickToView { viewAnchor = corner, offset = offset });
         return m;
