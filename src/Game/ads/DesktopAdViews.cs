@@ -144,14 +144,17 @@ public sealed class DesktopAdCard : IModal
             return;
         }
         // The countdown: a ring of dots that go out one by one until the button appears.
+        // Spent dots stay as faint marks so the ring keeps its shape.
         int lit = (int)MathF.Ceiling(RingDots * (1f - Elapsed / CloseAfter));
         var dot = resources?.TrySprite("particle_circle");
-        float radius = side * 0.38f, dotSide = side * 0.15f;
-        for (int i = 0; i < lit; i++)
+        if (dot != null) o.DrawTexture(centre - new Vector2(side / 2), new Vector2(side), dot, Depth - 3, Color.White.WithAlpha(0.8f));
+        float radius = side * 0.36f, dotSide = side * 0.17f;
+        for (int i = 0; i < RingDots; i++)
         {
             float a = MathF.Tau * i / RingDots - MathF.PI / 2;
             var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            o.DrawTexture(p - new Vector2(dotSide / 2), new Vector2(dotSide), dot, Depth - 3, AdArt.RingDot);
+            var tint = i < lit ? AdArt.RingDot : AdArt.RingDot.WithAlpha(0.2f);
+            o.DrawTexture(p - new Vector2(dotSide / 2), new Vector2(dotSide), dot, Depth - 4, tint);
         }
     }
 }

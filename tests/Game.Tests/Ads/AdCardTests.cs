@@ -22,12 +22,19 @@ public class AdCardTests
     static int Drawn(AdRun run, string picture) =>
         run.Runtime.LastDrawList.Items.Count(i => i.Kind == DrawKind.Rect && i.Sprite?.Name == picture);
 
+    // The ring's backing disc and its twelve dots, lit or spent.
+    const int RingPictures = 13;
+
+    static int LitRingDots(AdRun run) =>
+        run.Runtime.LastDrawList.Items.Count(i => i.Kind == DrawKind.Rect && i.Sprite?.Name == "particle_circle" && i.Color.A == 1f);
+
     [Fact]
     public void The_card_counts_down_with_a_ring_and_then_shows_a_close_button()
     {
         using var run = ShowingAd();
         run.CardFrames(1.5f);
-        Assert.Equal(6, Drawn(run, "particle_circle"));
+        Assert.Equal(6, LitRingDots(run));
+        Assert.Equal(RingPictures, Drawn(run, "particle_circle"));
         Assert.Equal(0, Drawn(run, "btn_no"));
         // One on the card, one on the banner still drawn beneath it.
         Assert.Equal(2, Drawn(run, "logo"));
