@@ -43,7 +43,7 @@ public sealed class Sprite
 
     internal bool BoundsRead => boundsRead;
 
-    /// <summary>Reads the bounds from the file's view box once (cheap: the root element only).</summary>
+    /// <summary>Reads the bounds from the file's view box once, checking the file is whole.</summary>
     public void EnsureBounds()
     {
         if (boundsRead) return;

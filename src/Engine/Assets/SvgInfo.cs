@@ -44,6 +44,7 @@ public static class SvgInfo
                     string wt = reader.GetAttribute("width"), ht = reader.GetAttribute("height");
                     if (wt != null && ht != null && TryNumber(wt, out float w) && TryNumber(ht, out float h) && w > 0 && h > 0)
                     {
+                        while (reader.Read()) { }
                         viewBox = new[] { 0f, 0f, w, h };
                         return null;
                     }
@@ -55,6 +56,9 @@ public static class SvgInfo
                 for (int i = 0; i < 4; i++)
                     if (!TryNumber(parts[i], out v[i])) return "viewBox is not four numbers";
                 if (v[2] <= 0 || v[3] <= 0) return "viewBox has no area";
+                // A file cut short or garbled after its first tag would pass on the root
+                // alone and only fail when drawn; reading it through costs little and says so now.
+                while (reader.Read()) { }
                 viewBox = v;
                 return null;
             }
