@@ -24,9 +24,10 @@ public class MenuTests
 
         run.Host.RunFor(0.95f);
         Assert.All(menu.menuButtons, b => Assert.False(b.ActiveSelf));
+        int mark = run.Mark();
         // A tap where the dots button will be does nothing yet.
         run.Host.TapScreen(run.ScreenOf(run.Object("DotsButton")));
-        Assert.Empty(run.MissingScenesAsked());
+        Assert.Empty(run.ScenesAsked(mark));
 
         run.Host.RunFor(0.1f);
         Assert.All(menu.menuButtons, b => Assert.True(b.ActiveSelf));
@@ -51,8 +52,9 @@ public class MenuTests
         using var run = new ShellRun().ToMenu();
         run.Host.RunFor(2f);
         double t = run.Runtime.Time.NowPrecise;
+        int mark = run.Mark();
         run.TapUi("DotsButton");
-        Assert.Equal(new[] { "JoinDots" }, run.MissingScenesAsked());
+        Assert.Equal(new[] { "JoinDots" }, run.ScenesAsked(mark));
         Assert.True(run.Clicked(t));
         // The click is on the kept player, so leaving the menu does not cut it off.
         Assert.True(run.Object(SceneFlow.ClickPlayerName).GetComponent<SoundPlayer>().IsPlaying);
@@ -64,11 +66,12 @@ public class MenuTests
         using var run = new ShellRun().ToMenu();
         run.Host.RunFor(2f);
         var at = run.ScreenOf(run.Object("DotsButton"));
+        int mark = run.Mark();
         run.Host.Queue(InputEvent.Down(at)); run.Host.Frame();
         run.Host.Queue(InputEvent.Move(at + new Vector2(60, 0))); run.Host.Frame();
         run.Host.Queue(InputEvent.Up(at + new Vector2(30, 0))); run.Host.Frame();
         run.Host.Frame();
-        Assert.Empty(run.MissingScenesAsked());
+        Assert.Empty(run.ScenesAsked(mark));
     }
 
     [Fact]
@@ -80,15 +83,25 @@ public class MenuTests
         run.Host.Frame();
         Assert.Equal("btn_size3", badge.Sprite.Name);
 
-        menu.TogglebingoSize();
-        Assert.Equal(4, DataFeed.bingoSize);
+        // What the badge shows follows the size, wherever it was changed.
+        DataFeed.bingoSize = 4;
         run.Host.Frame();
         Assert.Equal("btn_size4", badge.Sprite.Name);
+        DataFeed.bingoSize = 3;
+        run.Host.Frame();
+
+        int mark = run.Mark();
+        menu.TogglebingoSize();
+        Assert.Equal(4, DataFeed.bingoSize);
+        Assert.Equal(new[] { "Bingo" }, run.ScenesAsked(mark));
+        mark = run.Mark();
         menu.TogglebingoSize();
         Assert.Equal(3, DataFeed.bingoSize);
-        Assert.Equal(new[] { "Bingo", "Bingo" }, run.MissingScenesAsked());
+        Assert.Equal(new[] { "Bingo" }, run.ScenesAsked(mark));
+        mark = run.Mark();
         menu.LoadNextBingo();
         Assert.Equal(3, DataFeed.bingoSize);
+        Assert.Equal(new[] { "Bingo" }, run.ScenesAsked(mark));
     }
 
     public static TheoryData<string, string, bool> MenuOperations => new()
@@ -107,9 +120,10 @@ public class MenuTests
         using var run = new ShellRun().ToMenu();
         var menu = run.Find<MenuButtons>();
         double t = run.Runtime.Time.NowPrecise;
+        int mark = run.Mark();
         if (op.StartsWith("LoadScene:")) menu.LoadScene(op.Split(':')[1]);
         else typeof(MenuButtons).GetMethod(op)!.Invoke(menu, null);
-        Assert.Equal(new[] { scene }, run.MissingScenesAsked());
+        Assert.Equal(new[] { scene }, run.ScenesAsked(mark));
         Assert.Equal(click, run.Clicked(t));
     }
 
@@ -128,13 +142,14 @@ public class MenuTests
         using var run = new ShellRun().ToMenu();
         var button = new SceneObject("NextButton").Add(new LoadSceneScript());
         double t = run.Runtime.Time.NowPrecise;
+        int mark = run.Mark();
         switch (op.Split(':'))
         {
             case ["LoadScene", var name]: button.LoadScene(name); break;
             case ["LoadLearnDBScene", var id]: button.LoadLearnDBScene(int.Parse(id)); break;
             default: typeof(LoadSceneScript).GetMethod(op)!.Invoke(button, null); break;
         }
-        Assert.Equal(new[] { scene }, run.MissingScenesAsked());
+        Assert.Equal(new[] { scene }, run.ScenesAsked(mark));
         Assert.Equal(click, run.Clicked(t));
         if (op.StartsWith("LoadLearnDBScene")) Assert.Equal(5, LearnSceneOptions.id);
     }
@@ -144,12 +159,13 @@ public class MenuTests
     [InlineData("in-game")]
     public void Sixteen_next_puzzle_presses_ask_for_each_puzzle_once(string where)
     {
-        using var run = new ShellRun().ToMenu();
+        using var run = ShellRun.Bare();
+        int mark = run.Mark();
         Action press = where == "menu"
-            ? run.Find<MenuButtons>().LoadNextPuzzle
+            ? new SceneObject("Menu").Add(new MenuButtons()).LoadNextPuzzle
             : new SceneObject("NextPuzzle").Add(new LoadSceneScript()).LoadNextPuzzle;
         for (int i = 0; i < 16; i++) press();
-        var asked = run.MissingScenesAsked();
+        var asked = run.ScenesAsked(mark);
         Assert.Equal(16, asked.Count);
         Assert.Equal(LearnSceneOptions.puzzleScenes.OrderBy(n => n), asked.OrderBy(n => n));
     }
@@ -159,13 +175,14 @@ public class MenuTests
     [InlineData("in-game")]
     public void The_second_sorting_layout_comes_about_five_times_in_nine(string where)
     {
-        using var run = new ShellRun().ToMenu();
+        using var run = ShellRun.Bare();
+        int mark = run.Mark();
         Action press = where == "menu"
-            ? run.Find<MenuButtons>().LoadSortingScene
+            ? new SceneObject("Menu").Add(new MenuButtons()).LoadSortingScene
             : new SceneObject("Sort").Add(new LoadSceneScript()).LoadSortingScene;
         const int presses = 9000;
         for (int i = 0; i < presses; i++) press();
-        var asked = run.MissingScenesAsked();
+        var asked = run.ScenesAsked(mark);
         Assert.Equal(presses, asked.Count);
         Assert.All(asked, a => Assert.Contains(a, new[] { "ShelfSorting_1", "ShelfSorting_2" }));
         double share = asked.Count(a => a == "ShelfSorting_2") / (double)presses;
@@ -180,6 +197,7 @@ public class MenuTests
         run.Host.RunFor(1.5f);
         run.TapUi("RateButton");
         Assert.Equal(new[] { BuildSettings.StoreLink }, run.Platform.OpenedUrls);
+        int mark = run.Mark();
 
         var dialog = run.Object("QuitCanvas");
         Assert.False(dialog.ActiveSelf);
@@ -187,7 +205,7 @@ public class MenuTests
         Assert.True(dialog.ActiveSelf);
         // The question covers the menu: a tap beside it, on a game button, only means no.
         run.TapUi("DotsButton");
-        Assert.Empty(run.MissingScenesAsked());
+        Assert.Empty(run.ScenesAsked(mark));
         Assert.False(dialog.ActiveSelf);
         run.TapUi("QuitButton");
         Assert.True(dialog.ActiveSelf);

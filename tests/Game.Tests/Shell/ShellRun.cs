@@ -45,7 +45,7 @@ sealed class ShellRun : IDisposable
     public Log.LogCapture Log { get; }
     readonly Action<string> oldSink;
 
-    public ShellRun(Vector2? screen = null, IEnumerable<SceneEntry> extraScenes = null, int seed = 1234)
+    public ShellRun(Vector2? screen = null, IEnumerable<SceneEntry> extraScenes = null, int seed = 1234, bool bare = false)
     {
         DataFeed.ResetRun();
         LearnSceneOptions.ResetRun();
@@ -54,7 +54,8 @@ sealed class ShellRun : IDisposable
         oldSink = Engine.Log.SetSink(null);
         Log = Engine.Log.Capture();
         Platform = new HeadlessPlatform { ScreenSize = screen ?? new Vector2(1280, 720) };
-        var build = GameScenes.Build().Concat(extraScenes ?? Array.Empty<SceneEntry>());
+        var own = bare ? new[] { new SceneEntry("Bare", s => s.Create("Main Camera").Add(new Camera())) } : GameScenes.Build();
+        var build = own.Concat(extraScenes ?? Array.Empty<SceneEntry>());
         var runtime = new Runtime(Platform, new HeadlessRenderer(), Audio, Resources(), build);
         Audio.Clock = () => runtime.Time.NowPrecise;
         Host = new Host(runtime);
@@ -77,6 +78,18 @@ sealed class ShellRun : IDisposable
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "LittleShapes.slnx"))) return dir.FullName;
         throw new InvalidOperationException("repository root (LittleShapes.slnx) not found");
+    }
+
+    /// <summary>
+    /// A run whose only scene is an empty one, past start-up as far as the flags go: every
+    /// scene a button asks for is reported missing, so each request shows in the log.
+    /// </summary>
+    public static ShellRun Bare()
+    {
+        var run = new ShellRun(bare: true);
+        DataFeed.isFromInitializingScene = true;
+        run.Runtime.Start();
+        return run;
     }
 
     public string ActiveScene => Runtime.Scenes.ActiveName;
@@ -103,10 +116,20 @@ sealed class ShellRun : IDisposable
 
     public void TapUi(string name) => Host.TapScreen(ScreenOf(Object(name)));
 
-    /// <summary>The scenes the run asked for that are not built yet, in order.</summary>
-    public List<string> MissingScenesAsked() => Log.Lines
-        .Where(l => l.StartsWith("scene '") && l.Contains("is not in the build"))
-        .Select(l => l.Split('\'')[1]).ToList();
+    /// <summary>Where in the log a test step starts.</summary>
+    public int Mark() => Log.Lines.Count;
+
+    /// <summary>
+    /// The scenes asked for since the mark, in order, whether built yet (then it opens at the
+    /// end of the frame, stepped here if still pending) or not (the engine says so and stays).
+    /// </summary>
+    public List<string> ScenesAsked(int since = 0)
+    {
+        if (Runtime.Scenes.ChangePending) Host.Frame();
+        return Log.Lines.Skip(since)
+            .Where(l => (l.StartsWith("scene '") && l.Contains("is not in the build")) || l.StartsWith("scene opened: "))
+            .Select(l => l.StartsWith("scene opened: ") ? l["scene opened: ".Length..] : l.Split('\'')[1]).ToList();
+    }
 
     public bool Clicked(double since) => Audio.Played.Any(p => p.Clip == "click" && p.Time >= since - 1e-9);
 

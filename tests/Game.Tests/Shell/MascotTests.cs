@@ -1,0 +1,70 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
+using Xunit;
+
+namespace LittleShapes.Tests.Shell;
+
+public class MascotTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0.8f)]
+    public void Mascots_take_turns_wobbling_shaking_and_spinning_one_interval_apart(float? rotateTime)
+    {
+        using var run = new ShellRun().ToMenu();
+        var anim = run.Find<ShapesMenuAnimation>();
+        if (rotateTime is float t) anim.rotateTime = t;
+        var acted = new List<(string Action, SceneObject Mascot, double Time)>();
+        anim.MascotActed += (a, m) => acted.Add((a, m, run.Runtime.Time.NowPrecise));
+        double opened = run.Runtime.Time.NowPrecise;
+        int seen = 0;
+        var tweensOk = new List<string>();
+        while (run.Runtime.Time.NowPrecise < opened + 12 * anim.rotateTime)
+        {
+            run.Host.Frame();
+            for (; seen < acted.Count; seen++)
+            {
+                var (action, m, _) = acted[seen];
+                bool ok = action switch
+                {
+                    "wobble" => m.IsTweening(TweenKind.Rotate) && m.IsTweening(TweenKind.Scale),
+                    "shake" => m.IsTweening(TweenKind.Shake),
+                    "spin" => m.IsTweening(TweenKind.Rotate),
+                    _ => false,
+                };
+                if (!ok) tweensOk.Add($"{action} on {m.Name} did not move it");
+            }
+        }
+        Assert.Empty(tweensOk);
+        Assert.True(acted.Count >= 10);
+        for (int i = 0; i < acted.Count; i++)
+        {
+            Assert.Equal(new[] { "wobble", "shake", "spin" }[i % 3], acted[i].Action);
+            Assert.Contains(acted[i].Mascot, anim.shapeObjects);
+            double expected = (i + 1) * anim.rotateTime;
+            Assert.InRange(acted[i].Time - opened, expected, expected + 0.04);
+        }
+        Assert.True(acted.Select(a => a.Mascot).Distinct().Count() > 1, "always the same mascot");
+        Assert.Equal(acted.Count, run.Audio.Played.Count(p => p.Clip.StartsWith("funny_")));
+    }
+
+    [Fact]
+    public void After_their_turns_mascots_are_back_at_their_size_place_and_angle()
+    {
+        using var run = new ShellRun().ToMenu();
+        var anim = run.Find<ShapesMenuAnimation>();
+        run.Host.Frame();
+        var rest = anim.shapeObjects.ToDictionary(m => m, m => (m.Position, m.LocalScale));
+        run.Host.RunFor(7f);
+        anim.Enabled = false;
+        run.Host.RunFor(2f);
+        foreach (var m in anim.shapeObjects)
+        {
+            Assert.Equal(rest[m].LocalScale, m.LocalScale);
+            Assert.True(Vector3.Distance(rest[m].Position, m.Position) < 1e-4f, $"{m.Name} moved");
+            Assert.Equal(0f, (m.Rotation % 360f + 360f) % 360f, 1);
+        }
+        Assert.All(anim.shapeObjects, m => Assert.Equal(anim.shapeObjectSize, m.LocalScale));
+    }
+}
