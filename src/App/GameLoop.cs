@@ -85,6 +85,13 @@ public sealed class GameLoop : IDisposable
     /// <summary>Runs until the window closes, the game quits or a --seconds/--frames limit is reached.</summary>
     public void Run()
     {
+        if (raylibRenderer != null)
+        {
+            // The window shows the sky before the first scene's layout and code warm up.
+            raylibRenderer.DrawBlank(new Camera().Background);
+            raylibRenderer.Present();
+            bench.FirstFrameSeconds = BenchRecorder.SinceProcessStart();
+        }
         Runtime.Start();
         if (Options.Scene != null && Runtime.Scenes.IndexOf("menu") < 0 && !redirected)
         {

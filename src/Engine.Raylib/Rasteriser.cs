@@ -32,6 +32,34 @@ internal sealed class Rasteriser
         return Math.Clamp(side, 4, MaxSide);
     }
 
+    /// <summary>Draws a tiny picture once so the libraries are loaded before the first real one.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            if (warm) return;
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(
+                "<svg xmlns='http://www.w3.org/2000/svg' viewBox='-5 -5 10 10'><circle r='4' fill='#f80' stroke='#333'/><path d='M-3 0 L3 0' stroke='#000'/></svg>"));
+            using var svg = new SKSvg();
+            var picture = svg.Load(stream);
+            if (picture == null) return;
+            using var bitmap = new SKBitmap(new SKImageInfo(16, 16, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var canvas = new SKCanvas(bitmap);
+            canvas.DrawPicture(picture);
+        }
+        catch (Exception) { /* the first real picture will report whatever is wrong */ }
+        finally { warm = true; }
+    }
+
+    static volatile bool warm;
+    int completed;
+
+    /// <summary>
+    /// True once the libraries are loaded and a real picture has been drawn: before that a
+    /// rasterisation costs far more than its pixels (loading and compiling the drawing code).
+    /// </summary>
+    public bool IsWarm => warm && Volatile.Read(ref completed) > 0;
+
     public bool HasFailed(Sprite s) { lock (gate) return failed.Contains(s); }
 
     /// <summary>The picture's pixels with its longest side <paramref name="side"/> pixels, or null if it cannot be drawn.</summary>
@@ -67,6 +95,7 @@ internal sealed class Rasteriser
                     if (pixmap == null || !pixmap.ReadPixels(straight, (IntPtr)p, w * 4, 0, 0)) throw new InvalidDataException("its pixels could not be read back");
                 }
             }
+            Interlocked.Increment(ref completed);
             return raster;
         }
         catch (Exception e)

@@ -18,6 +18,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     const float GrowthBeforeRedraw = 1.1f;
     /// <summary>Upload work per frame, so a background load never stalls the animation.</summary>
     const double UploadBudgetMs = 4;
+    /// <summary>Rasterising done on the main thread per frame, for pictures that must show at once.</summary>
+    const double SyncRasterBudgetMs = 8;
 
     sealed class Entry
     {
@@ -33,6 +35,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly TextDrawer text;
     Texture2D checker;
     bool drawing;
+    long framesDrawn;
+    double syncBudgetMs;
 
     public RaylibRenderer(ResourceStore resources)
     {
@@ -40,6 +44,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var img = GenImageChecked(64, 64, 16, 16, new RColor(255, 0, 255, 255), RColor.White);
         checker = LoadTextureFromImage(img);
         UnloadImage(img);
+        // Loading Svg.Skia and SkiaSharp's native code costs a few hundred milliseconds the
+        // first time; pay it on a worker while the first frames show.
+        ThreadPool.QueueUserWorkItem(_ => Rasteriser.WarmUp());
     }
 
     /// <summary>Pictures with pixels on the GPU (for tests and the log).</summary>
@@ -48,6 +55,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Draw(DrawList list)
     {
         UploadFinished(UploadBudgetMs);
+        text.Prefetch();
+        // The first frame shows the window straight away; its pictures follow from the workers.
+        syncBudgetMs = framesDrawn++ == 0 ? 0 : SyncRasterBudgetMs;
         if (!drawing) { BeginDrawing(); drawing = true; }
         ClearBackground(ToRaylib(list.Clear));
         var points = list.Points;
@@ -62,6 +72,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 case DrawKind.Rect: DrawRect(in item); break;
             }
         }
+    }
+
+    /// <summary>A frame of one colour: the window shows at once, before the first scene is built.</summary>
+    public void DrawBlank(Engine.Color color)
+    {
+        if (!drawing) { BeginDrawing(); drawing = true; }
+        ClearBackground(ToRaylib(color));
+        text.Prefetch();
     }
 
     /// <summary>Shows the frame drawn (swap and the frame-rate wait). Input is read during this too.</summary>
@@ -99,7 +117,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (fill <= 0f) return;
         bool flipX = item.PixelsPerUnit.X < 0, flipY = item.PixelsPerUnit.Y < 0;
 
-        var tex = TextureFor(s, MathF.Max(wPx, hPx), out bool real);
+        if (!TextureFor(s, MathF.Max(wPx, hPx), out var tex, out bool real)) return;
         float tw = real ? tex.Width : tex.Width * (wPx / MathF.Max(wPx, hPx));
         float th = real ? tex.Height : tex.Height * (hPx / MathF.Max(wPx, hPx));
         // The cut is made in the picture's own frame, so a progress bar fills from its left
@@ -119,38 +137,58 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var color = ToRaylib(item.Color);
         var dest = new Rectangle(item.Position.X, item.Position.Y, item.Size.X, item.Size.Y);
         if (item.Sprite == null) { DrawRectangleRec(dest, color); return; }
-        var tex = TextureFor(item.Sprite, MathF.Max(item.Size.X, item.Size.Y), out _);
+        if (!TextureFor(item.Sprite, MathF.Max(item.Size.X, item.Size.Y), out var tex, out _)) return;
         DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
     }
 
     /// <summary>
-    /// The texture to draw a picture with, <paramref name="px"/> pixels along its longest side.
-    /// A picture never seen is rasterised now (it must show this frame); one that grew is
+    /// The texture to draw a picture with, <paramref name="px"/> pixels along its longest side;
+    /// false while it is not ready. A small picture never seen is rasterised at once within this
+    /// frame's budget; bigger ones, and any on the very first frame, are rasterised on a worker
+    /// and show up a few frames later rather than freeze the window. A picture that grew is
     /// redrawn on a worker while its smaller pixels stand in.
     /// </summary>
-    Texture2D TextureFor(Sprite s, float px, out bool real)
+    bool TextureFor(Sprite s, float px, out Texture2D tex, out bool real)
     {
         real = false;
-        if (s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s)) return checker;
+        tex = checker;
+        if (s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s)) return true;
         if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
         int side = Rasteriser.SideFor(px);
         if (!e.HasTexture)
         {
-            var raster = rasteriser.Rasterise(s, side);
-            if (raster == null) return checker;
-            Upload(s, e, raster);
-        }
-        else if (px > e.Side * GrowthBeforeRedraw && e.Side < Rasteriser.MaxSide && e.Pending < side)
-        {
-            e.Pending = side;
-            ThreadPool.QueueUserWorkItem(_ =>
+            if (e.Pending == 0)
             {
-                var r = rasteriser.Rasterise(s, side);
-                if (r != null) finished.Enqueue((s, r));
-            });
+                double cost = EstimatedMs(side);
+                if (cost <= syncBudgetMs && rasteriser.IsWarm)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    var raster = rasteriser.Rasterise(s, side);
+                    syncBudgetMs -= Math.Max(cost, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    if (raster == null) return true;
+                    Upload(s, e, raster);
+                }
+                else RasteriseLater(s, e, side);
+            }
+            if (!e.HasTexture) return rasteriser.HasFailed(s);
         }
+        else if (px > e.Side * GrowthBeforeRedraw && e.Side < Rasteriser.MaxSide && e.Pending < side) RasteriseLater(s, e, side);
         real = true;
-        return e.Texture;
+        tex = e.Texture;
+        return true;
+    }
+
+    /// <summary>Rough cost of a rasterisation once warm, from the pixels it fills (about 60 ns each).</summary>
+    static double EstimatedMs(int side) => side * (double)side * 60e-6;
+
+    void RasteriseLater(Sprite s, Entry e, int side)
+    {
+        e.Pending = side;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            var r = rasteriser.Rasterise(s, side);
+            if (r != null) finished.Enqueue((s, r));
+        });
     }
 
     void Upload(Sprite s, Entry e, Raster r)

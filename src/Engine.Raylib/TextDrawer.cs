@@ -18,42 +18,87 @@ internal sealed class TextDrawer : IDisposable
 
     public TextDrawer(ResourceStore resources) { this.resources = resources; }
 
-    /// <summary>Latin letters with accents, and the typographic quotes and dashes a writer types.</summary>
+    /// <summary>Latin-1 letters, and the typographic quotes and dashes a writer types; kept short because every glyph is rasterised at start.</summary>
     static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2665 });
         return list.ToArray();
     }
 
-    // Loading waits for the first text drawn so the window's first frame is not held up.
+    /// <summary>Glyphs rasterised off the main thread, waiting for their atlas to go to the GPU.</summary>
+    unsafe struct Prepared
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+        public string Path;
+    }
+
+    const int Padding = 4;
+    Task<Prepared[]> preparing;
+
+    /// <summary>
+    /// Starts rasterising the glyphs on a worker (a tenth of a second of CPU), so the first
+    /// label does not stall a frame. Called every frame; only the first call does anything.
+    /// </summary>
+    public void Prefetch()
+    {
+        if (preparing != null || loaded) return;
+        string r = resources?.FontPath, b = resources?.BoldFontPath;
+        preparing = Task.Run(() => new[] { PrepareGlyphs(r), b == null || b == r ? default : PrepareGlyphs(b) });
+    }
+
+    static unsafe Prepared PrepareGlyphs(string path)
+    {
+        if (path == null || !File.Exists(path)) return default;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var cps = Codepoints();
+            GlyphInfo* glyphs;
+            fixed (byte* data = bytes)
+            fixed (int* cp = cps)
+                glyphs = LoadFontData(data, bytes.Length, BaseSize, cp, cps.Length, FontType.Default);
+            if (glyphs == null) return new Prepared { Path = path };
+            Rectangle* recs = null;
+            var atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, Padding, 0);
+            // Mipmaps made here on the CPU: generating them on the GPU stalls a frame on software GL.
+            ImageMipmaps(&atlas);
+            return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = cps.Length, Path = path };
+        }
+        catch (Exception) { return new Prepared { Path = path }; }
+    }
+
     void EnsureLoaded()
     {
         if (loaded) return;
+        Prefetch();
+        var prepared = preparing.GetAwaiter().GetResult();
         loaded = true;
-        var cps = Codepoints();
-        string regularPath = resources?.FontPath, boldPath = resources?.BoldFontPath;
-        regular = Load(regularPath, cps, out ownRegular);
-        bold = boldPath == regularPath || boldPath == null ? regular : Load(boldPath, cps, out ownBold);
+        regular = Finish(prepared[0], resources?.FontPath, out ownRegular);
+        bold = prepared[1].Path == null ? regular : Finish(prepared[1], resources?.BoldFontPath, out ownBold);
     }
 
-    static Font Load(string path, int[] cps, out bool own)
+    /// <summary>The GPU half of loading a font: the atlas becomes a smooth, mipmapped texture.</summary>
+    static unsafe Font Finish(Prepared p, string path, out bool own)
     {
         own = false;
-        if (path != null && File.Exists(path))
+        if (p.Glyphs != null && p.Atlas.Data != null)
         {
-            var f = LoadFontEx(path, BaseSize, cps, cps.Length);
-            if (IsFontValid(f) && f.Texture.Id != 0)
+            var tex = LoadTextureFromImage(p.Atlas);
+            UnloadImage(p.Atlas);
+            if (tex.Id != 0)
             {
-                GenTextureMipmaps(ref f.Texture);
-                SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                SetTextureFilter(tex, TextureFilter.Trilinear);
                 own = true;
-                return f;
+                return new Font { BaseSize = BaseSize, GlyphCount = p.Count, GlyphPadding = Padding, Texture = tex, Recs = p.Recs, Glyphs = p.Glyphs };
             }
-            Log.Write($"font {path}: raylib could not load it; using the built-in font");
         }
+        if (path != null) Log.Write($"font {path}: raylib could not load it; using the built-in font");
         return GetFontDefault();
     }
 
