@@ -118,6 +118,9 @@ public sealed class GameLoop : IDisposable
             frameEvents.Clear();
             if (Window != null) frameEvents.AddRange(Window.PollInput());
             foreach (var source in InputSources) frameEvents.AddRange(source(this, dt));
+            // F11 belongs to the window, whoever pressed it: a person or a script.
+            foreach (var e in frameEvents)
+                if (e.Kind == InputEventKind.Key && e.Key == Key.F11) Runtime.Platform.ToggleFullscreen();
 
             long t0 = Stopwatch.GetTimestamp();
             Runtime.Step(dt, frameEvents);

@@ -111,7 +111,6 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
         foreach (var (rk, key) in Keys)
             if (IsKeyPressed(rk)) events.Add(InputEvent.Press(key));
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         return events;
     }
 

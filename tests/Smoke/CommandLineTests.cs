@@ -232,6 +232,18 @@ public class RunTests
     }
 
     [Fact]
+    public void A_scripted_F11_toggles_full_screen_and_still_reaches_the_game()
+    {
+        using var loop = Headless(new Options { Frames = 60 });
+        loop.InputSources.Add(GameLoop.Script(InputScript.Parse(new[] { "0.2 key F11", "0.5 key F11", "0.6 key F11" })));
+        var seen = new List<bool>();
+        loop.FrameDone += l => { if (l.Runtime.Input.KeyDown(Key.F11)) seen.Add(true); };
+        loop.Run();
+        Assert.True(((HeadlessPlatform)loop.Runtime.Platform).Fullscreen);
+        Assert.Equal(3, seen.Count);
+    }
+
+    [Fact]
     public void Bench_and_dump_files_are_written_at_exit()
     {
         string dir = Path.Combine(Path.GetTempPath(), $"ls-run-{Guid.NewGuid():N}");
