@@ -62,7 +62,7 @@ public sealed class GameLoop : IDisposable
             raylibRenderer = new RaylibRenderer(resources);
             platform = Window;
             renderer = raylibRenderer;
-            audio = Options.Mute ? new NullAudioDevice() : new RaylibAudio();
+            audio = Options.Mute ? new NullAudioDevice() : new RaylibAudio(open: false);
         }
         timed = new TimedRenderer(renderer);
         Runtime = new Runtime(platform, timed, audio, resources, build);
@@ -92,6 +92,7 @@ public sealed class GameLoop : IDisposable
             raylibRenderer.Present();
             bench.FirstFrameSeconds = BenchRecorder.SinceProcessStart();
         }
+        (audio as RaylibAudio)?.Open();
         Runtime.Start();
         if (Options.Scene != null && Runtime.Scenes.IndexOf("menu") < 0 && !redirected)
         {

@@ -28,10 +28,20 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     readonly Dictionary<int, Voice> voices = new();
     int nextHandle = 1;
 
-    public bool Ready { get; }
+    public bool Ready { get; private set; }
+    bool opened;
 
-    public RaylibAudio()
+    /// <param name="open">False to open the device later with <see cref="Open"/> (it takes a
+    /// few tens of milliseconds, better spent after the window shows); until then it is silent.</param>
+    public RaylibAudio(bool open = true)
     {
+        if (open) Open();
+    }
+
+    public void Open()
+    {
+        if (opened) return;
+        opened = true;
         InitAudioDevice();
         Ready = IsAudioDeviceReady();
         if (!Ready) Log.Write("no audio device: the game runs silent");
@@ -137,5 +147,6 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         foreach (var s in sounds.Values) UnloadSound(s);
         sounds.Clear();
         if (Ready) CloseAudioDevice();
+        Ready = false;
     }
 }
