@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -42,10 +44,28 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         if (opened) return;
         opened = true;
+        QuietAlsa();
         InitAudioDevice();
         Ready = IsAudioDeviceReady();
         if (!Ready) Log.Write("no audio device: the game runs silent");
     }
+
+    /// <summary>
+    /// On a machine without a sound card ALSA prints dozens of lines to standard error while
+    /// raylib looks for one; our one log line says it better.
+    /// </summary>
+    static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { snd_lib_error_set_handler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&IgnoreAlsaError); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
+
+    [DllImport("libasound.so.2")]
+    static extern int snd_lib_error_set_handler(IntPtr handler);
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
