@@ -166,8 +166,8 @@ public static class ShellScenes
         };
         // The size badge sits on the bingo card's corner: it shows the card size and
         // switches to the other one.
-        var size = ShellUi.Button(s, "BingoSizeButton", page3, "btn_size3", new Vector2(-155f, -120f), 0.72f, menu.TogglebingoSize);
-        size.Add(new TextEffects { scale = 0.72f });
+        var size = ShellUi.Button(s, "BingoSizeButton", page3, "btn_size3", new Vector2(-150f, -118f), 0.9f, menu.TogglebingoSize);
+        size.Add(new TextEffects { scale = 0.9f });
         size.SetActive(false);
         buttons.Add(size);
         buttons.Add(GameButton(s, page3, "TriviaButton", "btn_trivia", "Trivia", 330f, 1.05f, () => menu.LoadScene("Trivia")));
