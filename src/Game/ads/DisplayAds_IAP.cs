@@ -132,6 +132,9 @@ public class DisplayAds_IAP : Behaviour
 
     protected override void OnCreated()
     {
+        // A manager left from an earlier run in this process (tests build many runs) is not
+        // this run's: its ads, banner and pacing mean nothing here.
+        if (instance != null && instance.Runtime != Runtime) ResetRun();
         if (instance != null && instance != this)
         {
             // A later scene's copy: the first manager already runs everything.
@@ -292,8 +295,16 @@ public class DisplayAds_IAP : Behaviour
 public static class AdsSetup
 {
     /// <summary>Creates the one persistent advertising manager in a scene's layout, with this machine's networks.</summary>
-    public static SceneObject CreateManager(Scene scene) =>
-        CreateManager(scene, new DesktopAdMob(), new DesktopSecondAdNetwork());
+    public static SceneObject CreateManager(Scene scene)
+    {
+        // Nobody can close an ad card in a run without a window, and the card stops the game
+        // clock, so there the networks never fill; they answer at once so the run stays repeatable.
+        if (scene.Runtime.Platform is HeadlessPlatform)
+            return CreateManager(scene,
+                new DesktopAdMob(DesktopAdAnswer.FromSetting("nofill"), DesktopAdPace.Immediate),
+                new DesktopSecondAdNetwork(DesktopAdAnswer.FromSetting("nofill"), DesktopAdPace.Immediate));
+        return CreateManager(scene, new DesktopAdMob(), new DesktopSecondAdNetwork());
+    }
 
     /// <summary>The same with given networks (tests hand in networks set to fill, no fill or fail).</summary>
     public static SceneObject CreateManager(Scene scene, IAdMob adMob, ISecondAdNetwork secondNetwork)

@@ -24,9 +24,9 @@ sealed class AdRun : IDisposable
     public DisplayAds_IAP Manager { get; private set; }
     public int MainThread { get; } = Environment.CurrentManagedThreadId;
 
-    public AdRun(DesktopAdMob adMob, DesktopSecondAdNetwork second, bool withArt = false)
+    public AdRun(DesktopAdMob adMob, DesktopSecondAdNetwork second, bool withArt = false, bool resetStatics = true)
     {
-        DisplayAds_IAP.ResetRun();
+        if (resetStatics) DisplayAds_IAP.ResetRun();
         AdMob = adMob;
         Second = second;
         var build = new[]

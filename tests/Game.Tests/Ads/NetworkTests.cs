@@ -300,4 +300,34 @@ public class NetworkTests
         Assert.Equal(run.MainThread, destroy.ThreadId);
         Assert.NotNull(destroy.GameTime);
     }
+
+    [Fact]
+    public void A_manager_of_a_new_run_takes_over_from_one_left_by_an_earlier_run()
+    {
+        using var earlier = AdRun.With(Fill);
+        earlier.RunTo(6.0);
+        using var run = new AdRun(new DesktopAdMob(Fill, DesktopAdPace.Immediate), new DesktopSecondAdNetwork(Fill, DesktopAdPace.Immediate), resetStatics: false);
+        run.RunTo(6.0);
+
+        Assert.Same(run.Manager, instance);
+        Assert.Same(run.AdMob.Interstitials.Single(), interstitial);
+        Assert.Same(run.AdMob.Banners.Single(), bannerView);
+        Assert.Equal(0.25f, interstitialDisplayTime);
+    }
+
+    [Fact]
+    public void Without_a_window_the_game_s_own_networks_never_fill_so_no_card_can_stop_the_clock()
+    {
+        var build = new[] { new SceneEntry("Start", s => { s.Create("Main Camera").Add(new Camera()); AdsSetup.CreateManager(s); }) };
+        var host = new Host(new Runtime(new HeadlessPlatform(), new HeadlessRenderer(), null, new ResourceStore(), build));
+        try
+        {
+            host.Runtime.Start();
+            for (int i = 0; i < 20; i++) { host.RunFor(10f); DisplayInterstitial(2); }
+            Assert.Null(host.Runtime.Modal);
+            Assert.True(host.Time.NowPrecise >= 200.0);
+            Assert.NotNull(instance);
+        }
+        finally { ResetRun(); }
+    }
 }
