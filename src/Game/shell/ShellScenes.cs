@@ -28,7 +28,22 @@ public static class ShellScenes
         logo.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("logo")));
         logo.Add(new TextEffects { scale = 1.25f });
         s.Create("Splash").Add(new PreInitializingScript());
+
+        // The progress screen's big pictures, drawn invisibly here so that they are ready the
+        // moment it opens instead of popping in a few frames late.
+        var nextBackground = ShellUi.Background(s, "bg_loading");
+        nextBackground.Name = "NextBackground";
+        var nbd = nextBackground.GetComponent<SpriteDrawing>();
+        nbd.Layer = -101;
+        nbd.Color = Color.White.WithAlpha(0f);
+        var nextBar = s.Create("NextBar");
+        nextBar.Add(new UiAnchor(0.5f, 0.5f, -1));
+        nextBar.LocalScale = new Vector3(BarWidthScale, 1f, 1f);
+        foreach (var picture in new[] { "bar_frame", "bar_fill" })
+            s.Create(picture, nextBar).Add(new SpriteDrawing(s.Runtime.Resources.Sprite(picture)) { Color = Color.White.WithAlpha(0f) });
     }
+
+    const float BarWidthScale = 0.8f;
 
     public static void InitializingLayout(Scene s)
     {
@@ -48,10 +63,10 @@ public static class ShellScenes
         bar.Add(new UiAnchor(0.5f, 0.5f, 1));
         bar.LocalPosition = new Vector3(0f, -170f, 0f);
         var frame = s.Create("BarFrame", bar);
-        frame.LocalScale = new Vector3(0.8f, 1f, 1f);
+        frame.LocalScale = new Vector3(BarWidthScale, 1f, 1f);
         frame.Add(new SpriteDrawing(r.Sprite("bar_frame"), 0, 0));
         var fill = s.Create("BarFill", bar);
-        fill.LocalScale = new Vector3(0.8f, 1f, 1f);
+        fill.LocalScale = new Vector3(BarWidthScale, 1f, 1f);
         var fillPicture = fill.Add(new SpriteDrawing(r.Sprite("bar_fill"), 0, 1) { FillAmount = 0f });
         var slider = bar.Add(new UiSlider { Fill = fillPicture });
         var text = ShellUi.Label(s, "ProgressText", bar, "0%", new Vector2(0f, -95f), 72f, ShellUi.Ink);
