@@ -61,15 +61,16 @@ public static class ShellUi
         return root;
     }
 
-    /// <summary>The picture the scene fades in from.</summary>
-    public const string FadePicture = "bg_splash";
+    /// <summary>The soft warm white the scenes come out of.</summary>
+    public static readonly Color FadeColour = Color.Hex("#fff7ec");
 
-    /// <summary>Makes the scene come out of a soft full-screen fade when it opens.</summary>
-    public static Fading AddFade(SceneObject on, float fadeSpeed = 1.25f)
-    {
-        var r = on.Runtime.Resources;
-        return on.Add(new Fading { fadeOutTexture = r.Sprite(FadePicture), fadeSpeed = fadeSpeed });
-    }
+    /// <summary>
+    /// Makes the scene come out of a soft full-screen fade when it opens. No picture: the
+    /// overlay then fills the screen with the plain colour, which reads calmer between scenes
+    /// than any picture ghosting over the next one.
+    /// </summary>
+    public static Fading AddFade(SceneObject on, float fadeSpeed = 1.25f) =>
+        on.Add(new Fading { fadeOutTexture = null, color = FadeColour, fadeSpeed = fadeSpeed });
 
     /// <summary>The main camera every shell scene uses: half-height 5, widened on narrow screens.</summary>
     public static SceneObject Camera(Scene s, Color background)
