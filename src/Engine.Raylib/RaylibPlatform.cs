@@ -17,6 +17,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     readonly List<InputEvent> events = new();
     readonly Dictionary<int, Vector2> touchesDown = new();
+    readonly HashSet<Key> pressedScratch = new();
     Vector2 lastMouse;
     bool mouseDown;
     Vector2 lastSize = new(DefaultWidth, DefaultHeight);
@@ -109,14 +110,18 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
         PollTouches(mouse);
 
-        foreach (var (rk, key) in Keys)
-            if (IsKeyPressed(rk)) events.Add(InputEvent.Press(key));
+        // raylib's queue of presses keeps a key tapped and let go between two frames, which
+        // the key-state checks miss.
+        pressedScratch.Clear();
+        for (int k = GetKeyPressed(), guard = 0; k != 0 && guard < 64; k = GetKeyPressed(), guard++)
+            foreach (var (rk, key) in Keys)
+                if ((int)rk == k && pressedScratch.Add(key)) events.Add(InputEvent.Press(key));
         return events;
     }
 
     /// <summary>
-    /// Touches beyond the mouse become fingers 1 and up. On desktops raylib reports the held
-    /// mouse as a single touch; that one is finger 0 already.
+    /// Touches beyond the mouse become fingers 1 and up. On desktops raylib reports the mouse
+    /// as a touch at the mouse's position (held or not); that one is finger 0 already.
     /// </summary>
     void PollTouches(Vector2 mouse)
     {
@@ -125,7 +130,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         for (int i = 0; i < count; i++)
         {
             var p = GetTouchPosition(i);
-            if (count == 1 && (mouseDown || IsMouseButtonDown(MouseButton.Left)) && Vector2.DistanceSquared(p, mouse) < 1f) continue;
+            if (Vector2.DistanceSquared(p, mouse) < 1f) continue;
             int finger = 1 + Math.Abs(GetTouchPointId(i) % 1000);
             seen.Add(finger);
             if (!touchesDown.TryGetValue(finger, out var was)) events.Add(InputEvent.Down(p, finger));
