@@ -148,7 +148,7 @@ public static class ShellScenes
         foreach (var (shape, x, y) in right) mascots.Add(Mascot(s, shape, new Vector2(1f, 0f), new Vector2(x, y)));
         var mascotGroup = s.Create("MascotAnimation");
         mascotGroup.Add(new SoundPlayer { Volume = 0.45f });
-        mascotGroup.Add(new ShapesMenuAnimation
+        var mascotAnimation = mascotGroup.Add(new ShapesMenuAnimation
         {
             shapeObjects = mascots.ToArray(),
             funnySounds = Enumerable.Range(1, 6).Select(i => r.Clip("funny_" + i)).ToArray(),
@@ -156,6 +156,7 @@ public static class ShellScenes
             rotateBy = 0.06f,
             rotateTime = 1f,
         });
+        foreach (var m in mascots) m.Add(new MascotTap { animation = mascotAnimation });
 
         // The strip of pages: one screen of canvas apart, so a 4:3 screen never shows a neighbour.
         const float pageWidth = 1920f;
@@ -255,6 +256,7 @@ public static class ShellScenes
         m.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         m.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("mascot_" + shape), 0, 0));
         m.Add(new StickToView { viewAnchor = corner, offset = offset });
+        m.Add(new CircleCollider2D(1.15f));
         return m;
     }
 }

@@ -67,4 +67,23 @@ public class MascotTests
         }
         Assert.All(anim.shapeObjects, m => Assert.Equal(anim.shapeObjectSize, m.LocalScale));
     }
+
+    [Fact]
+    public void A_tapped_mascot_answers_at_once_with_a_sound_and_a_wobble()
+    {
+        using var run = new ShellRun().ToMenu();
+        var anim = run.Find<ShapesMenuAnimation>();
+        run.Host.Frame();
+        anim.Enabled = false;
+        var mascot = anim.shapeObjects[4];
+        var at = run.Runtime.Scenes.MainCamera.WorldToScreen(mascot.Position);
+        run.Host.Queue(InputEvent.Down(at)); run.Host.Frame();
+        Assert.Equal(1, run.Audio.Played.Count(p => p.Clip.StartsWith("funny_")));
+        run.Host.Frame();
+        Assert.True(mascot.IsTweening(TweenKind.Scale));
+        Assert.True(mascot.IsTweening(TweenKind.Rotate));
+        run.Host.Queue(InputEvent.Up(at)); run.Host.Frame();
+        run.Host.RunFor(2f);
+        Assert.Equal(anim.shapeObjectSize, mascot.LocalScale);
+    }
 }
