@@ -55,7 +55,7 @@ public static class RewardLayer
         {
             Sprite = res.Sprite("particle_flare"), Layer = Layer, Order = -1, Loop = true, PlayOnStart = false,
             Duration = 1f, Burst = 4, RatePerSecond = 70f, LifetimeMin = 0.25f, LifetimeMax = 0.5f,
-            SpeedMin = 1.5f, SpeedMax = 3f, Direction = -90f, Spread = 35f, SizeMin = 0.25f, SizeMax = 0.45f,
+            SpeedMin = 1.5f, SpeedMax = 3f, Direction = -90f, Spread = 35f, SizeMin = 0.35f, SizeMax = 0.6f,
             EndSizeFactor = 0.2f, Colors = new[] { Color.Hex("#ffd24a"), Color.Hex("#ff8a1a"), Color.Hex("#ff5a1f") },
         });
         rocket.Add(new RocketLaunch { flame = trail, Enabled = false });

@@ -204,3 +204,33 @@ public class DotBoardTests
         Assert.Single(DataFeed.data_table.Rows.Cast<DataRow>(), r => (bool)r["DISPLAYED"]);
     }
 }
+
+public class DotsViewTests
+{
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void Every_outline_shows_whole_and_clear_of_the_buttons(int width, int height)
+    {
+        RepoAssets.StartCatalogue();
+        var platform = new HeadlessPlatform { ScreenSize = new Vector2(width, height) };
+        var build = new[] { new SceneEntry("JoinDots", LittleShapes.Game.Games.Dots.DotsScene.Layout) };
+        var host = new Host(new Runtime(platform, new HeadlessRenderer(), null, RepoAssets.Store, build));
+        host.Runtime.Start();
+        host.RunFor(2.1f);
+        var cam = host.Runtime.Scenes.MainCamera;
+        const float dotRadius = 0.42f;
+
+        foreach (var outline in DataFeed.OBJECT_DOTS.SelectMany(s => s))
+            foreach (var p in outline)
+                foreach (var edge in new[] { Vector2.Zero, new(dotRadius, 0), new(-dotRadius, 0), new(0, dotRadius), new(0, -dotRadius) })
+                {
+                    var px = cam.WorldToScreen(new Vector3(p.X + edge.X, p.Y + edge.Y, 0f));
+                    Assert.InRange(px.X, 0f, width);
+                    Assert.InRange(px.Y, 0f, height);
+                    Assert.Null(host.Runtime.HitButton(px));
+                }
+    }
+}
