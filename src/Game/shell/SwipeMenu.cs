@@ -6,7 +6,7 @@ namespace LittleShapes.Game.Shell;
 /// <summary>The strip of menu pages; a swipe slides it by one page.</summary>
 public class SwipeMenu : Behaviour
 {
-    public GestureSettings GestureSetting = new();
+    public TouchGesture.GestureSettings GestureSetting = new();
     public TouchGesture touch;
     public int NoOfSwipes = 2;
     public SceneObject FirstGO;

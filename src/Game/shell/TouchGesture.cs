@@ -3,21 +3,21 @@ using LittleShapes.Engine;
 
 namespace LittleShapes.Game.Shell;
 
-/// <summary>How far and how fast a finger must go for a swipe.</summary>
-public class GestureSettings
-{
-    /// <summary>Horizontal travel in screen pixels that a swipe must exceed.</summary>
-    public float minSwipeDist = 100f;
-    /// <summary>Longest touch, in seconds, that still counts as a swipe.</summary>
-    public float maxSwipeTime = 10f;
-}
-
 /// <summary>
 /// Tells horizontal swipes from taps and resting fingers. Every touch of a frame goes
 /// through the one set of fields, so two fingers at once share one swipe.
 /// </summary>
 public class TouchGesture
 {
+    /// <summary>How far and how fast a finger must go for a swipe.</summary>
+    public class GestureSettings
+    {
+        /// <summary>Horizontal travel in screen pixels that a swipe must exceed.</summary>
+        public float minSwipeDist = 100f;
+        /// <summary>Longest touch, in seconds, that still counts as a swipe.</summary>
+        public float maxSwipeTime = 10f;
+    }
+
     public GestureSettings settings;
     public float swipeStartTime;
     public bool couldBeSwipe;

@@ -88,6 +88,17 @@ public class SwipeTests
         Assert.Empty(run.ScenesAsked(mark));
     }
 
+    [Theory]
+    [InlineData(9.5f, true)]
+    [InlineData(10.2f, false)]
+    public void A_stroke_slower_than_ten_seconds_is_not_a_swipe(float seconds, bool swiped)
+    {
+        using var run = Menu();
+        int frames = (int)(seconds * 60);
+        Swipe(run, new Vector2(-0.5f * frames, 0), steps: frames);
+        Assert.Equal(swiped ? 2 : 1, run.Find<SwipeMenu>().currentMenu);
+    }
+
     [Fact]
     public void A_finger_that_rests_then_lifts_without_travel_is_a_tap_not_a_swipe()
     {
