@@ -49,7 +49,7 @@ public class RandomObjects : Behaviour
         sceneNo = Rng.Range(1, 9);
         // The first copy is placed by this first step, while lowerY still has its start value.
         StartRoutine(InstantiateOverTime(sceneNo), nameof(InstantiateOverTime));
-        lowerY = -(MainCamera.OrthographicSize - 2.5f);
+        lowerY = -((MainCamera?.OrthographicSize ?? 5f) - 2.5f);
     }
 
     protected override void OnFrame()

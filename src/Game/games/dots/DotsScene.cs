@@ -78,7 +78,8 @@ public static class DotsScene
 
         var nextBtn = s.Create("nextBtn");
         nextBtn.Add(new UiAnchor(1f, 0f, 10));
-        nextBtn.Position = new Vector3(-120f, 120f, 0f);
+        // Clear of the banner strip along the bottom edge.
+        nextBtn.Position = new Vector3(-120f, 175f, 0f);
         nextBtn.Add(new SpriteDrawing(res.Sprite("btn_next")));
         nextBtn.Add(new SoundPlayer());
         var sceneButtons = nextBtn.Add(new LoadSceneScript());
