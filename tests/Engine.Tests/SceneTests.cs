@@ -176,3 +176,20 @@ public class SceneTests
         Assert.Equal(new Vector2(712, 288), cam.WorldToScreen(new Vector3(1, 1, 0)));
     }
 }
+
+public class ColliderTests
+{
+    [Theory]
+    [InlineData(1f, 1f, 0.4f, true)]
+    [InlineData(1f, 1f, 0.6f, false)]
+    [InlineData(2f, 1f, 0.9f, true)]    // scaled wider
+    [InlineData(0f, 0f, 0.1f, false)]   // growing from nothing: hit by nothing, not by everything
+    [InlineData(1f, 0f, 0.1f, false)]
+    public void Box_hits_follow_the_object_scale(float sx, float sy, float x, bool hit)
+    {
+        SceneObject o = null;
+        TestRun.Make(TestRun.Scene("s", s => { o = s.Create("o"); o.Add(new BoxCollider2D(Vector2.One)); }));
+        o.LocalScale = new Vector3(sx, sy, 1);
+        Assert.Equal(hit, o.GetComponent<BoxCollider2D>().ContainsPoint(new Vector2(x, 0)));
+    }
+}

@@ -10,6 +10,12 @@ public abstract class Collider : Component
     /// <summary>Whether a world point (x, y) lies inside; z is ignored for 2D shapes.</summary>
     public abstract bool ContainsPoint(Vector2 world);
 
+    /// <summary>Squashed flat (scale zero on x or y, as when growing from nothing): hit by nothing.</summary>
+    protected bool Degenerate
+    {
+        get { var s = Transform.WorldScale; return MathF.Abs(s.X) < 1e-6f || MathF.Abs(s.Y) < 1e-6f; }
+    }
+
     protected Vector2 ToLocal(Vector2 world)
     {
         var l = Transform.InverseTransformPoint(new Vector3(world, Transform.Position.Z));
@@ -26,6 +32,7 @@ public sealed class BoxCollider2D : Collider
 
     public override bool ContainsPoint(Vector2 world)
     {
+        if (Degenerate) return false;
         var l = ToLocal(world);
         return MathF.Abs(l.X) <= Size.X / 2f && MathF.Abs(l.Y) <= Size.Y / 2f;
     }
@@ -48,7 +55,7 @@ public sealed class CircleCollider2D : Collider
     public CircleCollider2D() { }
     public CircleCollider2D(float radius) { Radius = radius; }
 
-    public override bool ContainsPoint(Vector2 world) => ToLocal(world).LengthSquared() <= Radius * Radius;
+    public override bool ContainsPoint(Vector2 world) => !Degenerate && ToLocal(world).LengthSquared() <= Radius * Radius;
 }
 
 public sealed class PolygonCollider2D : Collider
@@ -60,6 +67,7 @@ public sealed class PolygonCollider2D : Collider
 
     public override bool ContainsPoint(Vector2 world)
     {
+        if (Degenerate) return false;
         var p = ToLocal(world);
         bool inside = false;
         for (int i = 0, j = Points.Length - 1; i < Points.Length; j = i++)
@@ -80,6 +88,7 @@ public sealed class BoxCollider3D : Collider
 
     public override bool ContainsPoint(Vector2 world)
     {
+        if (Degenerate) return false;
         var l = ToLocal(world) - new Vector2(Center.X, Center.Y);
         return MathF.Abs(l.X) <= Size.X / 2f && MathF.Abs(l.Y) <= Size.Y / 2f;
     }

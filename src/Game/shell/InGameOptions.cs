@@ -22,8 +22,9 @@ public class InGameOptions : Behaviour
 
     protected override void OnFrame()
     {
-        // The device's back key: out of the question first, then back to the menu.
-        if (!Input.BackPressed) return;
+        // The device's back key: out of the question first, then back to the menu. While a
+        // finger is down the key belongs to the game (connect-the-dots ends a stroke with it).
+        if (!Input.BackPressed || Input.PointerHeld) return;
         if (quitCanvas != null && quitCanvas.ActiveSelf) HideQuitDialog();
         else LoadScene("menu");
     }
