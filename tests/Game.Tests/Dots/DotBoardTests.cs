@@ -130,13 +130,13 @@ public class DotBoardTests
         run.Host.Key(Key.Escape);
         run.Host.Frame();
 
-        // The same key takes the options bar back to the menu; the board is left consistent.
+        // The key belongs to the stroke while the finger is down: the board stays, consistent.
         Assert.False(board.isMousePressed);
         Assert.Equal(new[] { "LineDraw_0" }, board.objectList.Select(l => l.Name));
         Assert.Equal("LineDraw_1", unfinished.Name);
         Assert.DoesNotContain(unfinished, board.objectList);
         Assert.Equal(new[] { Home, Next, Other, Other }, board.dotObjects.Select(d => d.GetComponent<SpriteDrawing>().Sprite.Name));
-        Assert.Contains("scene opened: menu", log.Lines);
+        Assert.DoesNotContain("scene opened: menu", log.Lines);
         Assert.Equal(0, run.Runtime.Faults.Count);
     }
 
