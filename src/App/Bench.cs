@@ -28,17 +28,33 @@ public sealed class TimedRenderer : IRenderer
     public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => inner.Prepare(sprites, pixelsPerUnit);
 }
 
-/// <summary>Frame-time figures and start-up times of one run, written with --bench.</summary>
+/// <summary>
+/// Frame-time figures, start-up times and memory of one run, written with --bench. Frame
+/// figures come twice: over the whole run (start-up included) and over the frames after the
+/// menu is interactive, which is what a child playing feels.
+/// </summary>
 public sealed class BenchRecorder
 {
     readonly List<double> update = new(), draw = new();
+    /// <summary>Index of the first frame after the menu became interactive; -1 until it does.</summary>
+    int interactiveFrom = -1;
 
     public double? FirstFrameSeconds;
     public double? MenuOpenedSeconds;
     public double? MenuInteractiveSeconds;
+    /// <summary>Resident memory when the menu became interactive.</summary>
+    public double? MenuInteractiveMemoryMB;
 
     public void AddFrame(double updateMs, double drawMs) { update.Add(updateMs); draw.Add(drawMs); }
     public int Frames => update.Count;
+
+    /// <summary>Called once, as the menu wakes: later frames count as interactive ones.</summary>
+    public void MarkMenuInteractive(double seconds)
+    {
+        MenuInteractiveSeconds = seconds;
+        MenuInteractiveMemoryMB = ResidentMemoryMB();
+        interactiveFrom = update.Count;
+    }
 
     /// <summary>Seconds since the process started, by the operating system's clock.</summary>
     public static double SinceProcessStart()
@@ -48,19 +64,24 @@ public sealed class BenchRecorder
     }
 
     /// <summary>Peak resident memory: the kernel's high-water mark where there is one.</summary>
-    public static double PeakMemoryMB()
+    public static double PeakMemoryMB() => StatusMB("VmHWM:") ?? Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+
+    /// <summary>Resident memory now.</summary>
+    public static double ResidentMemoryMB() => StatusMB("VmRSS:") ?? Environment.WorkingSet / (1024.0 * 1024.0);
+
+    static double? StatusMB(string key)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                if (line.StartsWith(key, StringComparison.Ordinal))
                 {
-                    var kb = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                    var kb = line[key.Length..].Trim().Split(' ')[0];
                     return double.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
                 }
         }
         catch (Exception) { }
-        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        return null;
     }
 
     public static (double Median, double P99, double Max) Figures(IReadOnlyList<double> ms)
@@ -72,11 +93,25 @@ public sealed class BenchRecorder
         return (median, At(0.99), sorted[^1]);
     }
 
+    /// <summary>Update, draw and their sum per frame, over frames <paramref name="from"/> to the end.</summary>
+    ((double Median, double P99, double Max) U, (double Median, double P99, double Max) D, (double Median, double P99, double Max) F) Span(int from)
+    {
+        int n = Math.Max(0, update.Count - from);
+        var u = update.GetRange(from, n);
+        var d = draw.GetRange(from, n);
+        var f = new List<double>(n);
+        for (int i = 0; i < n; i++) f.Add(u[i] + d[i]);
+        return (Figures(u), Figures(d), Figures(f));
+    }
+
     public string Write(string path, double gameSeconds, double wallSeconds, string mode)
     {
-        var u = Figures(update);
-        var d = Figures(draw);
+        var all = Span(0);
+        var live = interactiveFrom >= 0 ? Span(interactiveFrom) : default;
+        int liveFrames = interactiveFrom >= 0 ? Frames - interactiveFrom : 0;
         double peak = PeakMemoryMB();
+        double rss = ResidentMemoryMB();
+        var gc = GC.GetGCMemoryInfo();
         double heap = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
         using (var stream = File.Create(path))
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -94,13 +129,28 @@ public sealed class BenchRecorder
                 w.WriteNumber("max", R(f.Max));
                 w.WriteEndObject();
             }
-            Stats("updateMs", u);
-            Stats("drawMs", d);
+            // Whole run, start-up included.
+            Stats("updateMs", all.U);
+            Stats("drawMs", all.D);
+            Stats("frameMs", all.F);
+            w.WriteStartObject("afterMenuInteractive");
+            w.WriteNumber("frames", liveFrames);
+            if (liveFrames > 0)
+            {
+                Stats("updateMs", live.U);
+                Stats("drawMs", live.D);
+                Stats("frameMs", live.F);
+            }
+            w.WriteEndObject();
             Nullable("firstFrameSeconds", FirstFrameSeconds);
             Nullable("menuOpenedSeconds", MenuOpenedSeconds);
             Nullable("menuInteractiveSeconds", MenuInteractiveSeconds);
+            Nullable("menuInteractiveMemoryMB", MenuInteractiveMemoryMB is double m ? R(m) : null);
+            w.WriteNumber("endMemoryMB", R(rss));
             w.WriteNumber("peakMemoryMB", R(peak));
             w.WriteNumber("managedHeapMB", R(heap));
+            w.WriteNumber("gcHeapMB", R(gc.HeapSizeBytes / (1024.0 * 1024.0)));
+            w.WriteNumber("gcCount", GC.CollectionCount(0));
             w.WriteEndObject();
 
             void Nullable(string name, double? v)
@@ -109,8 +159,11 @@ public sealed class BenchRecorder
             }
         }
         static string S(double? v) => v.HasValue ? v.Value.ToString("0.000", CultureInfo.InvariantCulture) : "-";
+        string liveText = liveFrames > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"after menu interactive ({liveFrames} frames): update p99 {live.U.P99:0.000}, draw p99 {live.D.P99:0.000}, update+draw median {live.F.Median:0.000} p99 {live.F.P99:0.000} max {live.F.Max:0.000}; ")
+            : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: {Frames} frames; update ms median {u.Median:0.000} p99 {u.P99:0.000} max {u.Max:0.000}; draw ms median {d.Median:0.000} p99 {d.P99:0.000} max {d.Max:0.000}; first frame {S(FirstFrameSeconds)} s; menu opened {S(MenuOpenedSeconds)} s, interactive {S(MenuInteractiveSeconds)} s; peak {peak:0.0} MB, heap {heap:0.0} MB");
+            $"bench: {Frames} frames; whole run: update ms median {all.U.Median:0.000} p99 {all.U.P99:0.000} max {all.U.Max:0.000}; draw ms median {all.D.Median:0.000} p99 {all.D.P99:0.000} max {all.D.Max:0.000}; update+draw p99 {all.F.P99:0.000}; {liveText}first frame {S(FirstFrameSeconds)} s; menu opened {S(MenuOpenedSeconds)} s, interactive {S(MenuInteractiveSeconds)} s at {S(MenuInteractiveMemoryMB)} MB; end {rss:0.0} MB, peak {peak:0.0} MB, heap {heap:0.0} MB, {GC.CollectionCount(0)} collections");
     }
 
     static double R(double v) => Math.Round(v, 4);

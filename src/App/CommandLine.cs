@@ -22,6 +22,7 @@ public sealed class Options
     public string Bench;
     public string Dump;
     public string Assets;
+    public bool Autoplay;
     /// <summary>Options a later mode added to the table, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 }
@@ -35,7 +36,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: LittleShapes [--scene NAME] [--headless] [--seconds S] [--frames N] [--seed N] [--input FILE] " +
-        "[--screenshot FILE] [--mute] [--bench FILE] [--dump FILE] [--assets DIR]";
+        "[--screenshot FILE] [--mute] [--bench FILE] [--dump FILE] [--assets DIR] [--autoplay]";
 
     /// <summary>An option: its name, whether it takes a value, and how it sets the options.</summary>
     public sealed record Option(string Name, string ValueName, Action<Options, string> Apply);
@@ -53,6 +54,8 @@ public static class CommandLine
         new("--bench", "FILE", (o, v) => o.Bench = v),
         new("--dump", "FILE", (o, v) => o.Dump = v),
         new("--assets", "DIR", (o, v) => o.Assets = v),
+        // Benchmarks: plays the connect-the-dots boards by itself.
+        new("--autoplay", null, (o, _) => o.Autoplay = true),
     };
 
     /// <summary>Reads the arguments; throws <see cref="UsageException"/> naming what is wrong.</summary>

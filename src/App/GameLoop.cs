@@ -139,7 +139,7 @@ public sealed class GameLoop : IDisposable
 
             bench.FirstFrameSeconds ??= BenchRecorder.SinceProcessStart();
             if (menuOpenedClock >= 0 && bench.MenuInteractiveSeconds == null && Runtime.Time.NowPrecise >= menuOpenedClock + MenuWakeSeconds)
-                bench.MenuInteractiveSeconds = BenchRecorder.SinceProcessStart();
+                bench.MarkMenuInteractive(BenchRecorder.SinceProcessStart());
             FrameDone?.Invoke(this);
         }
         wallSeconds = clock.Elapsed.TotalSeconds;

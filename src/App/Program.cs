@@ -54,6 +54,7 @@ public static class Program
             return 1;
         }
         if (script != null) loop.InputSources.Add(GameLoop.Script(script));
+        if (options.Autoplay) loop.InputSources.Add(DotsAutoplay.Source());
         loop.Run();
         loop.Finish();
         return 0;
