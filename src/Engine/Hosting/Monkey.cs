@@ -50,7 +50,16 @@ public sealed class Monkey
     int escaped;
     Runtime runtime;
 
-    public Monkey(int seed) { rng = new Random(seed); }
+    readonly long count;
+
+    public Monkey(int seed, long count)
+    {
+        rng = new Random(seed);
+        this.count = Math.Max(0, count);
+    }
+
+    /// <summary>Every event is sent and every finger lifted.</summary>
+    public bool IsDone => eventsPlanned >= count && planned.Count == 0;
 
     /// <summary>Presses sent so far (each tap, drag, burst, key, resize or jump is one).</summary>
     public long Events => eventsPlanned;
@@ -58,16 +67,16 @@ public sealed class Monkey
     public int Escaped => escaped;
     public IReadOnlyList<string> ScenesVisited => visited;
 
-    /// <summary>Sends <paramref name="count"/> events through the host, stepping its frames, and logs the summary line.</summary>
-    public MonkeyReport Run(Host host, long count)
+    /// <summary>Sends every event through the host, stepping its frames, and logs the summary line.</summary>
+    public MonkeyReport Run(Host host)
     {
         var watch = Stopwatch.StartNew();
         Attach(host.Runtime);
         try
         {
-            while (eventsPlanned < count || planned.Count > 0)
+            while (!IsDone)
             {
-                var events = NextFrame(count);
+                var events = NextFrame();
                 foreach (var e in events) host.Queue(e);
                 try { host.Frame(); }
                 catch (Exception e) { ReportEscaped(e); }
@@ -116,9 +125,9 @@ public sealed class Monkey
 
     /// <summary>
     /// The input for the next frame (and, on the way, any resize or scene jump it plans).
-    /// Returns no events once <paramref name="count"/> events are sent and every finger is up.
+    /// Returns no events once every event is sent and every finger is up.
     /// </summary>
-    public IReadOnlyList<InputEvent> NextFrame(long count)
+    public IReadOnlyList<InputEvent> NextFrame()
     {
         // One planned frame stays open, so the next press can land in the same frame as the last.
         while (planned.Count < 2 && eventsPlanned < count) Plan();

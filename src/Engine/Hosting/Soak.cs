@@ -85,41 +85,108 @@ public sealed record SoakReport(SoakSample Early, SoakSample End, int Exceptions
 public sealed class Soak
 {
     public const int EarlyChanges = 50;
+    /// <summary>Frames a scene may take beyond twenty times its time before the clock counts as stuck.</summary>
+    const int StuckFactor = 20;
 
-    int escaped;
+    readonly int changes;
+    readonly Stopwatch watch = new();
+    int change, index, framesInScene, escaped;
+    double end = double.NaN;
+    bool loadDue = true, done;
+    SoakSample early;
+
+    public Soak(int changes) { this.changes = Math.Max(0, changes); }
 
     /// <summary>Called after each change has run its time (tests compare the engine's lists here).</summary>
     public event Action<int, Runtime> ChangeDone;
 
-    public SoakReport Run(Host host, int changes)
+    public SoakReport Report { get; private set; }
+    public bool IsDone => done;
+
+    /// <summary>Every change through the host's frames; escaped exceptions are logged, counted and stepped over.</summary>
+    public SoakReport Run(Host host)
     {
-        var watch = Stopwatch.StartNew();
         var rt = host.Runtime;
+        while (!done)
+        {
+            foreach (var e in BeforeFrame(rt)) host.Queue(e);
+            try { host.Frame(); }
+            catch (Exception e) { ReportEscaped(rt, e); }
+            AfterFrame(rt);
+        }
+        return Report;
+    }
+
+    /// <summary>
+    /// Asks for the next scene when one is due, and gives this frame's input: the back key
+    /// while a modal (a full-screen ad) is up, since it stops the game clock until a parent
+    /// closes it.
+    /// </summary>
+    public IReadOnlyList<InputEvent> BeforeFrame(Runtime rt)
+    {
+        if (!watch.IsRunning) watch.Start();
+        if (done) return Array.Empty<InputEvent>();
         int count = rt.Scenes.Build.Count;
-        SoakSample early = null;
-        if (count == 0 || changes <= 0)
+        if (count == 0 || changes == 0) { Finish(rt); return Array.Empty<InputEvent>(); }
+        if (change == 0 && loadDue)
         {
-            var none = Measure(rt, 0);
-            return Finish(new SoakReport(none, none, rt.Faults.Count, 0));
+            // The first full collection of a run sets up what the collector keeps for good;
+            // paid here, it does not show up between the two measurements that matter.
+            Log.Write($"soak: before the first change: {Describe(Measure(rt, 0))}");
         }
-        for (int i = 1; i <= changes; i++)
+        if (loadDue)
         {
-            int index = (i - 1) % count;
+            loadDue = false;
+            change++;
+            index = (change - 1) % count;
+            framesInScene = 0;
+            end = double.NaN;
             rt.Scenes.Load(index);
-            // The change happens at the end of the next frame; the scene's time starts after it.
-            Frame(host);
-            double end = rt.Time.NowPrecise + SecondsIn(index);
-            while (rt.Time.NowPrecise < end) Frame(host);
-            ChangeDone?.Invoke(i, rt);
-            if (i == Math.Min(EarlyChanges, changes))
-            {
-                early = Measure(rt, i);
-                Log.Write($"soak: after {i} scene changes: {Describe(early)}");
-            }
         }
-        var last = Measure(rt, changes);
-        Log.Write($"soak: after {changes} scene changes: {Describe(last)}");
-        return Finish(new SoakReport(early, last, rt.Faults.Count + escaped, watch.Elapsed.TotalSeconds));
+        return rt.Modal != null ? new[] { InputEvent.Press(Key.Escape) } : Array.Empty<InputEvent>();
+    }
+
+    /// <summary>Counts the scene's time once the frame has run; false once the last change is measured.</summary>
+    public bool AfterFrame(Runtime rt)
+    {
+        if (done) return false;
+        // The change happened at the end of the frame that asked for it; the scene's time starts now.
+        if (double.IsNaN(end)) { end = rt.Time.NowPrecise + SecondsIn(index); return true; }
+        framesInScene++;
+        int limit = (int)(SecondsIn(index) * 60 * StuckFactor);
+        if (rt.Time.NowPrecise < end - 1e-9 && framesInScene <= limit) return true;
+        if (framesInScene > limit)
+        {
+            escaped++;
+            Log.Write($"soak: the game clock stood still in '{rt.Scenes.ActiveName}' for {limit} frames");
+        }
+        ChangeDone?.Invoke(change, rt);
+        if (change == Math.Min(EarlyChanges, changes))
+        {
+            early = Measure(rt, change);
+            Log.Write($"soak: after {change} scene changes: {Describe(early)}");
+        }
+        if (change >= changes) { Finish(rt); return false; }
+        loadDue = true;
+        return true;
+    }
+
+    public void ReportEscaped(Runtime rt, Exception e)
+    {
+        escaped++;
+        Log.Write($"soak: exception escaped the frame in '{rt.Scenes.ActiveName}': {e.GetType().Name}: {e.Message} {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}".TrimEnd());
+    }
+
+    void Finish(Runtime rt)
+    {
+        done = true;
+        var last = Measure(rt, change);
+        if (change > 0) Log.Write($"soak: after {change} scene changes: {Describe(last)}");
+        var r = new SoakReport(early ?? last, last, rt.Faults.Count + escaped, watch.Elapsed.TotalSeconds);
+        Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"soak: growth from change {r.Early.Changes} to {r.End.Changes}: managed heap {r.ManagedGrowthPercent:+0.0;-0.0;0.0} %, " +
+            $"resident memory {r.ResidentGrowthPercent:+0.0;-0.0;0.0} %, exceptions {r.Exceptions}, seconds {r.Seconds:0.0}"));
+        Report = r;
     }
 
     /// <summary>
@@ -128,30 +195,15 @@ public sealed class Soak
     /// </summary>
     public static double SecondsIn(int index) => 2.0 + (index * 0.618034) % 1.0;
 
-    static SoakReport Finish(SoakReport r)
-    {
-        Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"soak: growth from change {r.Early.Changes} to {r.End.Changes}: managed heap {r.ManagedGrowthPercent:+0.0;-0.0;0.0} %, " +
-            $"resident memory {r.ResidentGrowthPercent:+0.0;-0.0;0.0} %, exceptions {r.Exceptions}, seconds {r.Seconds:0.0}"));
-        return r;
-    }
-
-    void Frame(Host host)
-    {
-        try { host.Frame(); }
-        catch (Exception e)
-        {
-            escaped++;
-            Log.Write($"soak: exception escaped the frame in '{host.Runtime.Scenes.ActiveName}': {e.GetType().Name}: {e.Message} {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}".TrimEnd());
-        }
-    }
-
     static SoakSample Measure(Runtime rt, int changes)
     {
+        // Resident memory first: a forced compacting collection hands pages back for a moment
+        // and the heap grows them again afterwards, which would read as growth.
+        long resident = ProcessMemory.ResidentBytes();
         long managed = ProcessMemory.ManagedBytesAfterFullCollection();
-        return new SoakSample(changes, managed, ProcessMemory.ResidentBytes(), EngineCensus.Of(rt));
+        return new SoakSample(changes, managed, resident, EngineCensus.Of(rt));
     }
 
     static string Describe(SoakSample s) => string.Create(CultureInfo.InvariantCulture,
-        $"managed heap {s.ManagedMb:0.0} MB, resident memory {s.ResidentMb:0.0} MB ({s.Census})");
+        $"managed heap {s.ManagedMb:0.00} MB, resident memory {s.ResidentMb:0.0} MB ({s.Census})");
 }

@@ -26,7 +26,7 @@ public class MonkeyTests
     [InlineData(20261223)]
     public void A_child_pressing_everything_in_every_scene_raises_nothing(int seed)
     {
-        var (report, errors) = Quietly(() => new Monkey(seed).Run(new GameRun(seed).Host, 3000));
+        var (report, errors) = Quietly(() => new Monkey(seed, 3000).Run(new GameRun(seed).Host));
         Assert.True(report.Exceptions == 0, $"{report}\n{string.Join("\n", errors.Take(15))}");
         Assert.Equal(3000, report.Events);
     }
@@ -111,7 +111,7 @@ public class MonkeyTests
         var sizes = new HashSet<Vector2>();
         var platform = (HeadlessPlatform)host.Runtime.Platform;
         host.Runtime.Scenes.SceneOpened += _ => sizes.Add(platform.ScreenSize);
-        var (report, _) = Quietly(() => new Monkey(3).Run(host, 2000));
+        var (report, _) = Quietly(() => new Monkey(3, 2000).Run(host));
 
         Assert.True(clicks > 20, $"the corner buttons were clicked {clicks} times");
         Assert.True(Counted.Presses > 20, $"the small box was pressed {Counted.Presses} times");
@@ -124,7 +124,7 @@ public class MonkeyTests
     public void Handler_faults_and_exceptions_that_escape_a_frame_are_counted_and_the_run_goes_on()
     {
         var host = SmallHost(throwing: true, new FlakyAudio());
-        var (report, errors) = Quietly(() => new Monkey(8).Run(host, 2000));
+        var (report, errors) = Quietly(() => new Monkey(8, 2000).Run(host));
 
         int handlerFaults = errors.Count(l => l.StartsWith("error in Bad (ThrowsOnPress.OnPressed): InvalidOperationException: pressed too hard", StringComparison.Ordinal));
         int escaped = errors.Count(l => l.StartsWith("monkey: exception escaped the frame in '", StringComparison.Ordinal) && l.Contains("IOException: device went away"));
@@ -139,7 +139,7 @@ public class MonkeyTests
         int Run(int seed)
         {
             var host = SmallHost(throwing: false);
-            Quietly(() => new Monkey(seed).Run(host, 1500));
+            Quietly(() => new Monkey(seed, 1500).Run(host));
             return clicks * 100_000 + Counted.Presses * 10 + (int)(host.Runtime.Time.Frame % 10);
         }
         Assert.Equal(Run(21), Run(21));

@@ -20,7 +20,7 @@ public class SoakTests
         using var log = Log.Capture();
         var old = Log.SetSink(null);
         SoakReport report;
-        try { report = new Soak().Run(run.Host, Math.Max(60, 3 * scenes)); }
+        try { report = new Soak(Math.Max(60, 3 * scenes)).Run(run.Host); }
         finally { Log.SetSink(old); }
 
         var errors = log.Lines.Where(l => l.StartsWith("error in ", StringComparison.Ordinal) || l.StartsWith("soak: exception", StringComparison.Ordinal)).Take(10);
