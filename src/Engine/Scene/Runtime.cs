@@ -325,6 +325,18 @@ public sealed class Runtime
         mainCameraCache = null;
     }
 
+    /// <summary>
+    /// A scene built in the background and then not opened (another change won): its objects
+    /// never ran, but tweens its layout started would go on moving them for ever.
+    /// </summary>
+    internal void DiscardScene(Scene staged)
+    {
+        if (staged == null || staged.IsLive) return;
+        foreach (var o in staged.objects.ToArray())
+            if (!o.IsRemoved) { o.IsRemoved = true; FinishRemoval(o); }
+        staged.objects.Clear();
+    }
+
     internal void ActivateScene(Scene scene)
     {
         scene.IsLive = true;

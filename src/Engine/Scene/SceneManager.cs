@@ -75,6 +75,7 @@ public sealed class SceneManager
             return null;
         }
         var entry = build[index];
+        if (background != null) { runtime.DiscardScene(background.staged); background = null; }
         var load = new BackgroundLoad { SceneName = entry.Name };
         load.staged = runtime.BuildScene(index);
         load.preparation = runtime.Renderer.Prepare(runtime.SpritesOf(load.staged), runtime.PixelsPerUnitFor(load.staged));
@@ -98,7 +99,7 @@ public sealed class SceneManager
         {
             int index = requestedIndex;
             requestedIndex = -1;
-            if (background != null) { background.staged = null; background = null; }
+            if (background != null) { runtime.DiscardScene(background.staged); background.staged = null; background = null; }
             var scene = runtime.BuildScene(index);
             Open(scene);
         }
