@@ -77,7 +77,12 @@ public sealed class Monkey
             while (!IsDone)
             {
                 var events = NextFrame();
-                foreach (var e in events) host.Queue(e);
+                foreach (var e in events)
+                {
+                    host.Queue(e);
+                    // The program's loop hands F11 to the window; with only a host, do it here.
+                    if (e.Kind == InputEventKind.Key && e.Key == Key.F11) host.Runtime.Platform.ToggleFullscreen();
+                }
                 try { host.Frame(); }
                 catch (Exception e) { ReportEscaped(e); }
             }
