@@ -3,33 +3,55 @@ using Svg.Skia;
 
 namespace LittleShapes.Engine.Raylib;
 
-/// <summary>Pixels of a picture ready to upload: straight (not premultiplied) RGBA rows.</summary>
-internal sealed class Raster
+/// <summary>
+/// Pixels of a picture ready to upload: straight (not premultiplied) RGBA rows in native
+/// memory, so a picture's pixels leave the process the moment they are on the GPU instead
+/// of waiting for a garbage collection.
+/// </summary>
+internal sealed unsafe class Raster : IDisposable
 {
     public int Width, Height;
-    public byte[] Pixels;
+    public byte* Pixels;
+
+    public Raster(int width, int height)
+    {
+        Width = width; Height = height;
+        Pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)width * (nuint)height * 4);
+    }
+
+    public void Dispose()
+    {
+        if (Pixels == null) return;
+        System.Runtime.InteropServices.NativeMemory.Free(Pixels);
+        Pixels = null;
+    }
+
+    ~Raster() => Dispose();
 }
 
 /// <summary>
-/// Turns SVG pictures into pixels with Svg.Skia. Safe to call from worker threads: each
-/// picture is parsed once and its recorded drawing is only read afterwards.
+/// Turns SVG pictures into pixels with Svg.Skia. Safe to call from worker threads. A
+/// picture's parsed document is dropped once its pixels are made: pictures are rasterised
+/// once per size, and the documents of a whole scene would otherwise stay in memory for good.
 /// </summary>
 internal sealed class Rasteriser
 {
     public const int MaxSide = 2048;
-    /// <summary>Sizes come in steps of this factor so a growing picture is not redrawn every frame.</summary>
+    /// <summary>A picture that grows is redrawn this much bigger than it is shown, so a zoom does not redraw it every frame.</summary>
     public const float Step = 1.25f;
 
-    readonly Dictionary<Sprite, SKSvg> parsed = new();
     readonly HashSet<Sprite> failed = new();
     readonly object gate = new();
 
-    /// <summary>The longest side to rasterise at for a picture drawn <paramref name="px"/> pixels long.</summary>
-    public static int SideFor(float px)
+    /// <summary>
+    /// The longest side to rasterise at for a picture drawn <paramref name="px"/> pixels long:
+    /// that many pixels, rounded up to a multiple of 4, at most <paramref name="cap"/>.
+    /// </summary>
+    public static int SideFor(float px, int cap = MaxSide)
     {
-        if (!(px > 1f)) return 4;
-        int side = (int)MathF.Ceiling(MathF.Pow(Step, MathF.Ceiling(MathF.Log(px) / MathF.Log(Step))));
-        return Math.Clamp(side, 4, MaxSide);
+        if (!(px > 4f)) return 4;
+        int side = (int)MathF.Min(MathF.Ceiling(px / 4f) * 4f, 1e6f);
+        return Math.Clamp(side, 4, Math.Clamp(cap, 4, MaxSide));
     }
 
     /// <summary>Draws a tiny picture once so the libraries are loaded before the first real one.</summary>
@@ -63,10 +85,11 @@ internal sealed class Rasteriser
     public bool HasFailed(Sprite s) { lock (gate) return failed.Contains(s); }
 
     /// <summary>The picture's pixels with its longest side <paramref name="side"/> pixels, or null if it cannot be drawn.</summary>
-    public Raster Rasterise(Sprite sprite, int side)
+    public unsafe Raster Rasterise(Sprite sprite, int side)
     {
-        var svg = Parse(sprite);
+        using var svg = Parse(sprite);
         if (svg?.Picture == null) return null;
+        Raster raster = null;
         try
         {
             var cull = svg.Picture.CullRect;
@@ -74,49 +97,69 @@ internal sealed class Rasteriser
             float aspect = cull.Width / cull.Height;
             int w = aspect >= 1 ? side : Math.Max(1, (int)MathF.Round(side * aspect));
             int h = aspect >= 1 ? Math.Max(1, (int)MathF.Round(side / aspect)) : side;
-            using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using (var canvas = new SKCanvas(bitmap))
+            raster = new Raster(w, h);
+            // Skia draws straight into the upload buffer; one buffer per picture, no copies.
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using (var bitmap = new SKBitmap())
             {
+                if (!bitmap.InstallPixels(info, (IntPtr)raster.Pixels, w * 4)) throw new InvalidDataException("no pixels to draw into");
+                using var canvas = new SKCanvas(bitmap);
                 canvas.Clear(SKColors.Transparent);
                 // Svg.Skia records the drawing with the view box's top-left at the origin, scaled
                 // to the picture's own width and height; map that rectangle onto the bitmap.
                 canvas.Scale(w / cull.Width, h / cull.Height);
                 canvas.Translate(-cull.Left, -cull.Top);
                 canvas.DrawPicture(svg.Picture);
+                canvas.Flush();
             }
             // raylib blends straight alpha; premultiplied pixels would draw dark fringes.
-            var raster = new Raster { Width = w, Height = h, Pixels = new byte[w * h * 4] };
-            var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            unsafe
-            {
-                fixed (byte* p = raster.Pixels)
-                {
-                    using var pixmap = bitmap.PeekPixels();
-                    if (pixmap == null || !pixmap.ReadPixels(straight, (IntPtr)p, w * 4, 0, 0)) throw new InvalidDataException("its pixels could not be read back");
-                }
-            }
+            Unpremultiply(raster.Pixels, w * h);
             Interlocked.Increment(ref completed);
             return raster;
         }
         catch (Exception e)
         {
+            raster?.Dispose();
             Fail(sprite, e.Message);
             return null;
+        }
+    }
+
+    static readonly uint[] reciprocal = MakeReciprocals();
+
+    /// <summary>255 × 2^16 / a, so dividing by alpha is a multiply and a shift.</summary>
+    static uint[] MakeReciprocals()
+    {
+        var r = new uint[256];
+        for (int a = 1; a < 256; a++) r[a] = (uint)((255u << 16) / a);
+        return r;
+    }
+
+    /// <summary>Premultiplied RGBA to straight alpha, in place. Opaque and empty pixels, most of any picture, are left alone.</summary>
+    internal static unsafe void Unpremultiply(byte* p, int count)
+    {
+        var rec = reciprocal;
+        for (int i = 0; i < count; i++, p += 4)
+        {
+            uint a = p[3];
+            if (a == 255 || a == 0) continue;
+            uint k = rec[a];
+            p[0] = (byte)Math.Min(255u, (p[0] * k + 0x8000) >> 16);
+            p[1] = (byte)Math.Min(255u, (p[1] * k + 0x8000) >> 16);
+            p[2] = (byte)Math.Min(255u, (p[2] * k + 0x8000) >> 16);
         }
     }
 
     SKSvg Parse(Sprite sprite)
     {
         lock (gate)
-        {
             if (failed.Contains(sprite)) return null;
-            if (parsed.TryGetValue(sprite, out var known)) return known;
-        }
         SKSvg svg = null;
         try
         {
             svg = new SKSvg();
             if (svg.Load(sprite.Path) == null) throw new InvalidDataException("Svg.Skia drew nothing from it");
+            return svg;
         }
         catch (Exception e)
         {
@@ -124,12 +167,6 @@ internal sealed class Rasteriser
             Fail(sprite, e.Message);
             return null;
         }
-        lock (gate)
-        {
-            if (parsed.TryGetValue(sprite, out var other)) { svg.Dispose(); return other; }
-            parsed[sprite] = svg;
-        }
-        return svg;
     }
 
     void Fail(Sprite sprite, string why)

@@ -9,8 +9,9 @@ namespace LittleShapes.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's sorted draw lists with raylib. Pictures are rasterised from their SVGs
-/// at the size they are drawn and cached per picture; a picture drawn noticeably bigger than
-/// its cached pixels is redrawn in the background while the old pixels stand in.
+/// at the size they are drawn and cached per picture, one size each; a picture drawn
+/// noticeably bigger than its cached pixels is redrawn in the background while the old pixels
+/// stand in, and a picture not drawn for a few seconds gives its pixels back.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -20,6 +21,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     const double UploadBudgetMs = 4;
     /// <summary>Rasterising done on the main thread per frame, for pictures that must show at once.</summary>
     const double SyncRasterBudgetMs = 8;
+    /// <summary>Pixels of a picture not drawn for this long are dropped (a left scene's pictures).</summary>
+    const double EvictAfterSeconds = 3;
+    /// <summary>Prepared pictures get this much room to grow, so a wobble or a zoom never redraws them.</summary>
+    const float PrepareHeadroom = 1.2f;
 
     sealed class Entry
     {
@@ -27,6 +32,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public int Side;
         public bool HasTexture;
         public int Pending;
+        public double LastUsed;
     }
 
     readonly Rasteriser rasteriser = new();
@@ -37,6 +43,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     bool drawing;
     long framesDrawn;
     double syncBudgetMs;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double now, lastEviction;
+    readonly List<Sprite> evictScratch = new();
+    /// <summary>Pictures were made or dropped since the C heaps were last trimmed.</summary>
+    bool trimDue;
 
     public RaylibRenderer(ResourceStore resources)
     {
@@ -54,7 +65,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Draw(DrawList list)
     {
+        now = clock.Elapsed.TotalSeconds;
         UploadFinished(UploadBudgetMs);
+        EvictUnused();
         text.Prefetch();
         // The first frame shows the window straight away; its pictures follow from the workers.
         syncBudgetMs = framesDrawn++ == 0 ? 0 : SyncRasterBudgetMs;
@@ -154,7 +167,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         tex = checker;
         if (s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s)) return true;
         if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
-        int side = Rasteriser.SideFor(px);
+        e.LastUsed = now;
+        int side = Rasteriser.SideFor(px, SideCap);
         if (!e.HasTexture)
         {
             if (e.Pending == 0)
@@ -172,10 +186,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             if (!e.HasTexture) return rasteriser.HasFailed(s);
         }
-        else if (px > e.Side * GrowthBeforeRedraw && e.Side < Rasteriser.MaxSide && e.Pending < side) RasteriseLater(s, e, side);
+        else if (px > e.Side * GrowthBeforeRedraw && e.Side < SideCap && e.Pending < side)
+            RasteriseLater(s, e, Rasteriser.SideFor(px * Rasteriser.Step, SideCap));
         real = true;
         tex = e.Texture;
         return true;
+    }
+
+    /// <summary>
+    /// No picture needs more pixels than the window has: a picture zoomed past the window's
+    /// size is mostly outside it, and is drawn a little soft rather than kept at a huge size.
+    /// </summary>
+    static int SideCap => Math.Max(64, (int)(Math.Max(GetScreenWidth(), GetScreenHeight()) * 1.25f));
+
+    /// <summary>Drops the pixels of pictures not drawn for a while, so memory follows what is on screen.</summary>
+    void EvictUnused()
+    {
+        if (now - lastEviction < 0.5) return;
+        lastEviction = now;
+        evictScratch.Clear();
+        foreach (var (s, e) in cache)
+            if (e.Pending == 0 && now - e.LastUsed > EvictAfterSeconds) evictScratch.Add(s);
+        foreach (var s in evictScratch)
+        {
+            var e = cache[s];
+            if (e.HasTexture) UnloadTexture(e.Texture);
+            cache.Remove(s);
+        }
+        if (evictScratch.Count > 0) trimDue = true;
+        if (trimDue && finished.IsEmpty) { trimDue = false; NativeMemoryPolicy.Trim(); }
     }
 
     /// <summary>Rough cost of a rasterisation once warm, from the pixels it fills (about 60 ns each).</summary>
@@ -188,21 +227,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             var r = rasteriser.Rasterise(s, side);
             if (r != null) finished.Enqueue((s, r));
+            else finished.Enqueue((s, null));
         });
     }
 
+    /// <summary>Puts a picture's pixels on the GPU (and frees them); a null raster only ends the wait for one that failed.</summary>
     void Upload(Sprite s, Entry e, Raster r)
     {
-        if (e.HasTexture && e.Side >= Math.Max(r.Width, r.Height)) return;
+        e.LastUsed = Math.Max(e.LastUsed, now);
+        if (r == null) { e.Pending = 0; return; }
+        using var owned = r;
+        if (e.HasTexture && e.Side >= Math.Max(r.Width, r.Height)) { if (e.Pending <= e.Side) e.Pending = 0; return; }
         Texture2D tex;
         unsafe
         {
-            fixed (byte* p = r.Pixels)
-            {
-                var img = new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                tex = LoadTextureFromImage(img);
-            }
+            var img = new Image { Data = r.Pixels, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = LoadTextureFromImage(img);
         }
+        trimDue = true;
         SetTextureFilter(tex, TextureFilter.Bilinear);
         SetTextureWrap(tex, TextureWrap.Clamp);
         if (e.HasTexture) UnloadTexture(e.Texture);
@@ -247,19 +289,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 s.EnsureBounds();
                 if (s.IsPlaceholder || s.Path == null) continue;
-                int side = Rasteriser.SideFor(MathF.Max(s.Width, s.Height) * ppu);
+                float px = MathF.Max(s.Width, s.Height) * ppu;
+                int side = Rasteriser.SideFor(MathF.Max(px, MathF.Min(px * PrepareHeadroom, SideCap / 1.25f)), SideCap);
                 if (owner.cache.TryGetValue(s, out var e) && e.HasTexture && e.Side * GrowthBeforeRedraw >= side) continue;
                 work.Add((s, side));
             }
             total = work.Count;
             if (total == 0) return;
-            Task.Run(() => Parallel.ForEach(work, w =>
+            // A few workers are as quick as many for a scene's pictures, and each one holds
+            // a picture's pixels and Skia's scratch memory while it draws.
+            Task.Run(() => Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Workers }, w =>
             {
                 var r = owner.rasteriser.Rasterise(w.Item1, w.Item2);
                 if (r != null) ready.Enqueue((w.Item1, r));
                 else Interlocked.Increment(ref skipped);
             }));
         }
+
+        static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
 
         public float Progress => total == 0 ? 1f : (uploaded + Volatile.Read(ref skipped)) / (float)total;
         public bool IsDone => uploaded + Volatile.Read(ref skipped) >= total;
