@@ -83,14 +83,20 @@ public sealed class InputState
     {
         keysDown.Clear();
         PointerDown = PointerUp = false;
-        foreach (var id in fingers.Where(f => f.Value.Phase is TouchPhase.Ended or TouchPhase.Canceled).Select(f => f.Key).ToList())
-            fingers.Remove(id);
+        // Scratch collections are kept: this runs every frame and should not feed the collector.
+        idScratch.Clear();
+        foreach (var (id, f) in fingers)
+            if (f.Phase is TouchPhase.Ended or TouchPhase.Canceled) idScratch.Add(id);
+        foreach (var id in idScratch) fingers.Remove(id);
         foreach (var f in fingers.Values) { f.LastPosition = f.Position; f.Reported = false; }
 
-        var pending = new List<InputEvent>(carried);
+        var pending = pendingScratch;
+        pending.Clear();
+        pending.AddRange(carried);
         carried.Clear();
-        pending.AddRange(events ?? Array.Empty<InputEvent>());
-        var begunThisFrame = new HashSet<int>();
+        if (events != null) for (int i = 0; i < events.Count; i++) pending.Add(events[i]);
+        var begunThisFrame = begunScratch;
+        begunThisFrame.Clear();
         foreach (var e in pending)
         {
             switch (e.Kind)
@@ -127,7 +133,10 @@ public sealed class InputState
         }
 
         touches.Clear();
-        foreach (var f in fingers.Values.OrderBy(f => f.Id))
+        fingerScratch.Clear();
+        fingerScratch.AddRange(fingers.Values);
+        fingerScratch.Sort(ById);
+        foreach (var f in fingerScratch)
         {
             if (!f.UpPending && !begunThisFrame.Contains(f.Id))
                 f.Phase = (f.Position - f.LastPosition).LengthSquared() > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
@@ -144,6 +153,12 @@ public sealed class InputState
         }
         else PointerHeld = false;
     }
+
+    readonly List<int> idScratch = new();
+    readonly List<InputEvent> pendingScratch = new();
+    readonly HashSet<int> begunScratch = new();
+    readonly List<Finger> fingerScratch = new();
+    static readonly Comparison<Finger> ById = (a, b) => a.Id.CompareTo(b.Id);
 
     int TapCountFor(Vector2 pos, double now)
     {

@@ -499,16 +499,20 @@ public sealed class Runtime
         foreach (var b in behaviourScratch)
         {
             if (!b.started || !b.IsActiveAndEnabled) continue;
-            Faults.Run(Where(b, "OnFrame"), b.CallFrame);
+            // No Faults.Run here: its label string and delegate would be made for every
+            // behaviour every frame; the label is only needed when something throws.
+            try { b.CallFrame(); }
+            catch (Exception e) { Faults.Report(Where(b, "OnFrame"), e); }
         }
     }
 
     void SimulateParticles(float dt)
     {
-        foreach (var o in LiveObjects())
+        LiveObjects();
+        foreach (var o in liveCache)
         {
             if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is ParticleEffect pe && pe.Enabled)
                 {
                     pe.AutoStart();
@@ -526,38 +530,66 @@ public sealed class Runtime
         var cam = Scenes.MainCamera;
         list.Reset(cam?.Background ?? new Color(0.1f, 0.1f, 0.12f), screen);
         worldScratch.Clear();
-        var uiRoots = new List<UiAnchor>();
-        foreach (var o in LiveObjects())
+        var uiRoots = uiRootScratch;
+        uiRoots.Clear();
+        LiveObjects();
+        foreach (var o in liveCache)
         {
             if (!o.ActiveInHierarchy) continue;
             var anchor = o.GetComponent<UiAnchor>();
             if (anchor != null && anchor.Enabled && (o.Parent == null || UiAnchor.Of(o.Parent) == null)) { uiRoots.Add(anchor); continue; }
             if (cam == null || UiAnchor.Of(o) != null) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is Drawable d && d.Enabled) worldScratch.Add((d, o.Serial, o.Transform.Position.Z));
         }
         if (cam != null)
         {
-            worldScratch.Sort((a, b) =>
-            {
-                if (a.D.Layer != b.D.Layer) return a.D.Layer.CompareTo(b.D.Layer);
-                if (a.D.Order != b.D.Order) return a.D.Order.CompareTo(b.D.Order);
-                if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-                return a.Serial.CompareTo(b.Serial);
-            });
+            worldScratch.Sort(WorldOrder);
             float ppu = cam.PixelsPerUnit;
             foreach (var (d, _, _) in worldScratch) EmitWorld(list, d, cam, ppu);
         }
-        uiRoots.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        // Stable, as the sort of a fresh list in live order was: equal sort orders keep tree order.
+        StableSortRoots(uiRoots);
         foreach (var root in uiRoots) EmitUiTree(list, root.Object, root, screen);
 
         Overlay.Begin(screen);
-        foreach (var b in behaviours.ToArray())
-            if (b is IOverlayDrawer od && b.IsActiveAndEnabled) Faults.Run(Where(b, "OnOverlay"), () => od.OnOverlay(Overlay));
+        behaviourScratch.Clear();
+        behaviourScratch.AddRange(behaviours);
+        foreach (var b in behaviourScratch)
+            if (b is IOverlayDrawer od && b.IsActiveAndEnabled)
+            {
+                try { od.OnOverlay(Overlay); }
+                catch (Exception e) { Faults.Report(Where(b, "OnOverlay"), e); }
+            }
         Modal?.Draw(Overlay);
-        Overlay.queued.Sort((a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Seq.CompareTo(b.Seq));
+        Overlay.queued.Sort(OverlayOrder);
         foreach (var q in Overlay.queued) list.Items.Add(q.Item);
         Renderer.Draw(list);
+    }
+
+    readonly List<UiAnchor> uiRootScratch = new();
+
+    static readonly Comparison<(Drawable D, long Serial, float Z)> WorldOrder = (a, b) =>
+    {
+        if (a.D.Layer != b.D.Layer) return a.D.Layer.CompareTo(b.D.Layer);
+        if (a.D.Order != b.D.Order) return a.D.Order.CompareTo(b.D.Order);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        return a.Serial.CompareTo(b.Serial);
+    };
+
+    static readonly Comparison<(int Depth, int Seq, DrawItem Item)> OverlayOrder = (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Seq.CompareTo(b.Seq);
+
+    /// <summary>Insertion sort by sort order: a handful of roots, already nearly in order, and it keeps ties in tree order.</summary>
+    static void StableSortRoots(List<UiAnchor> roots)
+    {
+        for (int i = 1; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            int j = i - 1;
+            while (j >= 0 && roots[j].SortOrder > r.SortOrder) { roots[j + 1] = roots[j]; j--; }
+            roots[j + 1] = r;
+        }
     }
 
     void EmitWorld(DrawList list, Drawable d, Camera cam, float ppu)
@@ -610,7 +642,7 @@ public sealed class Runtime
         if (!o.ActiveInHierarchy) return;
         float k = UiAnchor.CanvasScale(screen);
         var t = o.Transform;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c is not Drawable d || !d.Enabled) continue;
             var s = t.WorldScale;
@@ -634,7 +666,7 @@ public sealed class Runtime
                     break;
             }
         }
-        foreach (var child in o.Children) EmitUiTree(list, child, anchor, screen);
+        foreach (var child in o.ChildList) EmitUiTree(list, child, anchor, screen);
     }
 
     // ---- inspection ------------------------------------------------------------------

@@ -21,6 +21,9 @@ public sealed class SceneObject
     public SceneObject Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
+    /// <summary>The lists themselves, for the engine's per-frame loops (no boxed enumerators).</summary>
+    internal List<Component> ComponentList => components;
+    internal List<SceneObject> ChildList => children;
     public Runtime Runtime { get; internal set; }
     /// <summary>The scene that owns this object (the keep-across-scenes holder for kept ones).</summary>
     public Scene Scene { get; internal set; }
