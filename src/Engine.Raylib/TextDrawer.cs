@@ -5,12 +5,18 @@ using static Raylib_cs.Raylib;
 namespace LittleShapes.Engine.Raylib;
 
 /// <summary>
-/// Text in Andika, loaded once at a large size and scaled down with bilinear filtering so
-/// titles stay smooth. Without the font files raylib's built-in font stands in.
+/// Text in Andika, loaded once at a large size and scaled with mipmapped filtering so titles
+/// stay smooth. Without the font files raylib's built-in font stands in. A label's layout
+/// (runs, their widths and UTF-8 bytes) is worked out when its text or colour changes, not
+/// every frame.
 /// </summary>
 internal sealed class TextDrawer : IDisposable
 {
-    const int BaseSize = 96;
+    /// <summary>
+    /// Glyph height in the atlas. Captions are drawn 40 to 75 pixels tall on common windows;
+    /// 64 keeps them sharp at a ninth of the memory the Latin-1 set took at 96.
+    /// </summary>
+    const int BaseSize = 64;
 
     readonly ResourceStore resources;
     Font regular, bold;
@@ -18,12 +24,15 @@ internal sealed class TextDrawer : IDisposable
 
     public TextDrawer(ResourceStore resources) { this.resources = resources; }
 
-    /// <summary>Latin-1 letters, and the typographic quotes and dashes a writer types; kept short because every glyph is rasterised at start.</summary>
+    /// <summary>
+    /// The glyphs the game writes: printable ASCII (its texts are English), and the
+    /// typographic quotes and dashes a writer types. Every glyph costs atlas memory for the
+    /// whole run; a letter outside the set draws as raylib's "?".
+    /// </summary>
     static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2665 });
         return list.ToArray();
     }
@@ -102,50 +111,111 @@ internal sealed class TextDrawer : IDisposable
         return GetFontDefault();
     }
 
-    public void Draw(in DrawItem item)
+    /// <summary>One run of one colour on a line, measured at a text size of 1.</summary>
+    sealed class Run
+    {
+        public byte[] Utf8;
+        public Engine.Color Color;
+        public float Width;
+    }
+
+    /// <summary>A label's runs, line by line, for the text, colour and font it was made from.</summary>
+    sealed class Layout
+    {
+        public string Text;
+        public Engine.Color Color;
+        public bool Bold;
+        public readonly List<List<Run>> Lines = new();
+        public readonly List<float> LineWidths = new();
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextLabel, Layout> layouts = new();
+
+    Layout LayoutOf(TextLabel label, Font font, float spacingPerSize)
+    {
+        if (layouts.TryGetValue(label, out var l) && ReferenceEquals(l.Text, label.Text) && l.Color == label.Color && l.Bold == label.Bold) return l;
+        if (l == null) { l = new Layout(); layouts.Add(label, l); }
+        l.Text = label.Text;
+        l.Color = label.Color;
+        l.Bold = label.Bold;
+        l.Lines.Clear();
+        l.LineWidths.Clear();
+        l.Lines.Add(new List<Run>());
+        foreach (var (runText, color) in label.Runs())
+        {
+            var parts = runText.Split('\n');
+            for (int p = 0; p < parts.Length; p++)
+            {
+                if (p > 0) l.Lines.Add(new List<Run>());
+                if (parts[p].Length == 0) continue;
+                var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(parts[p]) + 1];
+                System.Text.Encoding.UTF8.GetBytes(parts[p], 0, parts[p].Length, bytes, 0);
+                float w;
+                unsafe
+                {
+                    fixed (byte* b = bytes) w = MeasureTextEx(font, (sbyte*)b, BaseSize, spacingPerSize * BaseSize).X / BaseSize;
+                }
+                l.Lines[^1].Add(new Run { Utf8 = bytes, Color = color, Width = w });
+            }
+        }
+        foreach (var line in l.Lines)
+        {
+            float width = 0;
+            foreach (var r in line) width += r.Width;
+            if (line.Count > 1) width += spacingPerSize * (line.Count - 1);
+            l.LineWidths.Add(width);
+        }
+        return l;
+    }
+
+    static readonly Vector2[] OutlineOffsets = MakeOutlineOffsets();
+
+    static Vector2[] MakeOutlineOffsets()
+    {
+        var o = new Vector2[8];
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4f;
+            o[k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return o;
+    }
+
+    public unsafe void Draw(in DrawItem item)
     {
         var label = item.Label;
         if (label == null || item.TextSize < 1f) return;
         EnsureLoaded();
         var font = label.Bold ? bold : regular;
         float size = item.TextSize;
-        float spacing = font.BaseSize == BaseSize ? 0f : size / 10f;
+        // raylib's own font needs letter spacing; Andika's advances already include it.
+        float spacingPerSize = font.BaseSize == BaseSize ? 0f : 0.1f;
+        float spacing = spacingPerSize * size;
+        var layout = LayoutOf(label, font, spacingPerSize);
 
         // Lay the runs out line by line in the label's own frame (the anchor at the origin).
-        var lines = new List<List<(string Text, Engine.Color Color, float Width)>> { new() };
-        foreach (var (runText, color) in label.Runs())
-        {
-            var parts = runText.Split('\n');
-            for (int p = 0; p < parts.Length; p++)
-            {
-                if (p > 0) lines.Add(new());
-                if (parts[p].Length > 0) lines[^1].Add((parts[p], color, MeasureTextEx(font, parts[p], size, spacing).X));
-            }
-        }
-
-        float blockHeight = lines.Count * size;
+        float blockHeight = layout.Lines.Count * size;
         float y = -blockHeight / 2f;
         bool outline = label.Outline.A > 0f;
         float o = MathF.Max(1f, size * 0.06f);
         var outlineColor = RaylibRenderer.ToRaylib(label.Outline.WithAlpha(label.Outline.A * label.Color.A));
-        foreach (var line in lines)
+        for (int li = 0; li < layout.Lines.Count; li++)
         {
-            float width = 0;
-            foreach (var r in line) width += r.Width;
-            if (line.Count > 1) width += spacing * (line.Count - 1);
+            var line = layout.Lines[li];
+            float width = layout.LineWidths[li] * size;
             float x = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
             foreach (var r in line)
             {
                 // DrawTextPro turns around the position; the origin shifts each run within the label.
                 var origin = new Vector2(-x, -y);
-                if (outline)
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float a = k * MathF.PI / 4f;
-                        DrawTextPro(font, r.Text, item.Position, origin - new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), item.Rotation, size, spacing, outlineColor);
-                    }
-                DrawTextPro(font, r.Text, item.Position, origin, item.Rotation, size, spacing, RaylibRenderer.ToRaylib(r.Color));
-                x += r.Width + spacing;
+                fixed (byte* b = r.Utf8)
+                {
+                    if (outline)
+                        foreach (var d in OutlineOffsets)
+                            DrawTextPro(font, (sbyte*)b, item.Position, origin - d * o, item.Rotation, size, spacing, outlineColor);
+                    DrawTextPro(font, (sbyte*)b, item.Position, origin, item.Rotation, size, spacing, RaylibRenderer.ToRaylib(r.Color));
+                }
+                x += r.Width * size + spacing;
             }
             y += size;
         }
