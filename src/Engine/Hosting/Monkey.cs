@@ -58,6 +58,9 @@ public sealed class Monkey
         this.count = Math.Max(0, count);
     }
 
+    /// <summary>Whether it also opens scenes straight from the build list now and then.</summary>
+    public bool JumpsBetweenScenes { get; init; } = true;
+
     /// <summary>Every event is sent and every finger lifted.</summary>
     public bool IsDone => eventsPlanned >= count && planned.Count == 0;
 
@@ -184,7 +187,12 @@ public sealed class Monkey
         else if (roll < 900) Current().Events.Add(InputEvent.Press(rng.Next(2) == 0 ? Key.Enter : Key.Space));
         else if (roll < 960) PlanCancel();
         else if (roll < 985) Current().Resize = Sizes[rng.Next(Sizes.Length)];
-        else Current().Load = rng.Next(Math.Max(1, runtime.Scenes.Build.Count));
+        else
+        {
+            int index = rng.Next(Math.Max(1, runtime.Scenes.Build.Count));
+            if (JumpsBetweenScenes) Current().Load = index;
+            else PlanTap();
+        }
 
         // Usually a few frames before the next press; sometimes the next one lands in the same frame.
         int gap = rng.Next(10) switch { 0 or 1 => 0, < 7 => 1 + rng.Next(3), _ => 4 + rng.Next(20) };

@@ -31,6 +31,37 @@ public class MonkeyTests
         Assert.Equal(3000, report.Events);
     }
 
+    /// <summary>
+    /// Random jumps may miss a scene; this opens each one of the build list (whatever it holds
+    /// by then) straight after start-up and presses about in it.
+    /// </summary>
+    [Fact]
+    public void Every_scene_of_the_build_opened_straight_after_start_up_survives_a_burst_of_presses()
+    {
+        var run = new GameRun(99);
+        var build = run.Runtime.Scenes.Build;
+        var failures = new List<string>();
+        Quietly(() =>
+        {
+            run.Host.RunFor(6f);
+            for (int i = 0; i < build.Count; i++)
+            {
+                int faultsBefore = run.Runtime.Faults.Count;
+                using var log = Log.Capture();
+                run.Runtime.Scenes.Load(i);
+                run.Host.Frame();
+                var r = new Monkey(i, 400) { JumpsBetweenScenes = false }.Run(run.Host);
+                // The report counts every fault of the run, plus the exceptions that escaped a frame.
+                int escaped = r.Exceptions - run.Runtime.Faults.Count;
+                int found = run.Runtime.Faults.Count - faultsBefore + escaped;
+                if (found > 0)
+                    failures.Add($"{build[i].Name}: {found} ({string.Join(" | ", log.Lines.Where(l => l.StartsWith("error in ", StringComparison.Ordinal) || l.StartsWith("monkey: exception", StringComparison.Ordinal)).Take(3))})");
+            }
+            return null;
+        });
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     // ---- the monkey itself, on a small made-up game -------------------------------------
 
     sealed class Counted : Behaviour, IPressable
