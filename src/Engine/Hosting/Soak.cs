@@ -167,6 +167,9 @@ public sealed class Soak
             Log.Write($"soak: after {change} scene changes: {Describe(early)}");
         }
         if (change >= changes) { Finish(rt); return false; }
+        // Collected at every change, as behind a loading screen, so resident memory shows what
+        // the game holds on to rather than how far the allocator has got into its budget.
+        GC.Collect();
         loadDue = true;
         return true;
     }
