@@ -131,6 +131,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool flipX = item.PixelsPerUnit.X < 0, flipY = item.PixelsPerUnit.Y < 0;
 
         if (!TextureFor(s, MathF.Max(wPx, hPx), out var tex, out bool real)) return;
+        // An invisible picture keeps its pixels ready (above) but costs no fill.
+        if (item.Color.A <= 0f) return;
         float tw = real ? tex.Width : tex.Width * (wPx / MathF.Max(wPx, hPx));
         float th = real ? tex.Height : tex.Height * (hPx / MathF.Max(wPx, hPx));
         // The cut is made in the picture's own frame, so a progress bar fills from its left
@@ -149,8 +151,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var color = ToRaylib(item.Color);
         var dest = new Rectangle(item.Position.X, item.Position.Y, item.Size.X, item.Size.Y);
-        if (item.Sprite == null) { DrawRectangleRec(dest, color); return; }
+        // A finished fade leaves a transparent full-screen rectangle in the overlay every
+        // frame; on software GL that is a whole screen of blending for nothing.
+        if (item.Sprite == null) { if (color.A > 0) DrawRectangleRec(dest, color); return; }
         if (!TextureFor(item.Sprite, MathF.Max(item.Size.X, item.Size.Y), out var tex, out _)) return;
+        if (color.A == 0) return;
         DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
     }
 
@@ -205,8 +210,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (now - lastEviction < 0.5) return;
         lastEviction = now;
         evictScratch.Clear();
+        // One picture a pass: on software GL freeing a big texture can take a millisecond or two.
         foreach (var (s, e) in cache)
-            if (e.Pending == 0 && now - e.LastUsed > EvictAfterSeconds) evictScratch.Add(s);
+            if (e.Pending == 0 && now - e.LastUsed > EvictAfterSeconds) { evictScratch.Add(s); break; }
         foreach (var s in evictScratch)
         {
             var e = cache[s];
@@ -214,7 +220,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             cache.Remove(s);
         }
         if (evictScratch.Count > 0) trimDue = true;
-        if (trimDue && finished.IsEmpty) { trimDue = false; NativeMemoryPolicy.Trim(); }
+        // Trimming walks the C heaps for a millisecond or two: not on the frame's thread.
+        if (trimDue && finished.IsEmpty) { trimDue = false; ThreadPool.QueueUserWorkItem(_ => NativeMemoryPolicy.Trim()); }
     }
 
     /// <summary>Rough cost of a rasterisation once warm, from the pixels it fills (about 60 ns each).</summary>
