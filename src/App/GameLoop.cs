@@ -92,6 +92,9 @@ public sealed class GameLoop : IDisposable
             raylibRenderer.Present();
             bench.FirstFrameSeconds = BenchRecorder.SinceProcessStart();
         }
+        // The game's code compiles on a worker while the splash shows, not mid-frame later.
+        if (raylibRenderer != null)
+            JitWarmUp.Start(typeof(Runtime).Assembly, typeof(LittleShapes.Game.GameScenes).Assembly, typeof(RaylibRenderer).Assembly);
         (audio as RaylibAudio)?.Open();
         Runtime.Start();
         if (Options.Scene != null && Runtime.Scenes.IndexOf("menu") < 0 && !redirected)
