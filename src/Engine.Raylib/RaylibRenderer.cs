@@ -21,8 +21,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     const double UploadBudgetMs = 4;
     /// <summary>Rasterising done on the main thread per frame, for pictures that must show at once.</summary>
     const double SyncRasterBudgetMs = 8;
-    /// <summary>Pixels of a picture not drawn for this long are dropped (a left scene's pictures).</summary>
-    const double EvictAfterSeconds = 3;
+    /// <summary>
+    /// Big pictures (backgrounds, panels) not drawn for this long are dropped: a left scene's
+    /// backgrounds are most of its memory. Small ones stay longer, as a game that reloads
+    /// its scene shows them again a few seconds later and redrawing them costs frames.
+    /// </summary>
+    const double EvictBigAfterSeconds = 3, EvictSmallAfterSeconds = 30;
+    const int BigPixels = 256 * 256;
     /// <summary>Prepared pictures get this much room to grow, so a wobble or a zoom never redraws them.</summary>
     const float PrepareHeadroom = 1.2f;
 
@@ -33,6 +38,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public bool HasTexture;
         public int Pending;
         public double LastUsed;
+        public int Pixels;
     }
 
     readonly Rasteriser rasteriser = new();
@@ -212,7 +218,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         evictScratch.Clear();
         // One picture a pass: on software GL freeing a big texture can take a millisecond or two.
         foreach (var (s, e) in cache)
-            if (e.Pending == 0 && now - e.LastUsed > EvictAfterSeconds) { evictScratch.Add(s); break; }
+            if (e.Pending == 0 && now - e.LastUsed > (e.Pixels >= BigPixels ? EvictBigAfterSeconds : EvictSmallAfterSeconds)) { evictScratch.Add(s); break; }
         foreach (var s in evictScratch)
         {
             var e = cache[s];
@@ -257,6 +263,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (e.HasTexture) UnloadTexture(e.Texture);
         e.Texture = tex;
         e.Side = Math.Max(r.Width, r.Height);
+        e.Pixels = r.Width * r.Height;
         e.HasTexture = true;
         if (e.Pending <= e.Side) e.Pending = 0;
     }
