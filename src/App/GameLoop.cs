@@ -71,6 +71,10 @@ public sealed class GameLoop : IDisposable
 
     void OnSceneOpened(Scene scene)
     {
+        // The start-up chain and every scene change leave the previous scene's objects and
+        // layout garbage behind; collecting once behind the change gives the memory back
+        // (a few milliseconds, in a frame that builds a scene anyway).
+        collectDue = Window != null;
         if (!string.Equals(scene.Name, "menu", StringComparison.OrdinalIgnoreCase) || menuOpenedClock >= 0) return;
         menuOpenedClock = Runtime.Time.NowPrecise;
         bench.MenuOpenedSeconds = BenchRecorder.SinceProcessStart();
@@ -144,11 +148,17 @@ public sealed class GameLoop : IDisposable
             if (menuOpenedClock >= 0 && bench.MenuInteractiveSeconds == null && Runtime.Time.NowPrecise >= menuOpenedClock + MenuWakeSeconds)
                 bench.MarkMenuInteractive(BenchRecorder.SinceProcessStart());
             FrameDone?.Invoke(this);
+            if (collectDue)
+            {
+                collectDue = false;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
         }
         wallSeconds = clock.Elapsed.TotalSeconds;
     }
 
     double wallSeconds;
+    bool collectDue;
 
     void SaveScreenshot(string path)
     {
