@@ -29,7 +29,6 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// software GL, and the pictures and text are smoothed already.</param>
     public RaylibPlatform(string title = "Little Shapes", int width = DefaultWidth, int height = DefaultHeight, bool msaa = false)
     {
-        NativeMemoryPolicy.Apply();
         // raylib's info lines would drown the game's own log; its warnings still come through.
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
