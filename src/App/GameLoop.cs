@@ -132,6 +132,12 @@ public sealed class GameLoop : IDisposable
 
             long t0 = Stopwatch.GetTimestamp();
             Runtime.Step(dt, frameEvents);
+            // Timed with the frame: it is that frame's cost.
+            if (collectDue)
+            {
+                collectDue = false;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
             double stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             double drawMs = timed.TakeDrawMs();
             bench.AddFrame(Math.Max(0, stepMs - drawMs), drawMs);
@@ -148,11 +154,6 @@ public sealed class GameLoop : IDisposable
             if (menuOpenedClock >= 0 && bench.MenuInteractiveSeconds == null && Runtime.Time.NowPrecise >= menuOpenedClock + MenuWakeSeconds)
                 bench.MarkMenuInteractive(BenchRecorder.SinceProcessStart());
             FrameDone?.Invoke(this);
-            if (collectDue)
-            {
-                collectDue = false;
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-            }
         }
         wallSeconds = clock.Elapsed.TotalSeconds;
     }
