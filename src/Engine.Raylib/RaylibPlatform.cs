@@ -34,6 +34,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        // raylib carries on after GLFW fails and then crashes in its GL set-up, so ask first.
+        string noDisplay = DisplayProbe.WhyNot();
+        if (noDisplay != null) throw new InvalidOperationException("the window could not be opened: " + noDisplay);
         InitWindow(width, height, title);
         open = IsWindowReady();
         if (!open) throw new InvalidOperationException("the window could not be opened");
@@ -157,5 +160,34 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         if (!open) return;
         open = false;
         CloseWindow();
+    }
+}
+
+/// <summary>Whether a desktop session is there to open a window on.</summary>
+static class DisplayProbe
+{
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>Null when a window can be tried, otherwise why not.</summary>
+    public static string WhyNot()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string x = Environment.GetEnvironmentVariable("DISPLAY");
+        string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)) return "no display (DISPLAY is not set)";
+        if (string.IsNullOrEmpty(x)) return null;
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return $"cannot connect to display {x}";
+            XCloseDisplay(d);
+            return null;
+        }
+        catch (DllNotFoundException) { return null; }
+        catch (EntryPointNotFoundException) { return null; }
     }
 }
