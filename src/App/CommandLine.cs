@@ -36,7 +36,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: LittleShapes [--scene NAME] [--headless] [--seconds S] [--frames N] [--seed N] [--input FILE] " +
-        "[--screenshot FILE] [--mute] [--bench FILE] [--dump FILE] [--assets DIR] [--autoplay]";
+        "[--screenshot FILE] [--mute] [--bench FILE] [--dump FILE] [--assets DIR] [--autoplay] [--monkey N] [--soak N]";
 
     /// <summary>An option: its name, whether it takes a value, and how it sets the options.</summary>
     public sealed record Option(string Name, string ValueName, Action<Options, string> Apply);
@@ -56,6 +56,9 @@ public static class CommandLine
         new("--assets", "DIR", (o, v) => o.Assets = v),
         // Benchmarks: plays the connect-the-dots boards by itself.
         new("--autoplay", null, (o, _) => o.Autoplay = true),
+        // Robustness runs (RobustnessRuns): N random events, or N scene changes.
+        new("--monkey", "N", (o, v) => o.Extra["monkey"] = PositiveCount("--monkey", v).ToString(CultureInfo.InvariantCulture)),
+        new("--soak", "N", (o, v) => o.Extra["soak"] = PositiveCount("--soak", v).ToString(CultureInfo.InvariantCulture)),
     };
 
     /// <summary>Reads the arguments; throws <see cref="UsageException"/> naming what is wrong.</summary>

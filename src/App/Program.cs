@@ -21,6 +21,7 @@ public static class Program
             Console.Error.WriteLine($"LittleShapes: {e.Message}. {CommandLine.Usage}");
             return 2;
         }
+        if (RobustnessRuns.RunSoakInChildIfTiering(options, args) is int soakCode) return soakCode;
 
         string assets = options.Assets ?? AssetsFolder.Find();
         if (assets == null)
@@ -55,6 +56,12 @@ public static class Program
         }
         if (script != null) loop.InputSources.Add(GameLoop.Script(script));
         if (options.Autoplay) loop.InputSources.Add(DotsAutoplay.Source());
+        if (RobustnessRuns.Requested(options))
+        {
+            int found = RobustnessRuns.Run(loop);
+            loop.Finish();
+            return found;
+        }
         loop.Run();
         loop.Finish();
         return 0;

@@ -201,3 +201,27 @@ public sealed class ProgramStartTests : IClassFixture<ProgramStartTests.CopiedPr
         finally { if (Directory.Exists(assets)) Directory.Delete(assets, true); }
     }
 }
+
+/// <summary>The two robustness runs from the command line.</summary>
+public class RobustnessRunTests
+{
+    [Fact]
+    public void Monkey_and_soak_take_a_count_above_zero()
+    {
+        var o = CommandLine.Parse(new[] { "--monkey", "1000000", "--soak", "2000", "--seed", "4" });
+        Assert.Equal("1000000", o.Extra["monkey"]);
+        Assert.Equal("2000", o.Extra["soak"]);
+        foreach (var bad in new[] { "0", "-3", "many", "1.5" })
+            Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--monkey", bad }));
+        Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--soak" }));
+    }
+
+    [Fact]
+    public void A_headless_monkey_run_ends_with_its_summary_line_and_exit_code_0()
+    {
+        var run = Screens.Run("--headless", "--monkey", "1500", "--seed", "3");
+        Assert.True(run.ExitCode == 0, string.Join("\n", run.Log.Where(l => l.StartsWith("error in ", StringComparison.Ordinal) || l.StartsWith("monkey", StringComparison.Ordinal))));
+        var line = Assert.Single(run.Log, l => l.StartsWith("monkey: events ", StringComparison.Ordinal));
+        Assert.Matches(@"^monkey: events 1500, scenes visited \d+ \(.+\), exceptions 0, peak resident memory \d+ MB, seconds \d+\.\d$", line);
+    }
+}
