@@ -10,7 +10,7 @@ namespace LittleShapes.Engine.Raylib;
 /// The desktop window. It owns raylib's window and turns the mouse, touches and keys into
 /// the engine's input events once a frame.
 /// </summary>
-public sealed class RaylibPlatform : IPlatform, IDisposable
+public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const int MinWidth = 640, MinHeight = 360;
@@ -69,6 +69,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         // systems where switching modes is slow.
         ToggleBorderlessWindowed();
         IsFullscreen = !IsFullscreen;
+    }
+
+    /// <summary>Robustness runs pull the window about; it never goes below its minimum.</summary>
+    public void Resize(int width, int height)
+    {
+        if (IsFullscreen) return;
+        SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
     }
 
     public void OpenUrl(string url)
