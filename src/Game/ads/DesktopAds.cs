@@ -66,11 +66,24 @@ public abstract class DesktopAdNetwork
         if (batch.Length > 0) OnWorkerAndWait(() => { foreach (var a in batch) a(); });
     }
 
+    /// <summary>Calls remembered; older ones are let go so a long run does not grow (a banner loads at every scene).</summary>
+    public const int CallsKept = 512;
+
     protected void Record(string name, string adUnit = null, AdRequest request = null)
     {
         // Runtime.Current is per thread: a call made off the main thread has no game time.
         var call = new AdCall(name, adUnit, request, Environment.CurrentManagedThreadId, Runtime.Current?.Time.NowPrecise);
-        lock (gate) calls.Add(call);
+        lock (gate)
+        {
+            calls.Add(call);
+            if (calls.Count > CallsKept) calls.RemoveRange(0, calls.Count - CallsKept);
+        }
+    }
+
+    /// <summary>Keeps the newest <paramref name="kept"/> of a list of made ads (tests look at the last few).</summary>
+    protected static void Trim<T>(List<T> list, int kept)
+    {
+        if (list.Count > kept) list.RemoveRange(0, list.Count - kept);
     }
 
     /// <summary>A load's answer, after the network's delay.</summary>
@@ -129,6 +142,9 @@ public abstract class DesktopAdNetwork
 /// <summary>The desktop's AdMob: banners along the bottom of the window and full-window interstitial cards.</summary>
 public sealed class DesktopAdMob : DesktopAdNetwork, IAdMob
 {
+    /// <summary>Banners and interstitials remembered; a destroyed one beyond these is let go.</summary>
+    public const int AdsKept = 32;
+
     readonly List<DesktopBannerView> banners = new();
     readonly List<DesktopInterstitialAd> interstitials = new();
 
@@ -153,7 +169,7 @@ public sealed class DesktopAdMob : DesktopAdNetwork, IAdMob
     {
         Record(nameof(CreateBanner), adUnitId);
         var banner = new DesktopBannerView(this, adUnitId, size, position);
-        lock (banners) banners.Add(banner);
+        lock (banners) { banners.Add(banner); Trim(banners, AdsKept); }
         return banner;
     }
 
@@ -161,7 +177,7 @@ public sealed class DesktopAdMob : DesktopAdNetwork, IAdMob
     {
         Record(nameof(CreateInterstitial), adUnitId);
         var ad = new DesktopInterstitialAd(this, adUnitId);
-        lock (interstitials) interstitials.Add(ad);
+        lock (interstitials) { interstitials.Add(ad); Trim(interstitials, AdsKept); }
         return ad;
     }
 
