@@ -130,3 +130,27 @@ public class FrameTests
 
     static IEnumerator<Wait> Forever(Action a) { while (true) { a(); yield return Wait.NextFrame; } }
 }
+
+public class RoutineStopTests
+{
+    [Fact]
+    public void A_routine_whose_finally_starts_another_can_be_stopped_by_deactivation()
+    {
+        Recorder r = null;
+        var host = TestRun.Make(TestRun.Scene("s", s => r = s.Create("r").Add(new Recorder(new()))));
+        r.StartRoutine(StartsOnStop(r));
+        host.Frame();
+        r.Object.SetActive(false);
+        r.StopAllRoutines();
+        host.Frames(2);
+        Assert.Equal(0, host.Runtime.Faults.Count);
+    }
+
+    static IEnumerator<Wait> StartsOnStop(Behaviour owner)
+    {
+        try { while (true) yield return Wait.NextFrame; }
+        finally { owner.StartRoutine(Once()); }
+    }
+
+    static IEnumerator<Wait> Once() { yield return Wait.NextFrame; }
+}

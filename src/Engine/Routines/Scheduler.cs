@@ -47,18 +47,19 @@ public sealed class Scheduler
 
     public void Stop(Behaviour owner, string name)
     {
-        foreach (var r in routines) if (r.owner == owner && r.Name == name) Stop(r);
+        foreach (var r in routines.ToArray()) if (r.owner == owner && r.Name == name) Stop(r);
     }
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var r in routines) if (r.owner == owner) Stop(r);
+        foreach (var r in routines.ToArray()) if (r.owner == owner) Stop(r);
     }
 
     /// <summary>Routines of every behaviour on this object (deactivation, removal).</summary>
     internal void StopAllOn(SceneObject obj)
     {
-        foreach (var r in routines) if (r.owner != null && r.owner.Object == obj) Stop(r);
+        // A stopped routine's finally block may start another routine: walk a copy.
+        foreach (var r in routines.ToArray()) if (r.owner != null && r.owner.Object == obj) Stop(r);
     }
 
     public void CallAfter(Behaviour owner, float seconds, Action action, string name)
