@@ -55,9 +55,9 @@ silence() { sox -R -n -r "$RATE" -c 1 -b 16 "$T/$1.wav" trim 0 "$2"; }
 # chord NAME LEN NOTE...: a sustained sine chord, one channel per note summed to mono.
 chord() {
     local name="$1" len="$2"; shift 2
-    local spec=() mixdown="" i=1
-    for n in "$@"; do spec+=(sine "$n"); mixdown+="${mixdown:+,}${i}v0.3"; i=$((i + 1)); done
-    sox -R -c "$#" -r "$RATE" -n -b 16 "$T/$name.wav" synth "$len" "${spec[@]}" remix "$mixdown" gain -12
+    local tones=() mixdown="" i=1
+    for n in "$@"; do tones+=(sine "$n"); mixdown+="${mixdown:+,}${i}v0.3"; i=$((i + 1)); done
+    sox -R -c "$#" -r "$RATE" -n -b 16 "$T/$name.wav" synth "$len" "${tones[@]}" remix "$mixdown" gain -12
 }
 
 # mix OUT IN [IN...]: sum parts ("name" or "name@vol") into $T/OUT.wav, as long as the

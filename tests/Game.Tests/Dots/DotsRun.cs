@@ -22,18 +22,7 @@ public sealed class RecordingAudio : IAudioDevice
 /// <summary>The game's real assets, loaded once for the whole test run.</summary>
 public static class RepoAssets
 {
-    static readonly Lazy<ResourceStore> store = new(() =>
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "LittleShapes.slnx"))) dir = dir.Parent;
-        if (dir == null) throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
-        var res = new ResourceStore();
-        string problem = res.LoadFolder(Path.Combine(dir.FullName, "assets"));
-        if (problem != null) throw new InvalidOperationException(problem);
-        return res;
-    });
-
-    public static ResourceStore Store => store.Value;
+    public static ResourceStore Store => Repo.Assets;
 
     /// <summary>A fresh catalogue bound to the real object pictures and voices, as start-up leaves it.</summary>
     public static void StartCatalogue()

@@ -11,16 +11,6 @@ namespace LittleShapes.Tests.Robustness;
 /// </summary>
 public sealed class GameRun
 {
-    static readonly Lazy<ResourceStore> assets = new(() =>
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "LittleShapes.slnx"))) dir = dir.Parent;
-        if (dir == null) throw new InvalidOperationException("no LittleShapes.slnx above " + AppContext.BaseDirectory);
-        var store = new ResourceStore();
-        string problem = store.LoadFolder(Path.Combine(dir.FullName, "assets"));
-        if (problem != null) throw new InvalidOperationException(problem);
-        return store;
-    });
 
     public Host Host { get; }
     public HeadlessPlatform Platform { get; } = new();
@@ -33,7 +23,7 @@ public sealed class GameRun
         StaticArrays.ResetRun();
         DisplayAds_IAP.ResetRun();
         Rng.Seed(seed);
-        Host = new Host(new Runtime(Platform, new HeadlessRenderer(), new NullAudioDevice(), assets.Value, GameScenes.Build()));
+        Host = new Host(new Runtime(Platform, new HeadlessRenderer(), new NullAudioDevice(), Repo.Assets, GameScenes.Build()));
         Runtime.Start();
     }
 }

@@ -35,9 +35,6 @@ sealed class RecordingAudio : IAudioDevice
 /// </summary>
 sealed class ShellRun : IDisposable
 {
-    static ResourceStore store;
-    static readonly object StoreGate = new();
-
     public Host Host { get; }
     public Runtime Runtime => Host.Runtime;
     public HeadlessPlatform Platform { get; }
@@ -61,24 +58,9 @@ sealed class ShellRun : IDisposable
         Host = new Host(runtime);
     }
 
-    public static ResourceStore Resources()
-    {
-        lock (StoreGate)
-        {
-            if (store != null) return store;
-            var s = new ResourceStore();
-            string problem = s.LoadFolder(Path.Combine(RepoRoot(), "assets"));
-            if (problem != null) throw new InvalidOperationException(problem);
-            return store = s;
-        }
-    }
+    public static ResourceStore Resources() => Repo.Assets;
 
-    public static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "LittleShapes.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("repository root (LittleShapes.slnx) not found");
-    }
+    public static string RepoRoot() => Repo.Root;
 
     /// <summary>
     /// A run whose only scene is an empty one, past start-up as far as the flags go: every
