@@ -6,18 +6,6 @@ using LittleShapes.Game.Games.Dots;
 
 namespace LittleShapes.Tests.Dots;
 
-/// <summary>Remembers every clip the game asks the audio device to play.</summary>
-public sealed class RecordingAudio : IAudioDevice
-{
-    public readonly List<string> Played = new();
-    public int Count(string clip) => Played.Count(p => p == clip);
-    public int Play(AudioClip clip, float volume, bool loop) { Played.Add(clip.Name); return Played.Count; }
-    public void Stop(int handle) { }
-    public void Pause(int handle) { }
-    public void Resume(int handle) { }
-    public void SetVolume(int handle, float volume) { }
-    public void Update() { }
-}
 
 /// <summary>The game's real assets, loaded once for the whole test run.</summary>
 public static class RepoAssets

@@ -137,7 +137,7 @@ public class RewardLayerTests
         run.Host.RunFor(1f);
         var target = layer.Spawned[0];
         var at = target.Position;
-        int Sounds() => run.Audio.Played.Count(p => p.StartsWith(sound));
+        int Sounds() => run.Audio.Played.Count(p => p.Clip.StartsWith(sound));
         string pictureBefore = target.GetComponent<SpriteDrawing>().Sprite.Name;
 
         run.Host.Tap(at.X, at.Y);
@@ -180,14 +180,14 @@ public class RewardLayerTests
 
         // Nothing of the layer at the top left corner: the scene's own tap area is left alone.
         run.Host.Tap(-8.8f, 4.9f);
-        Assert.Empty(run.Audio.Played.Where(p => p.StartsWith("balloon_pop")));
+        Assert.DoesNotContain(run.Audio.Played, p => p.Clip.StartsWith("balloon_pop"));
         Assert.False(run.Runtime.FindAny("board").IsRemoved);
 
         var target = layer.Spawned[0];
         var at = target.Position + new Vector3(0f, 0.3f, 0f);
         run.Host.Down(at.X, at.Y);
         run.Host.Frame();
-        Assert.Single(run.Audio.Played.Where(p => p.StartsWith("balloon_pop")));
+        Assert.Single(run.Audio.Played, p => p.Clip.StartsWith("balloon_pop"));
         Assert.False(target.IsRemoved);
         var pop = run.Runtime.LiveObjects().Single(o => o.Name == "balloonPop" && !o.IsTemplate);
         Assert.Equal(target.Position + new Vector3(0f, 0.5f, 0f), pop.Position, new Vec3Near(1e-4f));
