@@ -187,6 +187,9 @@ static class DisplayProbe
         string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)) return "no display (DISPLAY is not set)";
         if (string.IsNullOrEmpty(x)) return null;
+        // A local display's socket file is proof enough and costs nothing; asking the X server
+        // adds tens of milliseconds to the first frame, so only do that when in doubt.
+        if (LocalSocketExists(x)) return null;
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
@@ -196,5 +199,13 @@ static class DisplayProbe
         }
         catch (DllNotFoundException) { return null; }
         catch (EntryPointNotFoundException) { return null; }
+    }
+
+    static bool LocalSocketExists(string display)
+    {
+        if (!display.StartsWith(':')) return false;
+        int end = 1;
+        while (end < display.Length && char.IsAsciiDigit(display[end])) end++;
+        return end > 1 && File.Exists("/tmp/.X11-unix/X" + display[1..end]);
     }
 }
