@@ -37,17 +37,7 @@ public class AudioAssetTests
         "funny_1", "funny_2", "funny_3", "funny_4", "funny_5", "funny_6", "flare", "firework",
     };
 
-    static string root;
-
-    static string Assets => Path.Combine(RepoRoot(), "assets");
-
-    static string RepoRoot()
-    {
-        if (root != null) return root;
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "LittleShapes.slnx"))) return root = d.FullName;
-        throw new InvalidOperationException("repo root not found above " + AppContext.BaseDirectory);
-    }
+    static string Assets => Path.Combine(Repo.Root, "assets");
 
     /// <summary>The clip the game would find for a name: same name, letter case ignored.</summary>
     static string Find(string folder, string name)

@@ -183,15 +183,5 @@ public class ObjectFitTests
     }
 
     static string PicturePath(string shapeName, string objectName) =>
-        Path.Combine(RepoRoot, "assets", "art", "objects", shapeName, objectName + ".svg");
-
-    static readonly string RepoRoot = FindRepoRoot();
-
-    static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "LittleShapes.slnx")))
-                return dir.FullName;
-        throw new InvalidOperationException("LittleShapes.slnx not found above " + AppContext.BaseDirectory);
-    }
+        Path.Combine(Repo.Root, "assets", "art", "objects", shapeName, objectName + ".svg");
 }

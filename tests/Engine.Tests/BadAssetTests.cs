@@ -20,12 +20,7 @@ public sealed class BadAssetTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 
-    static string RepoAssets()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "LittleShapes.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new InvalidOperationException("repo root not found above " + AppContext.BaseDirectory);
-    }
+    static string RepoAssets() => Path.Combine(Repo.Root, "assets");
 
     string Put(string relative, byte[] bytes)
     {

@@ -16,12 +16,7 @@ public sealed class OggInfoTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "LittleShapes.slnx"))) return d.FullName;
-        throw new InvalidOperationException("repo root not found above " + AppContext.BaseDirectory);
-    }
+    static string RepoRoot() => Repo.Root;
 
     string Write(string name, byte[] bytes)
     {

@@ -21,15 +21,7 @@ public sealed record RunResult(int ExitCode, IReadOnlyList<string> Log, string S
 public static class Screens
 {
     /// <summary>The repository root: the folder holding the solution file.</summary>
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-                if (File.Exists(Path.Combine(d.FullName, "LittleShapes.slnx"))) return d.FullName;
-            throw new DirectoryNotFoundException("no LittleShapes.slnx above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string RepoRoot => Repo.Root;
 
     /// <summary>artifacts/screens/NAME.png under the repository root.</summary>
     public static string PathFor(string sceneName) => Path.Combine(RepoRoot, "artifacts", "screens", sceneName + ".png");
