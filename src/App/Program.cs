@@ -55,7 +55,12 @@ public static class Program
             return 1;
         }
         if (script != null) loop.InputSources.Add(GameLoop.Script(script));
-        if (options.Autoplay) loop.InputSources.Add(DotsAutoplay.Source());
+        if (options.Autoplay)
+        {
+            var bots = LittleShapes.Game.GameBots.Create();
+            var botEvents = new List<InputEvent>();
+            loop.InputSources.Add((l, _) => { botEvents.Clear(); bots.Next(l.Runtime, botEvents); return botEvents; });
+        }
         if (RobustnessRuns.Requested(options))
         {
             int found = RobustnessRuns.Run(loop);

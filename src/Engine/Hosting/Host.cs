@@ -15,11 +15,15 @@ public sealed class Host
 
     public Host(Runtime runtime) { Runtime = runtime; }
 
+    /// <summary>Players asked for input before every frame (tests run the game's autoplay bots through it).</summary>
+    public List<AutoplayBot> Bots { get; } = new();
+
     public Clock Time => Runtime.Time;
     public SceneManager Scenes => Runtime.Scenes;
 
     public void Frame()
     {
+        foreach (var bot in Bots) bot.Next(Runtime, pending);
         var events = pending.ToArray();
         pending.Clear();
         Runtime.Step(Step, events);
