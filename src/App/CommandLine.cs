@@ -23,6 +23,8 @@ public sealed class Options
     public string Dump;
     public string Assets;
     public bool Autoplay;
+    /// <summary>Window size in pixels (--window WxH); null for the default 1280×720.</summary>
+    public (int Width, int Height)? WindowSize;
     /// <summary>Options a later mode added to the table, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 }
@@ -36,7 +38,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: LittleShapes [--scene NAME] [--headless] [--seconds S] [--frames N] [--seed N] [--input FILE] " +
-        "[--screenshot FILE] [--mute] [--bench FILE] [--dump FILE] [--assets DIR] [--autoplay] [--monkey N] [--soak N]";
+        "[--screenshot FILE] [--mute] [--bench FILE] [--dump FILE] [--assets DIR] [--window WxH] [--autoplay] [--monkey N] [--soak N]";
 
     /// <summary>An option: its name, whether it takes a value, and how it sets the options.</summary>
     public sealed record Option(string Name, string ValueName, Action<Options, string> Apply);
@@ -55,6 +57,7 @@ public static class CommandLine
         new("--dump", "FILE", (o, v) => o.Dump = v),
         new("--assets", "DIR", (o, v) => o.Assets = v),
         // Benchmarks: plays the connect-the-dots boards by itself.
+        new("--window", "WxH", (o, v) => o.WindowSize = WindowSize(v)),
         new("--autoplay", null, (o, _) => o.Autoplay = true),
         // Robustness runs (RobustnessRuns): N random events, or N scene changes.
         new("--monkey", "N", (o, v) => o.Extra["monkey"] = PositiveCount("--monkey", v).ToString(CultureInfo.InvariantCulture)),
@@ -97,6 +100,17 @@ public static class CommandLine
         if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)
             throw new UsageException($"{name} needs a number of seconds above 0, not '{v}'");
         return s;
+    }
+
+    static (int, int) WindowSize(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"--window needs a size such as 1024x768, not '{v}'");
     }
 
     static long PositiveCount(string name, string v)

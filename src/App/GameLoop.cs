@@ -58,7 +58,7 @@ public sealed class GameLoop : IDisposable
         }
         else
         {
-            Window = new RaylibPlatform();
+            Window = Options.WindowSize is var (w, h) ? new RaylibPlatform(width: w, height: h) : new RaylibPlatform();
             raylibRenderer = new RaylibRenderer(resources);
             platform = Window;
             renderer = raylibRenderer;
