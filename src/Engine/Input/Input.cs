@@ -71,6 +71,11 @@ public sealed class InputState
     /// <summary>The primary pointer came up this frame.</summary>
     public bool PointerUp { get; private set; }
     public bool PointerHeld { get; private set; }
+    /// <summary>
+    /// This frame's press went to a UI button (set when presses are routed, frame step 3):
+    /// game code that reads <see cref="PointerDown"/> itself leaves such a press alone.
+    /// </summary>
+    public bool PressTakenByButton { get; internal set; }
 
     public bool KeyDown(Key key) => keysDown.Contains(key);
     /// <summary>The device's back key (Escape on the desktop) went down this frame.</summary>
@@ -82,7 +87,7 @@ public sealed class InputState
     internal void BeginFrame(IReadOnlyList<InputEvent> events, double now)
     {
         keysDown.Clear();
-        PointerDown = PointerUp = false;
+        PointerDown = PointerUp = PressTakenByButton = false;
         // Scratch collections are kept: this runs every frame and should not feed the collector.
         idScratch.Clear();
         foreach (var (id, f) in fingers)

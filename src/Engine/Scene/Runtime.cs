@@ -421,6 +421,7 @@ public sealed class Runtime
             pressedObject = null;
             if (pressedButton != null)
             {
+                input.PressTakenByButton = true;
                 pressedButton.IsHeld = true;
                 NotifyPress(pressedButton.Object, true);
             }

@@ -54,7 +54,8 @@ public class RandomObjects : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Input.PointerDown) return;
+        // A press that a screen button took is the button's alone.
+        if (!Input.PointerDown || Input.PressTakenByButton) return;
         if (sceneNo == 1 || sceneNo == 4) handleBalloonClicks();
         else handleClicks();
     }
@@ -80,8 +81,12 @@ public class RandomObjects : Behaviour
         while (count < SpawnCount)
         {
             picture.Sprite = pictures[Rng.Range(0, IsBalloons(sceneNo) ? 9 : 4)];
-            float x = Rng.Range(-8f, 8f);
-            float y = falling ? 5f - lowerY : lowerY;
+            // Heights and the side-to-side spread are taken from the view shown now, so a
+            // board camera that sits off centre, a narrow 4:3 window or a resize mid-play
+            // still lets every object come on where the child can reach it.
+            var (centre, half) = View(MainCamera);
+            float x = SpawnX(centre.X, half.X, picture.Sprite, scale);
+            float y = centre.Y + (falling ? 5f - lowerY : lowerY);
             float z = Rng.Range(-9.5f, -0.5f);
             var copy = Instantiate(currentTemplate, new Vector3(x, y, z), 0f, Object);
             count++;
@@ -92,6 +97,27 @@ public class RandomObjects : Behaviour
             copy.SetActive(true);
             copy.ScaleFrom(Vector3.Zero, 0.5f).SetEase(Ease.EaseOutCubic);
         }
+    }
+
+    /// <summary>The part of the world a camera shows: its centre and half its width and height.</summary>
+    public static (Vector2 Centre, Vector2 Half) View(Camera cam)
+    {
+        if (cam == null) return (Vector2.Zero, new Vector2(5f * 16f / 9f, 5f));
+        var c = cam.Transform.Position;
+        return (new Vector2(c.X, c.Y), new Vector2(cam.HalfWidth, cam.OrthographicSize));
+    }
+
+    /// <summary>
+    /// A random x at which the whole picture, drawn at this scale, lies inside the view's width;
+    /// the view's middle when the picture is wider than the view.
+    /// </summary>
+    static float SpawnX(float centreX, float halfWidth, Sprite picture, float scale)
+    {
+        float left = -0.5f, right = 0.5f;
+        if (picture != null) { left = picture.Left; right = picture.Right; }
+        float min = centreX - halfWidth - left * scale, max = centreX + halfWidth - right * scale;
+        float x = Rng.Range(min, MathF.Max(min, max));
+        return max < min ? centreX : x;
     }
 
     /// <summary>

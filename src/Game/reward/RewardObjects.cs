@@ -80,10 +80,14 @@ public class Fall : Behaviour
         tapArea = GetComponent<Collider>();
     }
 
+    /// <summary>Leaves once the whole picture is below the view's bottom edge, so no fruit vanishes in sight.</summary>
     protected override void OnFrame()
     {
         var cam = MainCamera;
-        if (cam != null && Object.Position.Y <= cam.OrthographicSize - 6f) Object.Remove();
+        if (cam == null) return;
+        var (centre, half) = RandomObjects.View(cam);
+        float top = picture?.Sprite != null ? picture.Sprite.Top * MathF.Abs(Object.Transform.WorldScale.Y) : 0f;
+        if (Object.Position.Y + top <= centre.Y - half.Y) Object.Remove();
     }
 
     public void SplashMe()
