@@ -46,12 +46,25 @@ public sealed class BenchRecorder
     public double? MenuInteractiveMemoryMB;
 
     public void AddFrame(double updateMs, double drawMs) { update.Add(updateMs); draw.Add(drawMs); }
+
+    double cpuAtInteractive = double.NaN, wallAtInteractive = double.NaN;
+    /// <summary>Frames the window actually presented (a frame that changed nothing may skip it).</summary>
+    public long FramesPresented;
+
+    /// <summary>CPU time of the whole process, every thread (the GL driver's included), user plus system.</summary>
+    public static double ProcessCpuSeconds()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime.TotalSeconds;
+    }
     public int Frames => update.Count;
 
     /// <summary>Called once, as the menu wakes: later frames count as interactive ones.</summary>
     public void MarkMenuInteractive(double seconds)
     {
         MenuInteractiveSeconds = seconds;
+        cpuAtInteractive = ProcessCpuSeconds();
+        wallAtInteractive = SinceProcessStart();
         MenuInteractiveMemoryMB = ResidentMemoryMB();
         interactiveFrom = update.Count;
     }
@@ -109,8 +122,17 @@ public sealed class BenchRecorder
         var all = Span(0);
         var live = interactiveFrom >= 0 ? Span(interactiveFrom) : default;
         int liveFrames = interactiveFrom >= 0 ? Frames - interactiveFrom : 0;
-        double peak = PeakMemoryMB();
+        // Current first, then the high-water mark, so the peak can never read below the end.
         double rss = ResidentMemoryMB();
+        double peak = Math.Max(PeakMemoryMB(), rss);
+        double cpu = ProcessCpuSeconds(), wallNow = SinceProcessStart();
+        double cpuPerFrameMs = Frames > 0 ? cpu * 1000.0 / Frames : 0;
+        double cpuPercent = wallNow > 0 ? cpu * 100.0 / wallNow : 0;
+        double? liveCpuPercent = double.IsNaN(cpuAtInteractive) || wallNow <= wallAtInteractive ? null
+            : (cpu - cpuAtInteractive) * 100.0 / (wallNow - wallAtInteractive);
+        double? liveCpuPerFrameMs = double.IsNaN(cpuAtInteractive) || liveFramesCount() <= 0 ? null
+            : (cpu - cpuAtInteractive) * 1000.0 / liveFramesCount();
+        int liveFramesCount() => interactiveFrom >= 0 ? Frames - interactiveFrom : 0;
         var gc = GC.GetGCMemoryInfo();
         double heap = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
         using (var stream = File.Create(path))
@@ -119,7 +141,12 @@ public sealed class BenchRecorder
             w.WriteStartObject();
             w.WriteString("mode", mode);
             w.WriteNumber("frames", Frames);
+            w.WriteNumber("framesPresented", FramesPresented);
             w.WriteNumber("seconds", R(gameSeconds));
+            // What the machine pays: every thread of the process, over the whole run and after the menu woke.
+            w.WriteNumber("processCpuSeconds", R(cpu));
+            w.WriteNumber("processCpuMsPerFrame", R(cpuPerFrameMs));
+            w.WriteNumber("processCpuPercentOfCore", R(cpuPercent));
             w.WriteNumber("wallSeconds", R(wallSeconds));
             void Stats(string name, (double Median, double P99, double Max) f)
             {
@@ -135,6 +162,8 @@ public sealed class BenchRecorder
             Stats("frameMs", all.F);
             w.WriteStartObject("afterMenuInteractive");
             w.WriteNumber("frames", liveFrames);
+            Nullable("processCpuPercentOfCore", liveCpuPercent is double lc ? R(lc) : null);
+            Nullable("processCpuMsPerFrame", liveCpuPerFrameMs is double lf ? R(lf) : null);
             if (liveFrames > 0)
             {
                 Stats("updateMs", live.U);
@@ -160,10 +189,10 @@ public sealed class BenchRecorder
         }
         static string S(double? v) => v.HasValue ? v.Value.ToString("0.000", CultureInfo.InvariantCulture) : "-";
         string liveText = liveFrames > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"after menu interactive ({liveFrames} frames): update p99 {live.U.P99:0.000}, draw p99 {live.D.P99:0.000}, update+draw median {live.F.Median:0.000} p99 {live.F.P99:0.000} max {live.F.Max:0.000}; ")
+            ? string.Create(CultureInfo.InvariantCulture, $"after menu interactive ({liveFrames} frames): process CPU {S(liveCpuPercent)} % of a core, {S(liveCpuPerFrameMs)} ms a frame; update p99 {live.U.P99:0.000}, draw p99 {live.D.P99:0.000}, update+draw median {live.F.Median:0.000} p99 {live.F.P99:0.000} max {live.F.Max:0.000}; ")
             : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: {Frames} frames; whole run: update ms median {all.U.Median:0.000} p99 {all.U.P99:0.000} max {all.U.Max:0.000}; draw ms median {all.D.Median:0.000} p99 {all.D.P99:0.000} max {all.D.Max:0.000}; update+draw p99 {all.F.P99:0.000}; {liveText}first frame {S(FirstFrameSeconds)} s; menu opened {S(MenuOpenedSeconds)} s, interactive {S(MenuInteractiveSeconds)} s at {S(MenuInteractiveMemoryMB)} MB; end {rss:0.0} MB, peak {peak:0.0} MB, heap {heap:0.0} MB, {GC.CollectionCount(0)} collections");
+            $"bench: {Frames} frames, {FramesPresented} presented; whole run: process CPU {cpuPercent:0.0} % of a core ({cpuPerFrameMs:0.000} ms a frame); update ms median {all.U.Median:0.000} p99 {all.U.P99:0.000} max {all.U.Max:0.000}; draw ms median {all.D.Median:0.000} p99 {all.D.P99:0.000} max {all.D.Max:0.000}; update+draw p99 {all.F.P99:0.000}; {liveText}first frame {S(FirstFrameSeconds)} s; menu opened {S(MenuOpenedSeconds)} s, interactive {S(MenuInteractiveSeconds)} s at {S(MenuInteractiveMemoryMB)} MB; end {rss:0.0} MB, peak {peak:0.0} MB, heap {heap:0.0} MB, {GC.CollectionCount(0)} collections");
     }
 
     static double R(double v) => Math.Round(v, 4);

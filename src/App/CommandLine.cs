@@ -23,6 +23,8 @@ public sealed class Options
     public string Dump;
     public string Assets;
     public bool Autoplay;
+    public bool Help;
+    public bool ListScenes;
     /// <summary>Window size in pixels (--window WxH); null for the default 1280×720.</summary>
     public (int Width, int Height)? WindowSize;
     /// <summary>Options a later mode added to the table, by name without the dashes.</summary>
@@ -36,33 +38,60 @@ public sealed class Options
 /// </summary>
 public static class CommandLine
 {
-    public const string Usage =
-        "usage: LittleShapes [--scene NAME] [--headless] [--seconds S] [--frames N] [--seed N] [--input FILE] " +
-        "[--screenshot FILE] [--mute] [--bench FILE] [--dump FILE] [--assets DIR] [--window WxH] [--autoplay] [--monkey N] [--soak N]";
+    /// <summary>The first line of --help.</summary>
+    public const string Usage = "usage: LittleShapes [options]   (no options: the game in a window)";
 
-    /// <summary>An option: its name, whether it takes a value, and how it sets the options.</summary>
-    public sealed record Option(string Name, string ValueName, Action<Options, string> Apply);
+    /// <summary>An option: its name, the name of its value (null: a switch), what it means, and how it sets the options.</summary>
+    public sealed record Option(string Name, string ValueName, string Help, Action<Options, string> Apply);
 
     public static readonly List<Option> Table = new()
     {
-        new("--scene", "NAME", (o, v) => o.Scene = v),
-        new("--headless", null, (o, _) => o.Headless = true),
-        new("--seconds", "S", (o, v) => o.Seconds = PositiveSeconds("--seconds", v)),
-        new("--frames", "N", (o, v) => o.Frames = PositiveCount("--frames", v)),
-        new("--seed", "N", (o, v) => o.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new UsageException($"--seed needs a whole number, not '{v}'")),
-        new("--input", "FILE", (o, v) => o.InputFile = v),
-        new("--screenshot", "FILE", (o, v) => o.Screenshot = v),
-        new("--mute", null, (o, _) => o.Mute = true),
-        new("--bench", "FILE", (o, v) => o.Bench = v),
-        new("--dump", "FILE", (o, v) => o.Dump = v),
-        new("--assets", "DIR", (o, v) => o.Assets = v),
-        // Benchmarks: plays the connect-the-dots boards by itself.
-        new("--window", "WxH", (o, v) => o.WindowSize = WindowSize(v)),
-        new("--autoplay", null, (o, _) => o.Autoplay = true),
-        // Robustness runs (RobustnessRuns): N random events, or N scene changes.
-        new("--monkey", "N", (o, v) => o.Extra["monkey"] = PositiveCount("--monkey", v).ToString(CultureInfo.InvariantCulture)),
-        new("--soak", "N", (o, v) => o.Extra["soak"] = PositiveCount("--soak", v).ToString(CultureInfo.InvariantCulture)),
+        new("--help", null, "print this help and exit", (o, _) => o.Help = true),
+        new("--list-scenes", null, "print the names of the scenes --scene can open and exit", (o, _) => o.ListScenes = true),
+        new("--scene", "NAME", "run the start-up chain, then open NAME (any letter case) instead of the main menu", (o, v) => o.Scene = v),
+        new("--headless", null, "no window, GPU or audio device; fixed 1/60 s steps as fast as possible (runs until --seconds/--frames, or for ever)", (o, _) => o.Headless = true),
+        new("--seconds", "S", "quit after S seconds of game clock", (o, v) => o.Seconds = PositiveSeconds("--seconds", v)),
+        new("--frames", "N", "quit after N frames", (o, v) => o.Frames = PositiveCount("--frames", v)),
+        new("--seed", "N", "seed every random draw of the run (a whole number)", (o, v) => o.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new UsageException($"--seed needs a whole number, not '{v}'")),
+        new("--input", "FILE", "scripted input: lines 'T down X Y', 'T move X Y', 'T up X Y', 'T key NAME' (game-clock seconds, world units)", (o, v) => o.InputFile = v),
+        new("--screenshot", "FILE", "save the last frame as PNG (window runs)", (o, v) => o.Screenshot = v),
+        new("--mute", null, "no audio device", (o, _) => o.Mute = true),
+        new("--bench", "FILE", "write frame times, CPU of the whole process, start-up times and memory as JSON, and print a summary line", (o, v) => o.Bench = v),
+        new("--dump", "FILE", "write the live scene objects as JSON at exit", (o, v) => o.Dump = v),
+        new("--assets", "DIR", "use this assets folder instead of the one found beside or above the program", (o, v) => o.Assets = v),
+        new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", (o, v) => o.WindowSize = WindowSize(v)),
+        new("--autoplay", null, "every game plays itself through the same pointer input a child uses (benchmarks)", (o, _) => o.Autoplay = true),
+        new("--monkey", "N", "N random presses, drags, keys, resizes and scene jumps; prints one 'monkey:' line, exit 3 if anything was thrown", (o, v) => o.Extra["monkey"] = PositiveCount("--monkey", v).ToString(CultureInfo.InvariantCulture)),
+        new("--soak", "N", $"N scene changes round the build list (more than {SoakWarmUpChanges}); prints memory growth, exit 3 on an exception or growth over 5 %", (o, v) => o.Extra["soak"] = SoakCount(v).ToString(CultureInfo.InvariantCulture)),
     };
+
+    /// <summary>Scene changes the soak lets pass before its first memory reading.</summary>
+    public const int SoakWarmUpChanges = LittleShapes.Engine.Soak.EarlyChanges;
+
+    /// <summary>--help: the usage line, then one option a line with its meaning.</summary>
+    public static string HelpText()
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.AppendLine(Usage);
+        sb.AppendLine();
+        int width = Table.Max(t => Label(t).Length);
+        foreach (var t in Table) sb.AppendLine("  " + Label(t).PadRight(width + 2) + t.Help);
+        sb.AppendLine("  -h".PadRight(width + 4) + "the same as --help");
+        sb.AppendLine();
+        sb.AppendLine("Values may also be given as --option=value. Keys: F11 full screen, Escape back.");
+        sb.AppendLine("Exit codes: 0 done, 1 cannot start (no assets, no display) or a file could not be written, 2 bad command line, 3 a robustness run found something.");
+        return sb.ToString();
+    }
+
+    static string Label(Option t) => t.ValueName == null ? t.Name : t.Name + " " + t.ValueName;
+
+    static long SoakCount(string v)
+    {
+        long n = PositiveCount("--soak", v);
+        if (n <= SoakWarmUpChanges)
+            throw new UsageException($"--soak needs more than {SoakWarmUpChanges} changes (its warm-up), not {n}");
+        return n;
+    }
 
     /// <summary>Reads the arguments; throws <see cref="UsageException"/> naming what is wrong.</summary>
     public static Options Parse(string[] args)
@@ -75,6 +104,7 @@ public static class CommandLine
             string inline = null;
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
+            if (arg == "-h") arg = "--help";
             var opt = Table.Find(t => t.Name == arg);
             if (opt == null)
                 throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");

@@ -75,15 +75,13 @@ public sealed class GameLoop : IDisposable
         // layout garbage behind; collecting once behind the change gives the memory back
         // (a few milliseconds, in a frame that builds a scene anyway).
         collectDue = Window != null;
-        if (!string.Equals(scene.Name, "menu", StringComparison.OrdinalIgnoreCase) || menuOpenedClock >= 0) return;
+        if (menuOpenedClock >= 0) return;
+        // The start-up chain ends where the menu (or the scene asked for in its place) opens.
+        bool endOfChain = string.Equals(scene.Name, "menu", StringComparison.OrdinalIgnoreCase)
+            || (redirected && string.Equals(scene.Name, Options.Scene, StringComparison.Ordinal));
+        if (!endOfChain) return;
         menuOpenedClock = Runtime.Time.NowPrecise;
         bench.MenuOpenedSeconds = BenchRecorder.SinceProcessStart();
-        // The start-up chain has run; a requested scene takes the menu's place.
-        if (Options.Scene != null && !redirected && !string.Equals(Options.Scene, scene.Name, StringComparison.Ordinal))
-        {
-            redirected = true;
-            Runtime.Scenes.Load(Options.Scene);
-        }
     }
 
     /// <summary>Runs until the window closes, the game quits or a --seconds/--frames limit is reached.</summary>
@@ -101,11 +99,14 @@ public sealed class GameLoop : IDisposable
             JitWarmUp.Start(typeof(Runtime).Assembly, typeof(LittleShapes.Game.GameScenes).Assembly, typeof(RaylibRenderer).Assembly);
         (audio as RaylibAudio)?.Open();
         Runtime.Start();
-        if (Options.Scene != null && Runtime.Scenes.IndexOf("menu") < 0 && !redirected)
+        if (Options.Scene != null && !redirected)
         {
-            // No menu in this build to wait for: go straight to the scene asked for.
             redirected = true;
-            Runtime.Scenes.Load(Options.Scene);
+            int index = Runtime.Scenes.IndexOf(Options.Scene), menu = Runtime.Scenes.IndexOf("menu");
+            // The chain's own scenes (splash, loading) open on the way anyway: running them
+            // again would build the catalogue twice.
+            if (menu < 0) Runtime.Scenes.Load(Options.Scene);
+            else if (index > menu) Runtime.Scenes.RedirectOnce("menu", Options.Scene);
         }
 
         var clock = Stopwatch.StartNew();
@@ -148,7 +149,7 @@ public sealed class GameLoop : IDisposable
                 || (Options.Seconds is double s && Runtime.Time.NowPrecise >= s - 1e-9);
 
             if (done && Options.Screenshot != null && raylibRenderer != null) SaveScreenshot(Options.Screenshot);
-            raylibRenderer?.Present();
+            if (raylibRenderer != null) { raylibRenderer.Present(); bench.FramesPresented++; }
 
             bench.FirstFrameSeconds ??= BenchRecorder.SinceProcessStart();
             if (menuOpenedClock >= 0 && bench.MenuInteractiveSeconds == null && Runtime.Time.NowPrecise >= menuOpenedClock + MenuWakeSeconds)
@@ -165,12 +166,18 @@ public sealed class GameLoop : IDisposable
     {
         try
         {
-            if (raylibRenderer.SaveScreenshot(path)) Log.Write($"screenshot saved: {path}");
-            else Log.Write($"screenshot {path}: could not be written");
+            if (Directory.Exists(path)) WriteErrors.Add($"{path}: is a folder; the screenshot needs a file name");
+            else
+            {
+                string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (raylibRenderer.SaveScreenshot(path)) Log.Write($"screenshot saved: {path}");
+                else WriteErrors.Add($"{path}: the screenshot could not be written");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"screenshot {path}: could not be written ({e.Message})");
+            WriteErrors.Add($"{path}: the screenshot could not be written ({e.Message})");
         }
     }
 
@@ -183,17 +190,21 @@ public sealed class GameLoop : IDisposable
             WriteFile(Options.Bench, () => Log.Write(bench.Write(Options.Bench, Runtime.Time.NowPrecise, wallSeconds, Window == null ? "headless" : "window")));
     }
 
-    static void WriteFile(string path, Action write)
+    /// <summary>Files the run was asked to write and could not, one line each naming the file and the reason.</summary>
+    public List<string> WriteErrors { get; } = new();
+
+    void WriteFile(string path, Action write)
     {
         try
         {
+            if (Directory.Exists(path)) { WriteErrors.Add($"{path}: is a folder, not a file"); return; }
             string dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             write();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"{path}: could not be written ({e.Message})");
+            WriteErrors.Add($"{path}: could not be written ({e.Message})");
         }
     }
 

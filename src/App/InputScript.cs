@@ -16,6 +16,7 @@ public static class InputScript
     public static List<ScriptedInput> ParseFile(string path)
     {
         string[] lines;
+        if (Directory.Exists(path)) throw new UsageException($"--input {path}: is a folder, not a script file");
         try { lines = File.ReadAllLines(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,8 +18,13 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"LittleShapes: {e.Message}. {CommandLine.Usage}");
+            Console.Error.WriteLine($"LittleShapes: {e.Message}; see --help");
             return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.HelpText());
+            return 0;
         }
         if (RobustnessRuns.RunSoakInChildIfTiering(options, args) is int soakCode) return soakCode;
 
@@ -35,10 +40,21 @@ public static class Program
 
         if (options.Seed is int seed) Rng.Seed(seed);
         var build = LittleShapes.Game.GameScenes.Build();
-        if (options.Scene != null && !build.Any(e => e.Name == options.Scene))
+        if (options.ListScenes)
         {
-            Console.Error.WriteLine($"LittleShapes: --scene '{options.Scene}' is not in the build (scenes: {string.Join(", ", build.Select(e => e.Name))}). {CommandLine.Usage}");
-            return 2;
+            foreach (var e in build) Console.Out.WriteLine(e.Name);
+            return 0;
+        }
+        if (options.Scene != null)
+        {
+            // Names are matched without regard to letter case; the scene opens by its own spelling.
+            var entry = build.FirstOrDefault(e => string.Equals(e.Name, options.Scene, StringComparison.OrdinalIgnoreCase));
+            if (entry == null)
+            {
+                Console.Error.WriteLine($"LittleShapes: --scene '{options.Scene}' is not a scene of the game (--list-scenes names them); see --help");
+                return 2;
+            }
+            options.Scene = entry.Name;
         }
 
         using var loop = new GameLoop(options, resources, build);
@@ -65,11 +81,18 @@ public static class Program
         {
             int found = RobustnessRuns.Run(loop);
             loop.Finish();
-            return found;
+            return WriteErrors(loop) ?? found;
         }
         loop.Run();
         loop.Finish();
-        return 0;
+        return WriteErrors(loop) ?? 0;
+    }
+
+    /// <summary>A file that could not be written fails the run: 1, with a line for each.</summary>
+    static int? WriteErrors(GameLoop loop)
+    {
+        foreach (var line in loop.WriteErrors) Console.Error.WriteLine($"LittleShapes: {line}");
+        return loop.WriteErrors.Count > 0 ? 1 : null;
     }
 }
 

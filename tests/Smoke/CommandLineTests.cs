@@ -84,6 +84,93 @@ public class CommandLineTests
         Assert.DoesNotContain("   at ", run.Stderr);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_every_option_with_its_meaning_and_exits_0(string arg)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        RunResult run;
+        try { run = Screens.Run(arg); }
+        finally { Console.SetOut(old); }
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Stderr);
+        string text = output.ToString();
+        foreach (var option in CommandLine.Table)
+            Assert.Contains(text.Split('\n'), line => line.TrimStart().StartsWith(option.Name + " ", StringComparison.Ordinal) && line.Contains(option.Help));
+    }
+
+    [Fact]
+    public void List_scenes_prints_the_build_list()
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try { Assert.Equal(0, Screens.Run("--list-scenes").ExitCode); }
+        finally { Console.SetOut(old); }
+        Assert.Equal(LittleShapes.Game.GameScenes.Build().Select(e => e.Name),
+            output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()));
+    }
+
+    [Theory]
+    [InlineData("--nope")]
+    [InlineData("--soak", "50")]
+    [InlineData("--window", "wide")]
+    public void A_usage_error_is_one_line_pointing_at_help(params string[] args)
+    {
+        var run = Screens.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        string line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith("; see --help", line.TrimEnd());
+        Assert.DoesNotContain("usage:", line);
+    }
+
+    [Theory]
+    [InlineData("joindots", "JoinDots")]
+    [InlineData("JOINDOTS", "JoinDots")]
+    public void A_scene_is_found_in_any_letter_case_and_opens_without_the_menu(string asked, string opened)
+    {
+        var run = Screens.Run("--headless", "--seconds", "4", "--scene", asked);
+        Assert.Equal(0, run.ExitCode);
+        var scenes = run.Log.Where(l => l.StartsWith("scene opened: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "scene opened: Splash", "scene opened: InitializingScene", "scene opened: " + opened }, scenes);
+    }
+
+    [Fact]
+    public void Asking_for_the_splash_runs_the_start_up_chain_once()
+    {
+        var run = Screens.Run("--headless", "--seconds", "4", "--scene", "splash");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Single(run.Log, l => l == "scene opened: InitializingScene");
+    }
+
+    [Theory]
+    [InlineData("--dump")]
+    [InlineData("--bench")]
+    public void A_file_that_cannot_be_written_fails_the_run_naming_it(string option)
+    {
+        string folder = Directory.CreateTempSubdirectory("ls-out-").FullName;
+        try
+        {
+            var run = Screens.Run("--headless", "--frames", "3", option, folder);
+            Assert.Equal(1, run.ExitCode);
+            string line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(folder, line);
+            Assert.Contains("folder", line);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void An_input_script_that_is_a_folder_says_so()
+    {
+        var run = Screens.Run("--headless", "--frames", "2", "--input", Path.GetTempPath());
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("is a folder", run.Stderr);
+    }
+
     [Fact]
     public void A_bad_input_script_line_is_a_usage_error_at_start()
     {
@@ -190,13 +277,13 @@ public class RunTests
     }
 
     [Fact]
-    public void A_scene_asked_for_opens_once_the_start_up_chain_reaches_the_menu()
+    public void A_scene_asked_for_opens_where_the_start_up_chain_would_open_the_menu()
     {
         using var log = Log.Capture();
         using var loop = Headless(new Options { Scene = "puzzles", Seconds = 1 });
         loop.Run();
         var opened = log.Lines.Where(l => l.StartsWith("scene opened: ")).ToArray();
-        Assert.Equal(new[] { "scene opened: splash", "scene opened: menu", "scene opened: puzzles" }, opened);
+        Assert.Equal(new[] { "scene opened: splash", "scene opened: puzzles" }, opened);
         Assert.Equal("puzzles", loop.Runtime.Scenes.ActiveName);
     }
 

@@ -38,6 +38,28 @@ public sealed class SceneManager
 
     public int IndexOf(string name) => build.FindIndex(e => e.Name == name);
 
+    int redirectFrom = -1, redirectTo = -1;
+
+    /// <summary>
+    /// The next time scene <paramref name="from"/> is asked for (directly or in the
+    /// background), <paramref name="to"/> opens in its place; once. The program uses it to open
+    /// the scene named on its command line where the start-up chain would open the menu.
+    /// </summary>
+    public void RedirectOnce(string from, string to)
+    {
+        redirectFrom = IndexOf(from);
+        redirectTo = IndexOf(to);
+        if (redirectFrom < 0 || redirectTo < 0) redirectFrom = redirectTo = -1;
+    }
+
+    int Redirected(int index)
+    {
+        if (index != redirectFrom || redirectFrom < 0) return index;
+        int to = redirectTo;
+        redirectFrom = redirectTo = -1;
+        return to;
+    }
+
     /// <summary>The first active camera marked main, of the active scene or kept objects.</summary>
     public Camera MainCamera => runtime.FindMainCamera();
 
@@ -49,7 +71,7 @@ public sealed class SceneManager
             Log.Write($"scene '{name}' is not in the build; staying in '{ActiveName}'");
             return;
         }
-        requestedIndex = index;
+        requestedIndex = Redirected(index);
     }
 
     public void Load(int index)
@@ -59,7 +81,7 @@ public sealed class SceneManager
             Log.Write($"scene index {index} is not in the build; staying in '{ActiveName}'");
             return;
         }
-        requestedIndex = index;
+        requestedIndex = Redirected(index);
     }
 
     public void Reload()
@@ -74,6 +96,7 @@ public sealed class SceneManager
             Log.Write($"scene index {index} is not in the build; staying in '{ActiveName}'");
             return null;
         }
+        index = Redirected(index);
         var entry = build[index];
         if (background != null) { runtime.DiscardScene(background.staged); background = null; }
         var load = new BackgroundLoad { SceneName = entry.Name };
