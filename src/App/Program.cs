@@ -38,6 +38,7 @@ public static class Program
         var resources = new ResourceStore();
         var registering = Task.Run(() => resources.LoadFolder(Path.GetFullPath(assets)));
 
+        LittleShapes.Game.RunState.ResetRun();
         if (options.Seed is int seed) Rng.Seed(seed);
         var build = LittleShapes.Game.GameScenes.Build();
         if (options.ListScenes)

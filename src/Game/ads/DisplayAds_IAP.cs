@@ -72,7 +72,10 @@ public class DisplayAds_IAP : Behaviour
         gamePlayIndex += incrementBy;
         try
         {
-            float now = Runtime.Current.Time.Now;
+            // Until a manager runs there is no clock to pace by, and no ad to show.
+            if (instance == null) return;
+            // The manager's own clock: the hook may be called while another runtime is current.
+            float now = instance.Runtime.Time.Now;
             bool paced = !(showFirstAdAtOnce && !anyAdShown);
             if (paced && now - interstitialDisplayTime < interstitialDisplayInterval) return;
             if (paced && gamePlayIndex < interstitialDisplyIndex) return;

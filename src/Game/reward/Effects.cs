@@ -11,6 +11,8 @@ public class Movement : Behaviour
     /// <summary>One flag for every slide: the first one to arrive clears it.</summary>
     public static bool isMoving;
 
+    static void ResetRun() => isMoving = false;
+
     public SceneObject endMarker;
 
     protected override void OnCreated() => isMoving = true;

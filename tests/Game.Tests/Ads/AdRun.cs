@@ -26,7 +26,7 @@ sealed class AdRun : IDisposable
 
     public AdRun(DesktopAdMob adMob, DesktopSecondAdNetwork second, bool withArt = false, bool resetStatics = true)
     {
-        if (resetStatics) DisplayAds_IAP.ResetRun();
+        if (resetStatics) LittleShapes.Game.RunState.ResetRun();
         AdMob = adMob;
         Second = second;
         var build = new[]
@@ -71,7 +71,7 @@ sealed class AdRun : IDisposable
 
     public void TapClose() => Host.TapScreen(DesktopAdCard.CloseButton(Screen).Centre);
 
-    public void Dispose() => DisplayAds_IAP.ResetRun();
+    public void Dispose() => LittleShapes.Game.RunState.ResetRun();
 
     static string AssetsFolder()
     {

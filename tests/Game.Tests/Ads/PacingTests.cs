@@ -36,6 +36,27 @@ public class PacingTests
     }
 
     [Fact]
+    public void The_interval_is_read_on_the_manager_s_own_clock_whatever_runtime_is_current()
+    {
+        using var run = AdRun.With(Fill);
+        run.RunTo(100.0);
+        interstitialDisplayTime = 5.0f;
+        gamePlayIndex = 8;
+        // A second runtime in the same thread, its clock at zero, becomes the current one.
+        var other = new Runtime(new HeadlessPlatform(), new HeadlessRenderer(), null, new ResourceStore(), new[] { new SceneEntry("Other", _ => { }) });
+        try
+        {
+            Assert.Same(other, Runtime.Current);
+            DisplayInterstitial(2);
+        }
+        finally { Runtime.Current = run.Runtime; }
+
+        Assert.Equal(1, AdMobShows(run));
+        Assert.Equal(0, gamePlayIndex);
+        Assert.Equal(100.0f, interstitialDisplayTime);
+    }
+
+    [Fact]
     public void Before_the_AdMob_interstitial_exists_calls_only_count_even_with_the_second_network_ready()
     {
         using var run = AdRun.With(Fill, second: Fill);

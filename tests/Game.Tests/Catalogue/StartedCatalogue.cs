@@ -22,9 +22,7 @@ public sealed class StartedCatalogue
 
     public static void ResetAll()
     {
-        DataFeed.ResetRun();
-        LearnSceneOptions.ResetRun();
-        StaticArrays.ResetRun();
+        LittleShapes.Game.RunState.ResetRun();
     }
 
     public static List<Sprite[]> PicturesNamedAfterObjects() =>

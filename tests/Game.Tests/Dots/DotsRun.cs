@@ -15,9 +15,7 @@ public static class RepoAssets
     /// <summary>A fresh catalogue bound to the real object pictures and voices, as start-up leaves it.</summary>
     public static void StartCatalogue()
     {
-        DataFeed.ResetRun();
-        LearnSceneOptions.ResetRun();
-        StaticArrays.ResetRun();
+        LittleShapes.Game.RunState.ResetRun();
         DataFeed.DataGen();
         var pictures = DataFeed.SHAPE_NAMES.Select(shape => Store.SpritesIn("objects/" + shape)).ToList();
         DataFeed.UpdateShapedObjectSprites(pictures, 5);

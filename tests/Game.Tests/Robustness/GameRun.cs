@@ -18,10 +18,7 @@ public sealed class GameRun
 
     public GameRun(int seed)
     {
-        DataFeed.ResetRun();
-        LearnSceneOptions.ResetRun();
-        StaticArrays.ResetRun();
-        DisplayAds_IAP.ResetRun();
+        LittleShapes.Game.RunState.ResetRun();
         Rng.Seed(seed);
         Host = new Host(new Runtime(Platform, new HeadlessRenderer(), new NullAudioDevice(), Repo.Assets, GameScenes.Build()));
         Runtime.Start();

@@ -23,9 +23,7 @@ sealed class ShellRun : IDisposable
 
     public ShellRun(Vector2? screen = null, IEnumerable<SceneEntry> extraScenes = null, int seed = 1234, bool bare = false)
     {
-        DataFeed.ResetRun();
-        LearnSceneOptions.ResetRun();
-        StaticArrays.ResetRun();
+        LittleShapes.Game.RunState.ResetRun();
         Rng.Seed(seed);
         oldSink = Engine.Log.SetSink(null);
         Log = Engine.Log.Capture();
