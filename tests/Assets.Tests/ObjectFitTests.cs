@@ -162,8 +162,11 @@ public class ObjectFitTests
         var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        using var path = new SKPath();
-        path.AddPoly(points, close: true);
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(points[0]);
+        for (int i = 1; i < points.Length; i++) builder.LineTo(points[i]);
+        builder.Close();
+        using var path = builder.Detach();
         using var paint = new SKPaint { Color = SKColors.Black, IsAntialias = true, Style = SKPaintStyle.Fill };
         canvas.DrawPath(path, paint);
         canvas.Flush();

@@ -10,7 +10,7 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "no DISPLAY: window tests need a display (run them under xvfb-run -a)";
+            Skip = VirtualDisplay.Missing ?? "no DISPLAY: window tests need a display (install xvfb, or run under xvfb-run -a)";
     }
 }
 

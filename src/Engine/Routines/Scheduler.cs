@@ -99,7 +99,7 @@ public sealed class Scheduler
         r.yieldedPhysicsStep = physicsSteps;
         switch (w)
         {
-            case Wait.SecondsWait s: r.resumeAt = runtime.Time.NowPrecise + s.Seconds; break;
+            case Wait.SecondsWait s: r.resumeAt = runtime.Time.NowPrecise + s.Duration; break;
             case Wait.FrameWait or Wait.EndOfFrameWait or Wait.PhysicsWait or Wait.UntilWait: break;
             default:
                 runtime.Faults.Report(Where(r), new InvalidOperationException($"routine yielded an unknown wait ({(w == null ? "null" : w.GetType().Name)})"));

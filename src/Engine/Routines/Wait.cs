@@ -17,7 +17,7 @@ public abstract class Wait
     /// <summary>Resumes once the other routine has ended.</summary>
     public static Wait For(Routine routine) => new UntilWait(() => routine == null || !routine.IsRunning);
 
-    internal sealed class SecondsWait : Wait { public readonly float Seconds; public SecondsWait(float s) { Seconds = s; } }
+    internal sealed class SecondsWait : Wait { public readonly float Duration; public SecondsWait(float s) { Duration = s; } }
     internal sealed class FrameWait : Wait { }
     internal sealed class EndOfFrameWait : Wait { }
     internal sealed class PhysicsWait : Wait { }

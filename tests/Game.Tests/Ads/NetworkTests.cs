@@ -146,7 +146,7 @@ public class NetworkTests
         run.RunTo(1.0);
         if (hide) run.Manager.HideAdmobBanner();
         else run.Manager.ShowAdmobBanner();
-        Assert.Empty(run.AdMob.Calls.Where(c => c.Name.Contains("Banner")));
+        Assert.DoesNotContain(run.AdMob.Calls, c => c.Name.Contains("Banner"));
 
         run.RunTo(3.0);
         Assert.True(run.AdMob.Banners.Single().IsShowing);
