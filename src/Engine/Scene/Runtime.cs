@@ -600,10 +600,11 @@ public sealed class Runtime
         {
             case SpriteDrawing sd when sd.Sprite != null:
             {
-                var s = t.WorldScale;
+                var s = t.WorldScale * sd.Size;
+                var at = sd.Offset == Vector2.Zero ? t.Position : t.TransformPoint(new Vector3(sd.Offset, 0f));
                 list.Items.Add(new DrawItem
                 {
-                    Kind = DrawKind.Sprite, Sprite = sd.Sprite, Position = cam.WorldToScreen(t.Position),
+                    Kind = DrawKind.Sprite, Sprite = sd.Sprite, Position = cam.WorldToScreen(at),
                     PixelsPerUnit = new Vector2(ppu * s.X * (sd.FlipX ? -1 : 1), ppu * s.Y), Rotation = -t.Rotation,
                     Color = sd.Color, FillAmount = sd.FillAmount, Centered = sd.Centered,
                 });
