@@ -27,14 +27,7 @@ public static class LearnSceneOptions
         id = 1;
         aspect = 0f;
         shapeList = NumbersFrom(1, 16);
-        // The diamond's puzzle scene is the rhombus one.
-        puzzleScenes = new List<string>
-        {
-            "Puzzle_Circle", "Puzzle_Square", "Puzzle_Triangle", "Puzzle_Rectangle",
-            "Puzzle_Trapezium", "Puzzle_Heart", "Puzzle_Rhombus", "Puzzle_Star",
-            "Puzzle_SemiCircle", "Puzzle_Oval", "Puzzle_Crescent", "Puzzle_Parallelogram",
-            "Puzzle_Pentagon", "Puzzle_Hexagon", "Puzzle_Arrow", "Puzzle_Cross",
-        };
+        puzzleScenes = new List<string>(SceneNames.Puzzles);
         connectTheDotsCount = 40;
         connectDotsShapesList = new List<int>();
     }

@@ -8,9 +8,9 @@ namespace LittleShapes.Game.Shell;
 /// <summary>The layouts of the splash, the start-up progress screen and the main menu.</summary>
 public static class ShellScenes
 {
-    public const string Splash = "Splash";
-    public const string Initializing = "InitializingScene";
-    public const string Menu = "menu";
+    public const string Splash = SceneNames.Splash;
+    public const string Initializing = SceneNames.Initializing;
+    public const string Menu = SceneNames.Menu;
 
     static readonly Color Sky = Color.Hex("#bfe6fb");
 
@@ -73,30 +73,8 @@ public static class ShellScenes
         var loader = bar.Add(new LevelLoader { slider = slider, progressText = text.GetComponent<TextLabel>() });
 
         var init = s.Create("Initializer");
-        var script = new InitializingScript
-        {
-            levelLoader = loader,
-            circle = r.SpritesIn("objects/circle"),
-            square = r.SpritesIn("objects/square"),
-            triangle = r.SpritesIn("objects/triangle"),
-            rectangle = r.SpritesIn("objects/rectangle"),
-            trapezium = r.SpritesIn("objects/trapezium"),
-            heart = r.SpritesIn("objects/heart"),
-            diamond = r.SpritesIn("objects/diamond"),
-            star = r.SpritesIn("objects/star"),
-            semicircle = r.SpritesIn("objects/semicircle"),
-            oval = r.SpritesIn("objects/oval"),
-            crescent = r.SpritesIn("objects/crescent"),
-            parallelogram = r.SpritesIn("objects/parallelogram"),
-            pentagon = r.SpritesIn("objects/pentagon"),
-            hexagon = r.SpritesIn("objects/hexagon"),
-            arrow = r.SpritesIn("objects/arrow"),
-            cross = r.SpritesIn("objects/cross"),
-            objectAudio = r.ClipsIn("voices/objects"),
-            finalShapes = DataFeed.SHAPE_NAMES.Select(n => r.Sprite(n + "_final")).ToArray(),
-            SecondShapesSet = DataFeed.SHAPE_NAMES.Select(n => r.Sprite(n + "_toy")).ToArray(),
-            shapeAudioClips = DataFeed.SHAPE_NAMES.Select(n => r.Clip("voices/shapes/" + n)).ToArray(),
-        };
+        var script = InitializingScript.FromAssets(r);
+        script.levelLoader = loader;
         init.Add(script);
     }
 

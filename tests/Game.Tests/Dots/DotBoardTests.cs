@@ -214,11 +214,8 @@ public class DotsViewTests
     [InlineData(1680, 720)]
     public void Every_outline_shows_whole_and_clear_of_the_buttons(int width, int height)
     {
-        RepoAssets.StartCatalogue();
-        var platform = new HeadlessPlatform { ScreenSize = new Vector2(width, height) };
-        var build = new[] { new SceneEntry("JoinDots", LittleShapes.Game.Games.Dots.DotsScene.Layout) };
-        var host = new Host(new Runtime(platform, new HeadlessRenderer(), null, RepoAssets.Store, build));
-        host.Runtime.Start();
+        using var run = new SceneRun(LittleShapes.Game.SceneNames.JoinDots, screen: new Vector2(width, height));
+        var host = run.Host;
         host.RunFor(2.1f);
         var cam = host.Runtime.Scenes.MainCamera;
         const float dotRadius = 0.42f;

@@ -3,36 +3,17 @@ using Xunit;
 using LittleShapes.Engine;
 using LittleShapes.Game;
 using LittleShapes.Game.Catalogue;
-using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Tests.Shell;
 
 
-/// <summary>
-/// A headless run of the real build list over the real assets, from a fresh set of app-wide
-/// statics, with the log captured (and kept off the console).
-/// </summary>
-sealed class ShellRun : IDisposable
+/// <summary>The real build list from a cold start (nothing opened yet), with the log captured.</summary>
+sealed class ShellRun : SceneRun
 {
-    public Host Host { get; }
-    public Runtime Runtime => Host.Runtime;
-    public HeadlessPlatform Platform { get; }
-    public RecordingAudio Audio { get; } = new();
-    public Log.LogCapture Log { get; }
-    readonly Action<string> oldSink;
-
     public ShellRun(Vector2? screen = null, IEnumerable<SceneEntry> extraScenes = null, int seed = 1234, bool bare = false)
+        : base(seed: seed, screen: screen, catalogue: false, extraScenes: extraScenes,
+            build: bare ? new[] { new SceneEntry("Bare", s => s.Create("Main Camera").Add(new Camera())) } : null)
     {
-        LittleShapes.Game.RunState.ResetRun();
-        Rng.Seed(seed);
-        oldSink = Engine.Log.SetSink(null);
-        Log = Engine.Log.Capture();
-        Platform = new HeadlessPlatform { ScreenSize = screen ?? new Vector2(1280, 720) };
-        var own = bare ? new[] { new SceneEntry("Bare", s => s.Create("Main Camera").Add(new Camera())) } : GameScenes.Build();
-        var build = own.Concat(extraScenes ?? Array.Empty<SceneEntry>());
-        var runtime = new Runtime(Platform, new HeadlessRenderer(), Audio, Resources(), build);
-        Audio.Clock = () => runtime.Time.NowPrecise;
-        Host = new Host(runtime);
     }
 
     public static ResourceStore Resources() => Repo.Assets;
@@ -51,29 +32,13 @@ sealed class ShellRun : IDisposable
         return run;
     }
 
-    public string ActiveScene => Runtime.Scenes.ActiveName;
-
     /// <summary>Cold start up to the moment the main menu has opened.</summary>
     public ShellRun ToMenu()
     {
         if (Runtime.Scenes.Active == null) Runtime.Start();
-        Assert.True(Host.RunUntil(() => ActiveScene == ShellScenes.Menu, 10f), "the menu never opened");
+        Assert.True(Host.RunUntil(() => ActiveScene == SceneNames.Menu, 10f), "the menu never opened");
         return this;
     }
-
-    public T Find<T>() where T : class => Runtime.FindAll<T>().FirstOrDefault();
-    public SceneObject Object(string name) => Runtime.FindAny(name);
-
-    public int CountNamed(string name) => Runtime.LiveObjects().Count(o => !o.IsRemoved && o.Name == name);
-
-    /// <summary>Where a UI object's position is on the screen, in pixels.</summary>
-    public Vector2 ScreenOf(SceneObject ui)
-    {
-        var anchor = UiAnchor.Of(ui);
-        return anchor.CanvasToScreen(ui.Position, Platform.ScreenSize);
-    }
-
-    public void TapUi(string name) => Host.TapScreen(ScreenOf(Object(name)));
 
     /// <summary>Where in the log a test step starts.</summary>
     public int Mark() => Log.Lines.Count;
@@ -90,11 +55,5 @@ sealed class ShellRun : IDisposable
             .Select(l => l.StartsWith("scene opened: ") ? l["scene opened: ".Length..] : l.Split('\'')[1]).ToList();
     }
 
-    public bool Clicked(double since) => Audio.Played.Any(p => p.Clip == "click" && p.Time >= since - 1e-9);
-
-    public void Dispose()
-    {
-        Log.Dispose();
-        Engine.Log.SetSink(oldSink);
-    }
+    public bool Clicked(double since) => Played("click", since);
 }
