@@ -58,13 +58,13 @@ public static class RobustnessRuns
             else
             {
                 var watch = Stopwatch.StartNew();
+                // A person at the desktop is running this: the monkey neither quits the game nor opens a browser.
+                monkey.AvoidButtons.UnionWith(LittleShapes.Game.Shell.ShellUi.LeavingButtons);
                 monkey.Attach(loop.Runtime);
                 loop.InputSources.Add((l, dt) => monkey.NextFrame());
                 loop.FrameDone += l => { if (monkey.IsDone) l.Runtime.Quit(); };
                 loop.Run();
                 monkey.Detach();
-                // A child can say yes to quitting; the window run ends there, as the game would.
-                if (!monkey.IsDone) Log.Write($"monkey: the run ended after {monkey.Events} events (the game quit or the window closed)");
                 report = monkey.Report(watch.Elapsed.TotalSeconds);
                 Log.Write(report.ToString());
             }

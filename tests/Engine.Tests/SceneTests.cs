@@ -162,6 +162,10 @@ public class SceneTests
         host.Queue(InputEvent.Down(centre)); host.Frame();
         host.Queue(InputEvent.Up(new Vector2(10, 10))); host.Frame();
         Assert.Equal(1, clicks);
+        // A touch the platform cancels over the button is no tap either.
+        host.Queue(InputEvent.Down(centre)); host.Frame();
+        host.Queue(new InputEvent(InputEventKind.Cancel, 0, centre)); host.Frame();
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

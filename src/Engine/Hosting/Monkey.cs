@@ -61,6 +61,12 @@ public sealed class Monkey
     /// <summary>Whether it also opens scenes straight from the build list now and then.</summary>
     public bool JumpsBetweenScenes { get; init; } = true;
 
+    /// <summary>
+    /// Buttons (by object name) it never presses: in a window, "yes" to the quit question
+    /// would end the run and a store link would open a browser on the desktop.
+    /// </summary>
+    public HashSet<string> AvoidButtons { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Every event is sent and every finger lifted.</summary>
     public bool IsDone => eventsPlanned >= count && planned.Count == 0;
 
@@ -143,6 +149,7 @@ public sealed class Monkey
         var f = planned.Dequeue();
         if (f.Resize is Vector2 size) Resize(size);
         if (f.Load is int index) runtime.Scenes.Load(index);
+        KeepOffAvoidedButtons(f.Events);
         return f.Events;
     }
 
@@ -284,6 +291,44 @@ public sealed class Monkey
 
     /// <summary>Mostly on something tappable now; sometimes anywhere, now and then just off the edge.</summary>
     Vector2 PickPoint()
+    {
+        var p = PickAnyPoint();
+        for (int tries = 0; tries < 20 && Avoided(p); tries++) p = PickAnyPoint();
+        // Nowhere else to press on this screen: the top-left corner pixel is never a button of ours.
+        return Avoided(p) ? Vector2.Zero : p;
+    }
+
+    /// <summary>
+    /// A button clicks when a finger lifts over it. Planned a few frames ahead, a lift may now
+    /// fall on a dialog that came up since, and a finger that moves and lifts in one frame
+    /// lifts where it ends: any finger that goes down or up this frame over an avoided button
+    /// makes all of this frame's moves in the top-left corner instead, where nothing of ours is.
+    /// </summary>
+    void KeepOffAvoidedButtons(List<InputEvent> events)
+    {
+        if (AvoidButtons.Count == 0) return;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind is not (InputEventKind.Down or InputEventKind.Up)) continue;
+            int finger = events[i].Finger;
+            bool avoid = false;
+            for (int j = 0; j < events.Count && !avoid; j++)
+                if (events[j].Finger == finger && events[j].Kind != InputEventKind.Key) avoid = Avoided(events[j].Position);
+            if (!avoid) continue;
+            for (int j = 0; j < events.Count; j++)
+                if (events[j].Finger == finger && events[j].Kind != InputEventKind.Key)
+                    events[j] = new InputEvent(events[j].Kind, finger, Vector2.Zero);
+        }
+    }
+
+    bool Avoided(Vector2 p)
+    {
+        if (AvoidButtons.Count == 0) return false;
+        var hit = runtime.HitButton(p);
+        return hit != null && AvoidButtons.Contains(hit.Object.Name);
+    }
+
+    Vector2 PickAnyPoint()
     {
         var screen = runtime.Platform.ScreenSize;
         if (rng.Next(10) < 7)

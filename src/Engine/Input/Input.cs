@@ -70,6 +70,8 @@ public sealed class InputState
     public bool PointerDown { get; private set; }
     /// <summary>The primary pointer came up this frame.</summary>
     public bool PointerUp { get; private set; }
+    /// <summary>The primary finger's touch was taken away by the platform this frame (PointerUp is set too): no click.</summary>
+    public bool PointerCanceled { get; private set; }
     public bool PointerHeld { get; private set; }
     /// <summary>
     /// This frame's press went to a UI button (set when presses are routed, frame step 3):
@@ -87,7 +89,7 @@ public sealed class InputState
     internal void BeginFrame(IReadOnlyList<InputEvent> events, double now)
     {
         keysDown.Clear();
-        PointerDown = PointerUp = PressTakenByButton = false;
+        PointerDown = PointerUp = PointerCanceled = PressTakenByButton = false;
         // Scratch collections are kept: this runs every frame and should not feed the collector.
         idScratch.Clear();
         foreach (var (id, f) in fingers)
@@ -154,6 +156,7 @@ public sealed class InputState
             PointerPosition = primary.Position;
             PointerDown = primary.Phase == TouchPhase.Began;
             PointerUp = primary.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            PointerCanceled = primary.Phase == TouchPhase.Canceled;
             PointerHeld = !PointerUp;
         }
         else PointerHeld = false;

@@ -443,7 +443,8 @@ public sealed class Runtime
                 pressedButton = null;
                 b.IsHeld = false;
                 NotifyPress(b.Object, false);
-                if (!b.Object.IsRemoved && b.Object.ActiveInHierarchy && b.Enabled && b.Interactable && HitButton(input.PointerPosition) == b && b.OnClick != null)
+                // A touch the platform took away is no tap.
+                if (!input.PointerCanceled && !b.Object.IsRemoved && b.Object.ActiveInHierarchy && b.Enabled && b.Interactable && HitButton(input.PointerPosition) == b && b.OnClick != null)
                     Faults.Run($"{b.Object.Name} (button)", b.OnClick);
             }
             if (pressedObject != null)

@@ -10,6 +10,9 @@ public static class ShellUi
     public static readonly Color Cream = Color.Hex("#fff6e6");
 
     /// <summary>A picture button that squashes when pressed and ignores fingers sliding across it.</summary>
+    /// <summary>Buttons that take the player out of the game: "yes" to the quit question, and the store link.</summary>
+    public static readonly IReadOnlyList<string> LeavingButtons = new[] { "YesButton", "RateButton" };
+
     public static SceneObject Button(Scene s, string name, SceneObject parent, string picture, Vector2 at, float scale, Action onClick)
     {
         var obj = s.Create(name, parent);

@@ -31,6 +31,19 @@ public class MonkeyTests
         Assert.Equal(3000, report.Events);
     }
 
+    [Fact]
+    public void A_monkey_told_to_avoid_the_leaving_buttons_never_quits_nor_opens_a_link()
+    {
+        // Seed 1 says yes to the quit question within its first few thousand events when let.
+        var run = new GameRun(1);
+        var monkey = new Monkey(1, 6000) { JumpsBetweenScenes = false };
+        monkey.AvoidButtons.UnionWith(LittleShapes.Game.Shell.ShellUi.LeavingButtons);
+        var (report, _) = Quietly(() => monkey.Run(run.Host));
+        Assert.Equal(6000, report.Events);
+        Assert.False(run.Runtime.QuitRequested);
+        Assert.Empty(run.Platform.OpenedUrls);
+    }
+
     /// <summary>
     /// Random jumps may miss a scene; this opens each one of the build list (whatever it holds
     /// by then) straight after start-up and presses about in it.
