@@ -35,6 +35,9 @@ public sealed class DesktopBannerStrip : Behaviour, IOverlayDrawer
 
     public DesktopBannerStrip(DesktopBannerView banner) { this.banner = banner; }
 
+    /// <summary>The strip is on screen this frame.</summary>
+    public bool IsShowing => IsActiveAndEnabled && banner.IsShowing;
+
     /// <summary>The strip's screen rectangle (top-left, size) for a screen.</summary>
     public static (Vector2 TopLeft, Vector2 Size) Area(Vector2 screen)
     {

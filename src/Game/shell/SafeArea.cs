@@ -40,13 +40,48 @@ public static class SafeArea
         return (CornerWidth * k, Margin * k, screen.X - CornerWidth * k, CornerHeight * k);
     }
 
-    /// <summary>The content area in world units of this camera: min corner (left, bottom) and max corner (right, top).</summary>
-    public static (Vector2 Min, Vector2 Max) World(Camera camera, Vector2 screen)
+    /// <summary>
+    /// The middle column between the two corner-button groups, from the top margin down to
+    /// the banner strip, in screen pixels: for a board that wants the window's whole height.
+    /// </summary>
+    public static (float Left, float Top, float Right, float Bottom) Column(Vector2 screen)
     {
-        var (l, t, r, b) = Pixels(screen);
-        var a = camera.ScreenToWorld(new Vector2(l, b));
-        var c = camera.ScreenToWorld(new Vector2(r, t));
+        float k = PixelsPerCanvasUnit(screen);
+        return (CornerWidth * k, Margin * k, screen.X - CornerWidth * k, screen.Y - BannerPixels(screen) - Margin * k);
+    }
+
+    /// <summary>
+    /// Canvas units from the window's bottom edge up to the bottom of the content area: how high
+    /// above the bottom edge a bottom-anchored button's lowest point must sit.
+    /// </summary>
+    public static float CanvasAboveBottom(Vector2 screen) =>
+        (BannerPixels(screen) + Margin * PixelsPerCanvasUnit(screen)) / PixelsPerCanvasUnit(screen);
+
+    /// <summary>The content area in world units of this camera: min corner (left, bottom) and max corner (right, top).</summary>
+    public static (Vector2 Min, Vector2 Max) World(Camera camera, Vector2 screen) => ToWorld(camera, Pixels(screen));
+
+    /// <summary>A screen rectangle (left, top, right, bottom; y down) in world units of this camera.</summary>
+    public static (Vector2 Min, Vector2 Max) ToWorld(Camera camera, (float Left, float Top, float Right, float Bottom) px)
+    {
+        var a = camera.ScreenToWorld(new Vector2(px.Left, px.Bottom));
+        var c = camera.ScreenToWorld(new Vector2(px.Right, px.Top));
         return (new Vector2(a.X, a.Y), new Vector2(c.X, c.Y));
+    }
+
+    /// <summary>
+    /// The camera half-height and centre that show a world box as large as it fits inside a
+    /// screen rectangle, centred in it. Content outside the box may still show around it.
+    /// </summary>
+    public static (float OrthographicSize, Vector2 Centre) Fit(Vector2 screen, (float Left, float Top, float Right, float Bottom) px, Vector2 worldMin, Vector2 worldMax)
+    {
+        float w = MathF.Max(1f, px.Right - px.Left), h = MathF.Max(1f, px.Bottom - px.Top);
+        var size = Vector2.Max(worldMax - worldMin, new Vector2(1e-3f));
+        float ppu = MathF.Min(w / size.X, h / size.Y);
+        var mid = (worldMin + worldMax) / 2f;
+        // The rectangle's middle sits this far from the window's middle, in world units (y up).
+        float dx = ((px.Left + px.Right) / 2f - screen.X / 2f) / ppu;
+        float dy = (screen.Y / 2f - (px.Top + px.Bottom) / 2f) / ppu;
+        return (screen.Y / (2f * ppu), new Vector2(mid.X - dx, mid.Y - dy));
     }
 
     /// <summary>True when a world rectangle (centre, half size) lies wholly inside the content area.</summary>
@@ -55,5 +90,41 @@ public static class SafeArea
         var (min, max) = World(camera, screen);
         return centre.X - halfSize.X >= min.X - 1e-4f && centre.X + halfSize.X <= max.X + 1e-4f
             && centre.Y - halfSize.Y >= min.Y - 1e-4f && centre.Y + halfSize.Y <= max.Y + 1e-4f;
+    }
+}
+
+/// <summary>
+/// Keeps a bottom-anchored screen button clear of the banner strip, whose height in pixels
+/// does not scale with the window as the canvas does: its lowest point is raised to the
+/// bottom of the content area when the window would put it lower. Set up before it starts.
+/// </summary>
+public sealed class KeepAboveBanner : Behaviour
+{
+    /// <summary>Where the layout put it (its lowest height); it never goes below this.</summary>
+    public float restY = float.NaN;
+    Vector2 fittedFor;
+
+    protected override void OnStart() => Place();
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Platform.ScreenSize != fittedFor) Place();
+    }
+
+    void Place()
+    {
+        var screen = Runtime.Platform.ScreenSize;
+        fittedFor = screen;
+        if (float.IsNaN(restY)) restY = Object.LocalPosition.Y;
+        var sd = GetComponent<SpriteDrawing>();
+        float below = 0f;
+        if (sd?.Sprite != null)
+        {
+            sd.Sprite.EnsureBounds();
+            below = -sd.Sprite.Bottom * 100f * MathF.Abs(Object.LocalScale.Y);
+        }
+        float least = SafeArea.CanvasAboveBottom(screen) + below;
+        var p = Object.LocalPosition;
+        Object.LocalPosition = new Vector3(p.X, MathF.Max(restY, least), p.Z);
     }
 }

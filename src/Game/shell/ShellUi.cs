@@ -33,6 +33,8 @@ public static class ShellUi
         return obj;
     }
 
+    public static readonly Color VeilColour = new(0.1f, 0.05f, 0.15f, 0.55f);
+
     /// <summary>
     /// The "leave the game?" question, hidden: a veil that takes every tap (a tap on it means
     /// no), the panel with the door picture, and the yes and no buttons.
@@ -45,8 +47,9 @@ public static class ShellUi
 
         var veil = s.Create("Veil", root);
         veil.LocalScale = new Vector3(6f, 6f, 1f);
-        veil.Add(new SpriteDrawing(r.Sprite("panel"), 0, 0) { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f) });
+        veil.Add(new SpriteDrawing(r.Sprite("panel"), 0, 0) { Color = VeilColour });
         veil.Add(new UiButton(no) { Size = new Vector2(900f, 560f), Padding = 0f });
+        veil.Add(new VeilOverBanner { color = VeilColour });
 
         var panel = s.Create("Panel", root);
         panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 1));
@@ -93,5 +96,25 @@ public static class ShellUi
         bg.Add(new SpriteDrawing(s.Runtime.Resources.Sprite(picture), -100, 0));
         bg.Add(new BackgroundResize());
         return bg;
+    }
+}
+
+/// <summary>
+/// The banner strip is drawn over all screen UI, so a veil on the canvas would leave it
+/// bright under a dimmed game; this dims the strip too while the veil shows.
+/// </summary>
+public sealed class VeilOverBanner : Behaviour, IOverlayDrawer
+{
+    /// <summary>Over the banner strip's own depths (lower draws on top), under any ad card.</summary>
+    public const int Depth = 10;
+    public Color color = ShellUi.VeilColour;
+
+    public void OnOverlay(Overlay o)
+    {
+        bool shown = false;
+        foreach (var strip in Runtime.FindAll<LittleShapes.Game.Ads.DesktopBannerStrip>()) shown |= strip.IsShowing;
+        if (!shown) return;
+        var (topLeft, size) = LittleShapes.Game.Ads.DesktopBannerStrip.Area(o.ScreenSize);
+        o.DrawTexture(topLeft, size, null, Depth, color);
     }
 }

@@ -110,8 +110,8 @@ public class RewardViewTests
                     if (lastSeen.Remove(o, out var last))
                     {
                         fruitGone++;
-                        // It fell at most one frame's way further before it went.
-                        Assert.True(last.Y + last.Top - 3f / 60f <= bottom + 1e-3f,
+                        // It fell at most one physics step (0.02 s at 3 units a second) further before it went.
+                        Assert.True(last.Y + last.Top - 3f * 0.02f <= bottom + 1e-3f,
                             $"fruit removed with its top at {last.Y + last.Top} over the view's bottom edge {bottom}");
                     }
                 }

@@ -78,14 +78,15 @@ public static class DotsScene
 
         var nextBtn = s.Create("nextBtn");
         nextBtn.Add(new UiAnchor(1f, 0f, 10));
-        // Clear of the banner strip along the bottom edge.
-        nextBtn.Position = new Vector3(-120f, 175f, 0f);
+        // Under the corner buttons' column, clear of the banner strip along the bottom edge.
+        nextBtn.Position = new Vector3(-130f, 110f, 0f);
         nextBtn.Add(new SpriteDrawing(res.Sprite("btn_next")));
+        nextBtn.Add(new KeepAboveBanner());
         nextBtn.Add(new SoundPlayer());
         var sceneButtons = nextBtn.Add(new LoadSceneScript());
         nextBtn.Add(new UiButton(sceneButtons.LoadConnectTheDotsScene));
 
-        camObj.Add(new JoinDots
+        fit.board = camObj.Add(new JoinDots
         {
             lineDrawTemplate = line,
             lineMaterial = new LineMaterial("firstLine", FirstLineColour),
@@ -113,49 +114,70 @@ public static class DotsScene
 }
 
 /// <summary>
-/// Keeps the whole board in view whatever the window's shape, and the background over all of it.
-/// The options bar sits in the top corners and the next button in the bottom-right one, so on
-/// narrow windows the view widens until the board clears them.
+/// Shows the board, and the finished picture over it, as large as fits the middle column of
+/// the window: clear of the options bar's corner buttons, the next button below them and the
+/// ad banner strip, whatever the window's shape. The background follows the view.
 /// </summary>
 public sealed class DotsCameraFit : Behaviour
 {
-    /// <summary>Half the board's extent plus the largest dot's radius.</summary>
-    public const float BoardHalfWidth = 2.6f + 0.45f, BoardHalfHeight = 2.6f + 0.45f;
-    /// <summary>Room above and below the board (the ad banner comes along the bottom).</summary>
-    public const float MarginY = 0.55f;
-    /// <summary>Width of the corner buttons, as a share of the view's height (300 of 1080 canvas units).</summary>
-    public const float CornerShare = 0.28f;
-    const float MarginX = 0.1f;
+    /// <summary>The catalogue's outlines (x −2.6..2.6, y −1.7..3.5) with the largest dot's radius round them.</summary>
+    public static readonly Vector2 BoardMin = new(-2.6f - 0.45f, -1.7f - 0.45f), BoardMax = new(2.6f + 0.45f, 3.5f + 0.45f);
     const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
 
     public SceneObject background;
+    public JoinDots board;
     Vector2 fittedFor;
+    Sprite fittedPicture;
 
     protected override void OnFrame()
     {
         var screen = Runtime.Platform.ScreenSize;
-        if (screen == fittedFor) return;
-        Fit(GetComponent<Camera>(), screen);
-    }
-
-    public void Fit(Camera camera, Vector2 screen)
-    {
-        fittedFor = screen;
-        if (camera == null) return;
-        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
-        camera.OrthographicSize = HalfHeightFor(aspect);
-        if (background != null)
-        {
-            float viewH = 2f * camera.OrthographicSize, viewW = viewH * aspect;
-            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
-            background.LocalScale = new Vector3(k, k, 1f);
-        }
+        var picture = board?.finalSprite;
+        if (screen == fittedFor && picture == fittedPicture) return;
+        Fit(GetComponent<Camera>(), screen, picture);
     }
 
     /// <summary>
-    /// The least half-height that shows the board with its margins and keeps the corner buttons
-    /// off it: half-width − corner width = half-height × (aspect − 2 × share) ≥ board half-width.
+    /// The world box to show: the board, grown to take in this outline's dots and the picture
+    /// where they reach further (a crescent's horn, a lollipop's stick, a sign's pole).
     /// </summary>
-    public static float HalfHeightFor(float aspect) =>
-        MathF.Max(BoardHalfHeight + MarginY, (BoardHalfWidth + MarginX) / MathF.Max(0.1f, aspect - 2f * CornerShare));
+    public static (Vector2 Min, Vector2 Max) Content(Sprite picture, Vector3 picturePosition, Vector3[] dots = null)
+    {
+        var min = BoardMin;
+        var max = BoardMax;
+        var dotRadius = new Vector2(BoardMax.X - 2.6f);
+        if (dots != null)
+            foreach (var d in dots)
+            {
+                min = Vector2.Min(min, new Vector2(d.X, d.Y) - dotRadius);
+                max = Vector2.Max(max, new Vector2(d.X, d.Y) + dotRadius);
+            }
+        if (picture != null)
+        {
+            picture.EnsureBounds();
+            var at = new Vector2(picturePosition.X, picturePosition.Y);
+            min = Vector2.Min(min, at + new Vector2(picture.Left, picture.Bottom));
+            max = Vector2.Max(max, at + new Vector2(picture.Right, picture.Top));
+        }
+        return (min, max);
+    }
+
+    public void Fit(Camera camera, Vector2 screen, Sprite picture = null)
+    {
+        fittedFor = screen;
+        fittedPicture = picture;
+        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
+        var (min, max) = Content(picture, board?.finalImage?.Position ?? Vector3.Zero, board?.positions);
+        var (size, centre) = SafeArea.Fit(screen, SafeArea.Column(screen), min, max);
+        camera.OrthographicSize = size;
+        var z = camera.Object.Position.Z;
+        camera.Object.Position = new Vector3(centre, z);
+        if (background != null)
+        {
+            float viewH = 2f * size, viewW = viewH * screen.X / screen.Y;
+            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
+            background.Position = new Vector3(centre, background.Position.Z);
+            background.LocalScale = new Vector3(k, k, 1f);
+        }
+    }
 }
