@@ -77,6 +77,13 @@ public static class Program
             var bots = LittleShapes.Game.GameBots.Create();
             var botEvents = new List<InputEvent>();
             loop.InputSources.Add((l, _) => { botEvents.Clear(); bots.Next(l.Runtime, botEvents); return botEvents; });
+            if ((options.Scene == null || options.Scene == "menu") && !RobustnessRuns.Requested(options))
+            {
+                // Nothing to play on the menu itself: go round the games.
+                var tour = new GameTour(build);
+                Log.Write($"autoplay: no --scene given, so each game in turn for {GameTour.SecondsPerGame:0} s: {string.Join(", ", tour.Games)}");
+                loop.FrameDone += l => tour.Step(l.Runtime);
+            }
         }
         if (RobustnessRuns.Requested(options))
         {

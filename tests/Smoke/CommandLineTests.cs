@@ -164,6 +164,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Autoplay_from_the_menu_plays_each_game_in_turn()
+    {
+        var run = Screens.Run("--headless", "--autoplay", "--seconds", "8");
+        Assert.Equal(0, run.ExitCode);
+        var first = new GameTour(LittleShapes.Game.GameScenes.Build()).Games[0];
+        Assert.Contains($"autoplay: playing {first} for 40 s", run.Log);
+        Assert.Contains("scene opened: " + first, run.Log);
+    }
+
+    [Fact]
     public void An_input_script_that_is_a_folder_says_so()
     {
         var run = Screens.Run("--headless", "--frames", "2", "--input", Path.GetTempPath());
