@@ -12,5 +12,6 @@ public static class GameBots
     {
         // One line per game.
         new Games.Dots.DotsAutoplay(),
+        new Games.Trivia.TriviaAutoplay(),
     });
 }

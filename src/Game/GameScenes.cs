@@ -15,5 +15,6 @@ public static class GameScenes
 
         // Game scenes, one line each, opened by name.
         new("JoinDots", Games.Dots.DotsScene.Layout),
+        new("Trivia", Games.Trivia.TriviaScene.Layout),
     };
 }

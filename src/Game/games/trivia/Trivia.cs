@@ -1,0 +1,286 @@
+using System.Data;
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Ads;
+using LittleShapes.Game.Catalogue;
+
+namespace LittleShapes.Game.Games.Trivia;
+
+/// <summary>
+/// Shape trivia: five objects of five different shapes pop up, a shape is named and its
+/// question typed, and the child touches the object of that shape; it flies into the basket.
+/// After the fifth the basket rolls away and the scene opens again with five new objects.
+/// Sits on the scene camera and plays every clip through the camera's sound player.
+/// </summary>
+public class Trivia : Behaviour
+{
+    // Set in the scene.
+    public SceneObject[] shapeObjects = new SceneObject[SlotCount];
+    public SceneObject basket;
+    public SceneObject SpeakerGo;
+    public TextLabel questionText;
+    public AudioClip[] appreciations = Array.Empty<AudioClip>();
+    public AudioClip wrongClip;
+    public AudioClip correctClip;
+    public AudioClip clickClip;
+    public AudioClip cartClip;
+    /// <summary>The basket's wheels, turned as it rolls away.</summary>
+    public SceneObject[] wheels = Array.Empty<SceneObject>();
+    /// <summary>Radius of a wheel in world units: how far one turn carries the basket.</summary>
+    public float wheelRadius = 0.34f;
+    /// <summary>The box each slot's picture is fitted into, in world units.</summary>
+    public Vector2 slotSize = new(2.5f, 2.5f);
+
+    // Run-time state.
+    public List<int> shapeIndexList = new();
+    public List<int> currentShapeList = new();
+    public List<int> currentShapeIndex = new();
+    public List<string> shapeNames = new();
+    public DataRow[] currentRowSet = new DataRow[SlotCount];
+    public string currentQuestion;
+    public AudioClip currentQuestionClip;
+    public string questionString;
+    public Vector3 SpeakerScale;
+
+    public const int SlotCount = 5;
+    public const string LeadIn = "Touch the";
+    public const string Tail = " shaped object";
+
+    const float PopUpSeconds = 0.5f;
+    const float BasketScale = 0.35f;
+    const float FlySeconds = 1f;
+    const float TiltDegrees = 15f;
+    const float RollDistance = 18f;
+
+    SoundPlayer soundPlayer;
+
+    protected override void OnStart()
+    {
+        DisplayAds_IAP.DisplayInterstitial(2);
+        soundPlayer = GetComponent<SoundPlayer>();
+        if (SpeakerGo != null) SpeakerScale = SpeakerGo.LocalScale;
+        if (questionText != null) questionText.Text = "";
+        LoadColorList();
+        StartRoutine(LoadObjectsRoutine(), nameof(LoadObjectsRoutine));
+        CallAfter(1f, LoadQuestion, nameof(LoadQuestion));
+    }
+
+    protected override void OnRemoved()
+    {
+        try { StopAllRoutines(); }
+        catch (Exception) { /* the scene is going anyway */ }
+    }
+
+    public void LoadColorList()
+    {
+        shapeIndexList.Clear();
+        for (int i = 0; i < DataFeed.SHAPE_NAMES.Length; i++) shapeIndexList.Add(i);
+    }
+
+    IEnumerator<Wait> LoadObjectsRoutine()
+    {
+        LoadColorList();
+        for (int i = 0; i < SlotCount; i++)
+        {
+            int r = Rng.Range(0, shapeIndexList.Count);
+            int s = shapeIndexList[r];
+            string filter = DataFeed.Attributes[2] + "=" + s + " AND " + DataFeed.Attributes[3] + "=" + false.ToString();
+            DataRow row = DAL.getSingleDataRow(filter);
+            if (row == null)
+            {
+                DAL.ResetMarkedRows(DataFeed.Attributes[2] + "=" + s);
+                row = DAL.getSingleDataRow(filter);
+            }
+            shapeIndexList.RemoveAt(r);
+            if (row == null) continue;
+
+            row[3] = true;
+            currentRowSet[i] = row;
+            var slot = i < shapeObjects.Length ? shapeObjects[i] : null;
+            string shapeName = (string)row[1];
+            if (slot != null)
+            {
+                ShowPicture(slot, row[5] as Sprite);
+                slot.ScaleFrom(Vector3.Zero, PopUpSeconds);
+                slot.SetActive(true);
+                slot.Name = shapeName;
+            }
+            currentShapeList.Add(i);
+            currentShapeIndex.Add((int)row[2]);
+            shapeNames.Add(shapeName);
+            PlayClip(clickClip);
+            yield return Wait.Seconds(0.1f);
+        }
+    }
+
+    /// <summary>
+    /// Puts the picture on a slot at the scale that fits it into the slot's box (the slot's own
+    /// scale), with a tap area of the whole box so a thin eraser is as easy to touch as a tall cake.
+    /// </summary>
+    void ShowPicture(SceneObject slot, Sprite picture)
+    {
+        var drawing = slot.GetComponent<SpriteDrawing>();
+        if (drawing != null) drawing.Sprite = picture;
+        float scale = FitScale(picture, slotSize);
+        slot.LocalScale = new Vector3(scale, scale, scale);
+        var box = slot.GetComponent<BoxCollider2D>();
+        if (box != null)
+        {
+            box.Size = slotSize / scale;
+            box.Offset = Vector2.Zero;
+            box.Enabled = true;
+        }
+    }
+
+    /// <summary>The largest scale at which a picture fits the box, never above half size.</summary>
+    public static float FitScale(Sprite picture, Vector2 box)
+    {
+        if (picture == null) return 0.5f;
+        picture.EnsureBounds();
+        if (picture.Width <= 0f || picture.Height <= 0f) return 0.5f;
+        return MathF.Min(0.5f, MathF.Min(box.X / picture.Width, box.Y / picture.Height));
+    }
+
+    public void LoadQuestion()
+    {
+        if (currentShapeList.Count == 0) return;
+        int r = Rng.Range(0, currentShapeList.Count);
+        int k = currentShapeList[r];
+        Log.Write(k);
+        currentQuestion = k < shapeObjects.Length && shapeObjects[k] != null ? shapeObjects[k].Name : shapeNames[k];
+        var clips = DataFeed.shapeAudioClips;
+        int shape = currentShapeIndex[k];
+        currentQuestionClip = clips != null && shape >= 0 && shape < clips.Length ? clips[shape] : null;
+        currentShapeList.RemoveAt(r);
+        PlayClip(currentQuestionClip);
+        Log.Write("current Question Index " + currentQuestion);
+        questionString = LeadIn;
+        // A new question's line replaces the one still being typed, never mixes with it.
+        StopRoutine(nameof(FormQuestionString));
+        StartRoutine(FormQuestionString(), nameof(FormQuestionString));
+    }
+
+    IEnumerator<Wait> FormQuestionString()
+    {
+        string text = "";
+        foreach (char c in questionString)
+        {
+            text += c;
+            ShowQuestion(text);
+            yield return Wait.Seconds(0.01f);
+        }
+        text = questionString + " <color='yellow'>" + UppercaseFirst(currentQuestion?.ToLowerInvariant()) + "</color>";
+        ShowQuestion(text);
+        foreach (char c in Tail)
+        {
+            text += c;
+            ShowQuestion(text);
+            yield return Wait.Seconds(0.01f);
+        }
+    }
+
+    void ShowQuestion(string text)
+    {
+        if (questionText != null) questionText.Text = text;
+    }
+
+    public static string UppercaseFirst(string s)
+    {
+        if (string.IsNullOrEmpty(s)) return string.Empty;
+        return char.ToUpperInvariant(s[0]) + s[1..];
+    }
+
+    public void CheckForAnswer(SceneObject go)
+    {
+        if (go == null) return;
+        if (currentQuestion != null && string.Equals(go.Name, currentQuestion, StringComparison.Ordinal))
+        {
+            PlayClip(correctClip);
+            // Answered objects take no more touches: a second tap on a flying object would
+            // count the answer twice and skip a question, and a shake inside the rolling
+            // basket would leave the object behind.
+            var box = go.GetComponent<BoxCollider2D>();
+            if (box != null) box.Enabled = false;
+            go.StopTween(TweenKind.Shake);
+            go.SetParent(basket);
+            Log.Write("correct");
+
+            int count = currentShapeList.Count;
+            var basketAt = basket != null ? basket.Position : go.Position;
+            var target = basketAt + new Vector3(Rng.Range(-0.5f, 0f), (SlotCount - count) / (float)SlotCount + 0.5f, 0f);
+            var drawing = go.GetComponent<SpriteDrawing>();
+            if (drawing != null) drawing.Order = 10 - count;
+            Log.Write("target " + target.ToString());
+
+            go.ScaleTo(new Vector3(BasketScale, BasketScale, BasketScale), FlySeconds);
+            go.MoveTo(target, FlySeconds);
+            int e = Rng.Range(0, 10);
+            go.RotateTo(e > 5 ? TiltDegrees : -TiltDegrees, 0.2f).SetDelay(0.7f);
+
+            if (count > 0)
+            {
+                CallAfter(1f, LoadQuestion, nameof(LoadQuestion));
+            }
+            else
+            {
+                CallAfter(1f, PlayAppreciationClip, nameof(PlayAppreciationClip));
+                CallAfter(2f, PlayCartSound, nameof(PlayCartSound));
+                RollBasketAway();
+                // Nothing is left to touch: the question goes as the basket leaves.
+                questionText?.Object.FadeTo(0f, 0.5f).SetDelay(1.5f);
+                CallAfter(5f, LoadNext, nameof(LoadNext));
+            }
+        }
+        else
+        {
+            PlayClip(wrongClip);
+            go.ShakePosition(new Vector3(0.25f, 0.25f, 0.25f), 0.2f);
+        }
+    }
+
+    void RollBasketAway()
+    {
+        if (basket == null) return;
+        basket.MoveTo(basket.Position - new Vector3(RollDistance, 0f, 0f), 3f).SetEase(Ease.EaseInBack).SetDelay(1.5f);
+        // The wheels turn as far as the basket travels, on the same curve, so they roll rather than slide.
+        float turns = RollDistance / (2f * MathF.PI * MathF.Max(0.01f, wheelRadius));
+        foreach (var wheel in wheels)
+            wheel?.RotateBy(turns, 3f).SetEase(Ease.EaseInBack).SetDelay(1.5f);
+    }
+
+    public void PlayQuestion()
+    {
+        if (soundPlayer == null || soundPlayer.IsPlaying) return;
+        // Before the first question there is nothing to repeat.
+        if (currentQuestionClip == null) return;
+        PlayClip(currentQuestionClip);
+        StartRoutine(SpeakerAnimation(), nameof(SpeakerAnimation));
+    }
+
+    IEnumerator<Wait> SpeakerAnimation()
+    {
+        const float t = 0.4f, f = 0.1f;
+        if (SpeakerGo == null) yield break;
+        SpeakerGo.ScaleTo(SpeakerScale * (1f + f), t * 0.5f).SetEase(Ease.EaseInOutSine);
+        yield return Wait.Seconds(t * 0.5f);
+        SpeakerGo.ScaleTo(SpeakerScale * (1f - f), t).SetEase(Ease.EaseInOutSine);
+        yield return Wait.Seconds(t);
+        SpeakerGo.ScaleTo(SpeakerScale, t).SetEase(Ease.EaseOutElastic);
+        yield return Wait.Seconds(t * 0.5f);
+    }
+
+    public void PlayClip(AudioClip clip)
+    {
+        if (clip != null) soundPlayer?.PlayOneShot(clip);
+    }
+
+    public void PlayAppreciationClip()
+    {
+        if (appreciations == null || appreciations.Length == 0) return;
+        PlayClip(appreciations[Rng.Range(0, appreciations.Length)]);
+    }
+
+    public void PlayCartSound() => PlayClip(cartClip);
+
+    public void LoadNext() => Scenes.Load("Trivia");
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games.Trivia;
+
+/// <summary>The "Trivia" scene: what would otherwise be drawn in an editor.</summary>
+public static class TriviaScene
+{
+    // Drawing layers, back to front.
+    public const int LayerBackground = -10;
+    public const int LayerPlay = 0;
+    public const int LayerQuestion = 1;
+
+    // Orders within the play layer: the wheels behind the basket, the answers (6 to 10 once
+    // in the basket) in front of its back and behind its front wall, so they sit inside it.
+    public const int OrderWheels = -1;
+    public const int OrderBasket = 0;
+    public const int OrderSlots = 1;
+    public const int OrderBasketFront = 20;
+
+    /// <summary>Where the five answers wait: an arch over the basket, none touching another.</summary>
+    public static readonly Vector2[] SlotPositions =
+    {
+        new(-6.25f, -1.55f), new(-3.25f, 0.45f), new(0f, 0.95f), new(3.25f, 0.45f), new(6.25f, -1.55f),
+    };
+    /// <summary>Each answer's picture is fitted into, and can be touched anywhere in, a box this size.</summary>
+    public static readonly Vector2 SlotSize = new(2.5f, 2.5f);
+
+    public static readonly Vector2 BasketPosition = new(0f, -2.45f);
+    /// <summary>
+    /// The basket is drawn this far below its position, so that the answers, which land 0.7 to
+    /// 1.5 above it, rest in its mouth with their lower part behind the front wall; a thin
+    /// eraser would otherwise vanish behind the rim.
+    /// </summary>
+    const float BasketArtDrop = -0.25f;
+    static readonly Vector2[] WheelOffsets = { new(-1.1f, -1.32f), new(1.1f, -1.32f) };
+    const float WheelRadius = 0.36f;
+
+    public static readonly Vector2 BoardPosition = new(0f, 3.1f);
+    public static readonly Vector2 SpeakerPosition = new(-6.72f, 3.12f);
+    const float SpeakerScale = 0.9f;
+    /// <summary>Radius of the speaker's tap area, a little beyond its drawn disc.</summary>
+    const float SpeakerRadius = 0.8f;
+    /// <summary>The question's line: centred in the board to the right of the speaker.</summary>
+    public static readonly Vector2 QuestionPosition = new(0.62f, 3.1f);
+    public const float QuestionSize = 0.92f;
+
+    static readonly Color QuestionColour = Color.White;
+    static readonly Color QuestionOutline = Color.Hex("#2e2266");
+
+    public static void Layout(Scene s)
+    {
+        var res = s.Runtime.Resources;
+
+        var camObj = s.Create("Main Camera");
+        var camera = camObj.Add(new Camera { Background = Color.Hex("#dfe5ff") });
+        camObj.Add(new SoundPlayer());
+
+        var background = s.Create("Background");
+        background.Position = new Vector3(0f, 0f, 20f);
+        background.Add(new SpriteDrawing(res.Sprite("bg_trivia"), LayerBackground));
+
+        var fit = camObj.Add(new TriviaCameraFit { background = background });
+        fit.Fit(camera, s.Runtime.Platform.ScreenSize);
+
+        var basket = s.Create("basket");
+        basket.Position = new Vector3(BasketPosition, 0f);
+        var back = s.Create("basketBack", basket);
+        back.LocalPosition = new Vector3(0f, BasketArtDrop, 0f);
+        back.Add(new SpriteDrawing(res.Sprite("basket"), LayerPlay, OrderBasket));
+        var front = s.Create("basketFront", basket);
+        front.LocalPosition = new Vector3(0f, BasketArtDrop, 0f);
+        front.Add(new SpriteDrawing(res.Sprite("basket_front"), LayerPlay, OrderBasketFront));
+        var wheels = new SceneObject[WheelOffsets.Length];
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            var wheel = s.Create("wheel" + i, basket);
+            wheel.LocalPosition = new Vector3(WheelOffsets[i].X, WheelOffsets[i].Y + BasketArtDrop, 0f);
+            wheel.Add(new SpriteDrawing(res.Sprite("basket_wheel"), LayerPlay, OrderWheels));
+            wheels[i] = wheel;
+        }
+
+        var slots = new SceneObject[Trivia.SlotCount];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var slot = s.Create("slot" + i);
+            slot.Position = new Vector3(SlotPositions[i], 0f);
+            slot.Add(new SpriteDrawing(null, LayerPlay, OrderSlots) { Centered = true });
+            slot.Add(new BoxCollider2D(SlotSize));
+            slot.Add(new VoiceObjectClick());
+            slot.SetActive(false);
+            slots[i] = slot;
+        }
+
+        var board = s.Create("questionBoard");
+        board.Position = new Vector3(BoardPosition, 0f);
+        board.Add(new SpriteDrawing(res.Sprite("question_board"), LayerQuestion, 0));
+
+        var question = s.Create("questionText");
+        question.Position = new Vector3(QuestionPosition, 0f);
+        var label = question.Add(new TextLabel("", QuestionSize, QuestionColour)
+        {
+            Bold = true, Outline = QuestionOutline, Layer = LayerQuestion, Order = 1,
+        });
+
+        var speaker = s.Create("speaker");
+        speaker.Position = new Vector3(SpeakerPosition, 0f);
+        speaker.LocalScale = new Vector3(SpeakerScale, SpeakerScale, 1f);
+        speaker.Add(new SpriteDrawing(res.Sprite("speaker"), LayerQuestion, 2));
+        speaker.Add(new CircleCollider2D(SpeakerRadius / SpeakerScale));
+        speaker.Add(new VoiceObjectClick());
+
+        camObj.Add(new Trivia
+        {
+            shapeObjects = slots,
+            basket = basket,
+            SpeakerGo = speaker,
+            questionText = label,
+            appreciations = res.ClipsIn("voices/praise").ToArray(),
+            wrongClip = res.Clip("wrong"),
+            correctClip = res.Clip("correct"),
+            clickClip = res.Clip("object_popup"),
+            cartClip = res.Clip("cart_roll"),
+            wheels = wheels,
+            wheelRadius = WheelRadius,
+            slotSize = SlotSize,
+        });
+
+        // The play button bounces the basket.
+        OptionsBarLayout.Create(s, basket);
+    }
+}
+
+/// <summary>
+/// Fits the board (question line, the five answers and the basket) into the part of the
+/// window below the corner buttons and above the banner strip, whatever the window's shape,
+/// and keeps the background over the whole view.
+/// </summary>
+public sealed class TriviaCameraFit : Behaviour
+{
+    /// <summary>Everything a child must see, in world units: question board to the basket's wheels.</summary>
+    public static readonly Vector2 ContentMin = new(-7.6f, -4.45f), ContentMax = new(7.6f, 4.0f);
+    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
+
+    public SceneObject background;
+    Vector2 fittedFor;
+
+    protected override void OnFrame()
+    {
+        var screen = Runtime.Platform.ScreenSize;
+        if (screen == fittedFor) return;
+        Fit(GetComponent<Camera>(), screen);
+    }
+
+    public void Fit(Camera camera, Vector2 screen)
+    {
+        fittedFor = screen;
+        if (camera == null || screen.X <= 0f || screen.Y <= 0f) return;
+        var (left, top, right, bottom) = SafeArea.Pixels(screen);
+        float safeW = MathF.Max(1f, right - left), safeH = MathF.Max(1f, bottom - top);
+        var size = ContentMax - ContentMin;
+        float ppu = MathF.Min(safeW / size.X, safeH / size.Y);
+        camera.OrthographicSize = screen.Y / (2f * ppu);
+
+        // The content's centre goes to the safe area's centre.
+        var contentCentre = (ContentMin + ContentMax) / 2f;
+        float sx = (left + right) / 2f, sy = (top + bottom) / 2f;
+        var at = new Vector3(contentCentre.X - (sx - screen.X / 2f) / ppu, contentCentre.Y + (sy - screen.Y / 2f) / ppu, 0f);
+        camera.Object.Position = at;
+
+        if (background != null)
+        {
+            float viewH = 2f * camera.OrthographicSize, viewW = viewH * screen.X / screen.Y;
+            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
+            background.Position = new Vector3(at.X, at.Y, background.Position.Z);
+            background.LocalScale = new Vector3(k, k, 1f);
+        }
+    }
+}
