@@ -15,7 +15,7 @@ public class SoakTests
         run.Runtime.Scenes.SceneOpened += s =>
         {
             if (!opened.TryGetValue(s.Name, out var list)) opened[s.Name] = list = new();
-            list.Add(EngineCensus.Of(run.Runtime));
+            list.Add(WithoutBannerStrip(EngineCensus.Of(run.Runtime), run.Runtime));
         };
         using var log = Log.Capture();
         var old = Log.SetSink(null);
@@ -33,6 +33,17 @@ public class SoakTests
             var middle = visits[visits.Count / 2];
             Assert.True(visits[^1] == middle, $"{name}: on visit {visits.Count / 2 + 1} {middle}, on the last {visits[^1]}");
         }
+    }
+
+    /// <summary>
+    /// The census less the banner strip: headless networks never fill, so the strip is made and
+    /// removed on the banner's 2 s + 2 s retry cycle, and whether a visit finds it depends on how
+    /// many scenes the build lists, not on anything a scene keeps.
+    /// </summary>
+    static EngineCensus WithoutBannerStrip(EngineCensus census, Runtime rt)
+    {
+        int strips = rt.LiveObjects().Count(o => o.GetComponent<LittleShapes.Game.Ads.DesktopBannerStrip>() != null);
+        return census with { Objects = census.Objects - strips, Behaviours = census.Behaviours - strips };
     }
 
     [Fact]
