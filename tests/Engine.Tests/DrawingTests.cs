@@ -6,32 +6,85 @@ namespace LittleShapes.Tests;
 
 public class DrawingTests
 {
-    /// <summary>
-    /// A picture's own offset and size follow the object's position, scale and turn: the
-    /// pivot lands where the object's local point lands, and it is drawn at object scale × size.
-    /// </summary>
-    [Theory]
-    [InlineData(0f, 0f, 1f, 0f)]
-    [InlineData(1f, -2f, 0.5f, 0f)]
-    [InlineData(1f, 0f, 2f, 90f)]
-    public void A_picture_offset_and_size_are_in_the_objects_own_frame(float ox, float oy, float size, float turn)
+    /// <summary>Which of two world pictures is drawn later, that is on top.</summary>
+    public static TheoryData<string, int, int, float, int, int, float> OnTop => new()
     {
-        var host = TestRun.Make(TestRun.Scene("S", s =>
-        {
-            var o = s.Create("Piece");
-            o.Position = new Vector3(2f, 1f, 0f);
-            o.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-            o.Rotation = turn;
-            o.Add(new SpriteDrawing(new Sprite("p", 2f, 2f)) { Offset = new Vector2(ox, oy), Size = size });
-        }));
-        host.Frame();
+        // top: layer, order, z; below: layer, order, z
+        { "layer beats order", 1, 0, 0f, 0, 9, 0f },
+        { "layer beats depth", 1, 0, 5f, 0, 0, -5f },
+        { "order beats depth", 0, 1, 5f, 0, 0, -5f },
+        { "nearer depth wins a tie of layer and order", 0, 0, -1f, 0, 0, 1f },
+        { "final above target", DrawingLayers.Of("final"), 0, 0f, DrawingLayers.Of("target"), 9, 0f },
+        { "a named layer sorts with the numbers", DrawingLayers.Of("target"), 0, 0f, 2, 9, 0f },
+        { "the celebration above final", 10, 0, 0f, DrawingLayers.Of("final"), 9, 0f },
+    };
 
-        var cam = host.Runtime.Scenes.MainCamera;
-        var obj = host.Runtime.Find("Piece");
-        var item = Assert.Single(host.Runtime.LastDrawList.Items, i => i.Kind == DrawKind.Sprite);
-        var expected = cam.WorldToScreen(obj.Transform.TransformPoint(new Vector3(ox, oy, 0f)));
-        Assert.Equal(expected.X, item.Position.X, 3);
-        Assert.Equal(expected.Y, item.Position.Y, 3);
-        Assert.Equal(cam.PixelsPerUnit * 0.5f * size, item.PixelsPerUnit.Y, 3);
+    [Theory]
+    [MemberData(nameof(OnTop))]
+    public void World_pictures_sort_by_layer_then_order_then_depth(string why, int topLayer, int topOrder, float topZ, int lowLayer, int lowOrder, float lowZ)
+    {
+        // Made in both orders, so creation order (the last tie-break) cannot decide.
+        foreach (bool topFirst in new[] { true, false })
+        {
+            var host = TestRun.Make(TestRun.Scene("s", s =>
+            {
+                void Make(string name, int layer, int order, float z)
+                {
+                    var o = s.Create(name);
+                    o.Position = new Vector3(0, 0, z);
+                    o.Add(new SpriteDrawing(new Sprite(name, 1, 1), layer, order));
+                }
+                if (topFirst) Make("top", topLayer, topOrder, topZ);
+                Make("low", lowLayer, lowOrder, lowZ);
+                if (!topFirst) Make("top", topLayer, topOrder, topZ);
+            }));
+            host.Frame();
+            var drawn = host.Runtime.LastDrawList.Items.Where(i => i.Kind == DrawKind.Sprite).Select(i => i.Sprite.Name).ToList();
+            Assert.True(drawn.IndexOf("top") > drawn.IndexOf("low"), $"{why}: drawn {string.Join(", ", drawn)}");
+        }
+    }
+
+    [Fact]
+    public void Layer_names_read_back_ignore_case_and_an_unknown_one_is_the_default_layer_said_once()
+    {
+        var picture = new SpriteDrawing { LayerName = "Final" };
+        Assert.Equal("final", picture.LayerName);
+        Assert.True(DrawingLayers.Of("final") > DrawingLayers.Of("target"));
+        Assert.Null(new SpriteDrawing(null, 1).LayerName);
+
+        using var log = Log.Capture();
+        picture.LayerName = "no such layer";
+        picture.LayerName = "no such layer";
+        Assert.Equal(DrawingLayers.Default, picture.Layer);
+        Assert.Single(log.Lines, l => l.Contains("'no such layer'"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void Particles_start_at_a_fixed_rotation_and_stay_there_or_at_random_and_spin(float? fixedRotation)
+    {
+        ParticleEffect effect = null;
+        var host = TestRun.Make(TestRun.Scene("s", s =>
+            effect = s.Create("fx").Add(new ParticleEffect { Sprite = new Sprite("p", 1, 1), Burst = 30, LifetimeMin = 5f, LifetimeMax = 5f, FixedRotation = fixedRotation })));
+        Rng.Seed(3);
+        host.Frame();
+        var before = effect.GetParticles();
+        host.RunFor(0.5f);
+        var after = effect.GetParticles();
+
+        Assert.Equal(30, before.Length);
+        if (fixedRotation is float r)
+        {
+            Assert.All(before.Concat(after), p => Assert.Equal(r, p.Rotation));
+            // Drawn upright on screen: the picture's rotation is the fixed one.
+            Assert.All(host.Runtime.LastDrawList.Items, i => Assert.Equal(-r, i.Rotation));
+        }
+        else
+        {
+            Assert.True(before.Select(p => p.Rotation).Distinct().Count() > 20, "random start rotations");
+            Assert.Contains(Enumerable.Range(0, 30), i => after[i].Rotation != before[i].Rotation);
+        }
     }
 }

@@ -117,10 +117,20 @@ public sealed class ResourceStore
 
     public AudioClip TryClip(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
 
+    /// <summary>
+    /// A picture, a clip, or a named prefab as a template in the open scene (never drawn or
+    /// run; <c>Instantiate</c> makes its live copies). A missing prefab logs once and gives null.
+    /// </summary>
     public T Load<T>(string name) where T : class
     {
         if (typeof(T) == typeof(Sprite)) return Sprite(name) as T;
         if (typeof(T) == typeof(AudioClip)) return Clip(name) as T;
+        if (typeof(T) == typeof(SceneObject))
+        {
+            var template = Prefab(name);
+            if (template != null) template.IsTemplate = true;
+            return template as T;
+        }
         throw new ArgumentException($"no assets of type {typeof(T).Name}");
     }
 
@@ -131,14 +141,17 @@ public sealed class ResourceStore
     public AudioClip[] ClipsIn(string group) =>
         allClips.Where(c => string.Equals(c.Group, group, StringComparison.OrdinalIgnoreCase)).OrderBy(c => c.Name, StringComparer.OrdinalIgnoreCase).ToArray();
 
-    public void RegisterPrefab(string name, Func<SceneObject> factory) => prefabs[name] = factory;
-    public bool HasPrefab(string name) => prefabs.ContainsKey(name);
+    /// <summary>Names a prefab (a function that builds its object); a later one of the same name replaces it.</summary>
+    public void RegisterPrefab(string name, Func<SceneObject> factory) { lock (prefabs) prefabs[name] = factory; }
+    public bool HasPrefab(string name) { lock (prefabs) return prefabs.ContainsKey(name); }
 
-    /// <summary>Builds a new object from a named prefab, or null (with a log line).</summary>
+    /// <summary>Builds a new live object in the open scene from a named prefab, or null (a missing one logs once).</summary>
     public SceneObject Prefab(string name)
     {
-        if (prefabs.TryGetValue(name, out var f)) return f();
-        Log.Write($"prefab '{name}' not found");
+        Func<SceneObject> f;
+        lock (prefabs) prefabs.TryGetValue(name ?? "", out f);
+        if (f != null) return f();
+        if (reportedMissing.Add("prefab:" + name)) Log.Write($"prefab '{name}' not found");
         return null;
     }
 }

@@ -9,6 +9,13 @@ public abstract class Drawable : Component
     public int Layer;
     /// <summary>Order within the layer; higher draws on top.</summary>
     public int Order;
+
+    /// <summary>The layer by name ("target", "final": see <see cref="DrawingLayers"/>); null when the layer has no name.</summary>
+    public string LayerName
+    {
+        get => DrawingLayers.NameOf(Layer);
+        set => Layer = DrawingLayers.Of(value);
+    }
 }
 
 /// <summary>A picture on a scene object.</summary>

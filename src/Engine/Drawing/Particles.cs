@@ -45,6 +45,11 @@ public sealed class ParticleEffect : Drawable
     public float EmitRadius;
     public float Drag;
     public float SpinMax = 180f;
+    /// <summary>
+    /// Every particle at this rotation in degrees, never spinning (upright picture
+    /// billboards); null: each starts at a random rotation and spins up to <see cref="SpinMax"/>.
+    /// </summary>
+    public float? FixedRotation;
 
     Particle[] particles;
     int count;
@@ -96,8 +101,13 @@ public sealed class ParticleEffect : Drawable
                 Velocity = dir * Rng.Range(SpeedMin, SpeedMax),
                 Size = size, StartSize = size, Color = c, StartColor = c,
                 RemainingLifetime = life, StartLifetime = life,
-                Rotation = Rng.Range(0f, 360f), AngularVelocity = Rng.Range(-SpinMax, SpinMax),
             };
+            if (FixedRotation is float fixedRotation) particles[count - 1].Rotation = fixedRotation;
+            else
+            {
+                particles[count - 1].Rotation = Rng.Range(0f, 360f);
+                particles[count - 1].AngularVelocity = Rng.Range(-SpinMax, SpinMax);
+            }
         }
     }
 

@@ -79,6 +79,13 @@ public sealed class InputState
     /// </summary>
     public bool PressTakenByButton { get; internal set; }
 
+    /// <summary>
+    /// False: only one finger counts at a time, for the rest of the run (the runtime's input
+    /// outlives its scenes). A finger that comes down while another is on the glass is
+    /// ignored until it lifts, by the pointer routing, the touches and every gesture read from them.
+    /// </summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
     public bool KeyDown(Key key) => keysDown.Contains(key);
     /// <summary>The device's back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed => keysDown.Contains(Key.Escape);
@@ -118,6 +125,7 @@ public sealed class InputState
                         break;
                     }
                     if (begunThisFrame.Contains(e.Finger) || fingers.ContainsKey(e.Finger)) { carried.Enqueue(e); break; }
+                    if (!MultiTouchEnabled && AnotherFingerDown(e.Finger)) break;
                     var f = new Finger { Id = e.Finger, Position = e.Position, LastPosition = e.Position, Phase = TouchPhase.Began };
                     f.TapCount = TapCountFor(e.Position, now);
                     fingers[e.Finger] = f;
@@ -167,6 +175,13 @@ public sealed class InputState
     readonly HashSet<int> begunScratch = new();
     readonly List<Finger> fingerScratch = new();
     static readonly Comparison<Finger> ById = (a, b) => a.Id.CompareTo(b.Id);
+
+    bool AnotherFingerDown(int finger)
+    {
+        foreach (var (id, f) in fingers)
+            if (id != finger && f.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+        return false;
+    }
 
     int TapCountFor(Vector2 pos, double now)
     {

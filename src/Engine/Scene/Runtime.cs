@@ -70,6 +70,7 @@ public sealed class Runtime
         kept = new Scene(this, "(kept across scenes)", -1) { IsLive = true };
         loose = new Scene(this, "", -1) { IsLive = true };
         Current = this;
+        foreach (var entry in Scenes.Build) entry.Prefabs?.Invoke(Resources);
     }
 
     /// <summary>Opens build index 0.</summary>

@@ -14,7 +14,8 @@ public static class ShellScenes
 
     static readonly Color Sky = Color.Hex("#bfe6fb");
 
-    public static SceneEntry SplashEntry() => new(Splash, SplashLayout);
+    // The splash is in every build, so the effects every game shares are named with it.
+    public static SceneEntry SplashEntry() => new(Splash, SplashLayout, Reward.SharedEffects.Register);
     public static SceneEntry InitializingEntry() => new(Initializing, InitializingLayout);
     public static SceneEntry MenuEntry() => new(Menu, MenuLayout);
 
