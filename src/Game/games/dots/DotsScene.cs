@@ -22,6 +22,9 @@ public static class DotsScene
     static readonly Color LineColour = Color.Hex("#3f8fe8");
     static readonly Color FirstLineColour = Color.Hex("#ff5fa2");
     static readonly Color NumberColour = Color.Hex("#2a1d36");
+    static readonly Color NumberOutline = Color.Hex("#ffffff");
+    /// <summary>Line height of a dot's number in world units; its digits stand about 0.3 tall.</summary>
+    public const float NumberSize = 0.66f;
 
     public static void Layout(Scene s)
     {
@@ -43,7 +46,8 @@ public static class DotsScene
         dotTemplate.IsTemplate = true;
         dotTemplate.Add(new SpriteDrawing(res.Sprite("otherDot"), LayerDots));
         var number = s.Create("number", dotTemplate);
-        number.Add(new TextLabel("", 0.3f, NumberColour) { Bold = true, Layer = LayerNumbers });
+        // Digits about half a dot tall, dark with a light outline so they read on every dot picture.
+        number.Add(new TextLabel("", NumberSize, NumberColour) { Bold = true, Outline = NumberOutline, Layer = LayerNumbers });
 
         var line = s.Create("LineDraw");
         line.IsTemplate = true;
@@ -170,6 +174,8 @@ public sealed class DotsCameraFit : Behaviour
         var (min, max) = Content(picture, board?.finalImage?.Position ?? Vector3.Zero, board?.positions);
         var (size, centre) = SafeArea.Fit(screen, SafeArea.Column(screen), min, max);
         camera.OrthographicSize = size;
+        float pixelsPerUnit = screen.Y / (2f * size);
+        board?.SetDotScale(MathF.Max(1f, JoinDots.MinDotPixels / (JoinDots.DotWidth * pixelsPerUnit)));
         var z = camera.Object.Position.Z;
         camera.Object.Position = new Vector3(centre, z);
         if (background != null)

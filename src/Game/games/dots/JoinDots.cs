@@ -48,6 +48,17 @@ public class JoinDots : Behaviour
     public SceneObject FinalLine;
     public List<Vector3> positionsList = new();
 
+    /// <summary>Dots grow to at least this many pixels across on small windows.</summary>
+    public const float MinDotPixels = 40f;
+    /// <summary>Width of a plain dot picture in world units.</summary>
+    public const float DotWidth = 0.6f;
+    /// <summary>Scale of every dot, 1 unless the window is so small that dots would be hard to hit.</summary>
+    public float dotScale = 1f;
+
+    Vector3 finalImageRestScale = Vector3.One;
+    /// <summary>Game time the dots began to fade out, or NaN before the outline closed.</summary>
+    double fadeStartedAt = double.NaN;
+
     const float HitRadius = 0.5f;
     const float LineDepth = 10f;
     const float BurnSpeedSide = 8f;
@@ -61,6 +72,24 @@ public class JoinDots : Behaviour
     {
         DisplayAds_IAP.DisplayInterstitial(2);
         nextBtn?.SetActive(false);
+        // The play button bounces the picture; the completion grows it back to this, whatever the bounce is doing.
+        if (finalImage != null) finalImageRestScale = finalImage.LocalScale;
+    }
+
+    /// <summary>Sets the dots' scale (the camera fit calls it) and rescales the dots already out.</summary>
+    public void SetDotScale(float scale)
+    {
+        if (scale == dotScale) return;
+        dotScale = scale;
+        if (dotObjects == null) return;
+        var k = new Vector3(scale, scale, scale);
+        foreach (var d in dotObjects)
+        {
+            if (d == null) continue;
+            // A dot still popping out finishes its pop at the new size.
+            if (d.IsTweening()) d.ScaleTo(k, 0.3f).SetEase(Ease.EaseOutCubic);
+            else d.LocalScale = k;
+        }
     }
 
     protected override void OnStart()
@@ -231,10 +260,33 @@ public class JoinDots : Behaviour
             var label = newDot.Child(0)?.GetComponent<TextLabel>();
             if (label != null) label.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             dotObjects[i] = newDot;
-            newDot.GetComponent<SpriteDrawing>().Sprite = i == 0 ? homeDot : otherDot;
+            // The board takes input while the dots come out: a dot placed after the finger
+            // got there comes out as it would look had it been there all along.
+            newDot.GetComponent<SpriteDrawing>().Sprite = PictureFor(i);
+            newDot.LocalScale = new Vector3(dotScale, dotScale, dotScale);
             newDot.ScaleFrom(Vector3.Zero, 0.6f).SetEase(Ease.EaseOutElastic);
+            if (PictureFor(i) == nextDot)
+                StartRoutine(DotBlinkRoutine(newDot), nameof(DotBlinkRoutine));
+            if (!double.IsNaN(fadeStartedAt)) FadeOutDot(newDot, (int)((Time.NowPrecise - fadeStartedAt) / 0.1));
             yield return Wait.Seconds(0.2f);
         }
+    }
+
+    /// <summary>The picture dot <paramref name="i"/> shows in the board's present state.</summary>
+    Sprite PictureFor(int i)
+    {
+        int n = DotCount;
+        if (currentSourceIndex >= n) return doneDot;
+        if (isMousePressed)
+        {
+            if (i == TargetIndex) return nextDot;
+            if (i == 0) return homeDot;
+            return i <= currentSourceIndex ? doneDot : otherDot;
+        }
+        if (i == 0) return homeDot;
+        if (i < currentSourceIndex) return doneDot;
+        if (i == currentSourceIndex) return nextDot;
+        return otherDot;
     }
 
     void CreateNewLine()
@@ -297,17 +349,14 @@ public class JoinDots : Behaviour
     IEnumerator<Wait> fadeInFinalImage()
     {
         GetComponent<SoundPlayer>()?.PlayOneShot(objectNameClip);
+        fadeStartedAt = Time.NowPrecise;
         foreach (var d in dotObjects)
-        {
-            if (d == null) continue;
-            StartRoutine(FadeOutImageRoutine(d), nameof(FadeOutImageRoutine));
-            var number = d.Child(0);
-            if (number != null) StartRoutine(FadeOutTextRoutine(number), nameof(FadeOutTextRoutine));
-        }
+            if (d != null) FadeOutDot(d, 0);
 
         var picture = finalImage.GetComponent<SpriteDrawing>();
         picture.Sprite = finalSprite;
         picture.Enabled = true;
+        finalImage.LocalScale = finalImageRestScale;
         finalImage.ScaleFrom(Vector3.Zero, 0.5f).SetEase(Ease.Linear);
 
         var colour = picture.Color;
@@ -318,24 +367,32 @@ public class JoinDots : Behaviour
         }
     }
 
-    IEnumerator<Wait> FadeOutImageRoutine(SceneObject fadeOutObject)
+    /// <summary>Fades a dot and its number; a dot that came out late joins the fade at the step the others have reached.</summary>
+    void FadeOutDot(SceneObject d, int fromStep)
+    {
+        StartRoutine(FadeOutImageRoutine(d, fromStep), nameof(FadeOutImageRoutine));
+        var number = d.Child(0);
+        if (number != null) StartRoutine(FadeOutTextRoutine(number, fromStep), nameof(FadeOutTextRoutine));
+    }
+
+    IEnumerator<Wait> FadeOutImageRoutine(SceneObject fadeOutObject, int fromStep = 0)
     {
         var picture = fadeOutObject.GetComponent<SpriteDrawing>();
         if (picture == null) yield break;
         var colour = picture.Color;
-        for (int i = 0; i <= 10; i++)
+        for (int i = Math.Min(fromStep, 10); i <= 10; i++)
         {
             picture.Color = colour.WithAlpha(1f - i / 10f);
             if (i < 10) yield return Wait.Seconds(0.1f);
         }
     }
 
-    IEnumerator<Wait> FadeOutTextRoutine(SceneObject fadeOutObject)
+    IEnumerator<Wait> FadeOutTextRoutine(SceneObject fadeOutObject, int fromStep = 0)
     {
         var label = fadeOutObject.GetComponent<TextLabel>();
         if (label == null) yield break;
         var colour = label.Color;
-        for (int i = 0; i <= 10; i++)
+        for (int i = Math.Min(fromStep, 10); i <= 10; i++)
         {
             label.Color = colour.WithAlpha(1f - i / 10f);
             if (i < 10) yield return Wait.Seconds(0.1f);
