@@ -13,5 +13,6 @@ public static class GameBots
         // One line per game.
         new Games.Dots.DotsAutoplay(),
         new Games.Trivia.TriviaAutoplay(),
+        new Games.Lessons.LessonsAutoplay(),
     });
 }

@@ -16,5 +16,7 @@ public static class GameScenes
         // Game scenes, one line each, opened by name.
         new("JoinDots", Games.Dots.DotsScene.Layout),
         new("Trivia", Games.Trivia.TriviaScene.Layout),
+        new("Learn_DB", Games.Lessons.LessonScenes.Layout),
+        new("LearnPicture", Games.Lessons.LessonScenes.PictureLayout),
     };
 }

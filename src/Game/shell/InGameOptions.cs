@@ -11,6 +11,8 @@ public class InGameOptions : Behaviour
     public SceneObject musicButton;
     public SceneObject learnObject;
     public SceneObject quitCanvas;
+    /// <summary>Where home and the back key lead: the menu, or the screen a sub-screen was opened from.</summary>
+    public string homeScene = "menu";
 
     SoundPlayer audioSource;
 
@@ -26,7 +28,7 @@ public class InGameOptions : Behaviour
         // finger is down the key belongs to the game (connect-the-dots ends a stroke with it).
         if (!Input.BackPressed || Input.PointerHeld) return;
         if (quitCanvas != null && quitCanvas.ActiveSelf) HideQuitDialog();
-        else LoadScene("menu");
+        else LoadScene(homeScene);
     }
 
     SoundPlayer Music() => Find("BackgroungMusic")?.GetComponent<SoundPlayer>();

@@ -13,8 +13,9 @@ public static class OptionsBarLayout
     /// Adds the options bar to a game scene; learnObject is what the play button bounces (no
     /// play button without one). The returned object carries <see cref="InGameOptions"/> and
     /// the <see cref="SoundPlayer"/> the play button sounds on: set its Clip to the scene's voice.
+    /// Home and the back key lead to <paramref name="homeScene"/>.
     /// </summary>
-    public static SceneObject Create(Scene scene, SceneObject learnObject = null)
+    public static SceneObject Create(Scene scene, SceneObject learnObject = null, string homeScene = "menu")
     {
         var r = scene.Runtime.Resources;
         var bar = scene.Create("OptionsBar");
@@ -23,13 +24,14 @@ public static class OptionsBarLayout
             soundOn = r.Sprite("btn_music_on"),
             soundOff = r.Sprite("btn_music_off"),
             learnObject = learnObject,
+            homeScene = homeScene,
         });
         bar.Add(new SoundPlayer { Clip = r.Clip("shape_jump") });
         ShellUi.AddFade(bar);
 
         var left = scene.Create("OptionsLeft", bar);
         left.Add(new UiAnchor(0f, 1f, 50));
-        ShellUi.Button(scene, "HomeButton", left, "btn_home", new Vector2(95f, -95f), 0.85f, () => options.LoadScene("menu"));
+        ShellUi.Button(scene, "HomeButton", left, "btn_home", new Vector2(95f, -95f), 0.85f, () => options.LoadScene(options.homeScene));
         options.musicButton = ShellUi.Button(scene, "MusicButton", left, "btn_music_on", new Vector2(255f, -95f), 0.85f, options.ToggleVolume);
 
         var right = scene.Create("OptionsRight", bar);

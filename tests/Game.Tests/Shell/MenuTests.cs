@@ -149,9 +149,11 @@ public class MenuTests
             case ["LoadLearnDBScene", var id]: button.LoadLearnDBScene(int.Parse(id)); break;
             default: typeof(LoadSceneScript).GetMethod(op)!.Invoke(button, null); break;
         }
+        // Read before the scene opens: the lesson puts the puzzle number back to 1 when it does.
+        int idAsked = LearnSceneOptions.id;
         Assert.Equal(new[] { scene }, run.ScenesAsked(mark));
         Assert.Equal(click, run.Clicked(t));
-        if (op.StartsWith("LoadLearnDBScene")) Assert.Equal(5, LearnSceneOptions.id);
+        if (op.StartsWith("LoadLearnDBScene")) Assert.Equal(5, idAsked);
     }
 
     [Theory]

@@ -1,0 +1,315 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games.Lessons;
+
+/// <summary>The lesson scene "Learn_DB" and the picture card it opens: what would otherwise be drawn in an editor.</summary>
+public static class LessonScenes
+{
+    public const string Lessons = SceneNames.Lessons;
+    public const string PictureCard = SceneNames.LessonPicture;
+
+    // Drawing layers, back to front.
+    public const int LayerBackground = -100;
+    public const int LayerShape = 0;
+    public const int LayerObjects = 2;
+    public const int LayerConfetti = 10;
+
+    public static readonly Color Ink = Color.Hex("#3b2a4a");
+    static readonly Color[] ConfettiColours =
+    {
+        Color.Hex("#ff5a5f"), Color.Hex("#ffc93c"), Color.Hex("#3ec1d3"), Color.Hex("#8e6cff"),
+        Color.Hex("#5cd65c"), Color.Hex("#ff8fc7"), Color.Hex("#ff9a2e"),
+    };
+
+    /// <summary>Canvas size of the next and previous buttons once grown, and their centres from the bottom corners.</summary>
+    public const float StepButtonSize = 175f;
+    public static readonly Vector2 StepButtonInset = new(150f, 250f);
+    /// <summary>The buttons grow to scale 3; their parents bring that to <see cref="StepButtonSize"/>.</summary>
+    const float StepButtonParentScale = StepButtonSize / (160f * 3f);
+
+    public static SceneEntry LessonsEntry() => new(Lessons, Layout);
+    public static SceneEntry PictureCardEntry() => new(PictureCard, PictureLayout);
+
+    public static void Layout(Scene s)
+    {
+        var res = s.Runtime.Resources;
+        var screen = s.Runtime.Platform.ScreenSize;
+        var fit = LessonCameraFit.For(screen);
+
+        var camObj = s.Create("Main Camera");
+        var camera = camObj.Add(new Camera { Background = Color.Hex("#d8f3e6") });
+        camObj.Add(new SoundPlayer());
+        var background = s.Create("Background");
+        background.Position = new Vector3(0f, 0f, 50f);
+        background.Add(new SpriteDrawing(res.Sprite("bg_lessons"), LayerBackground));
+        var fitter = camObj.Add(new LessonCameraFit { background = background });
+        fitter.Apply(camera, screen);
+
+        // The holders' scene positions are their home positions, spread with the window's width.
+        var holder1 = ObjectHolder(s, "ShapedObject_1", new Vector3(-fit.ObjectX, LessonCameraFit.ObjectY, 0f), out var picture1);
+        var holder2 = ObjectHolder(s, "ShapedObject_2", new Vector3(fit.ObjectX, LessonCameraFit.ObjectY, 0f), out var picture2);
+
+        var confetti = s.Create("ConfettiBlast");
+        confetti.Position = new Vector3(0f, 1f, -2f);
+        var blast = confetti.Add(new ParticleEffect
+        {
+            Sprite = res.Sprite("particle_confetti"), Layer = LayerConfetti, PlayOnStart = false, Loop = false,
+            Duration = 0.05f, Burst = 70, MaxParticles = 160, LifetimeMin = 1.1f, LifetimeMax = 1.9f,
+            SpeedMin = 4f, SpeedMax = 9f, Direction = 90f, Spread = 150f, Gravity = new Vector2(0f, -9f), Drag = 1.6f,
+            SizeMin = 0.2f, SizeMax = 0.32f, EndSizeFactor = 0.8f, SpinMax = 540f, EmitRadius = 0.6f,
+            Colors = ConfettiColours,
+        });
+
+        // The title sits in the band between the corner buttons; its parent keeps long names inside it.
+        var titleRoot = s.Create("TitleRoot");
+        titleRoot.Add(new UiAnchor(0.5f, 1f, 30));
+        titleRoot.LocalPosition = new Vector3(0f, -98f, 0f);
+        var titleObj = s.Create("Title", titleRoot);
+        titleObj.LocalScale = Vector3.Zero;
+        var title = titleObj.Add(new TextLabel("", TitleFit.TitleSize, Ink) { Bold = true, Outline = Color.White, Order = 5 });
+        titleRoot.Add(new TitleFit { title = title });
+
+        var next = StepButton(s, "NextButton", 1f, "btn_next", out var nextRoot);
+        var prev = StepButton(s, "PrevButton", 0f, "btn_prev", out var prevRoot);
+
+        var shape = s.Create("LearnObject");
+        shape.Add(new SpriteDrawing(null, LayerShape));
+        shape.Add(new SoundPlayer());
+        shape.Add(new BoxCollider2D());
+        var controller = shape.Add(new LearnController_DB
+        {
+            learnObject = shape,
+            tmproTitle = title,
+            shapedObject_1 = holder1,
+            shapedObject_2 = holder2,
+            shapedSpriteObject_1 = picture1,
+            shapedSpriteObject_2 = picture2,
+            nextButton = next,
+            prevButton = prev,
+            clickSound = res.Clip("click"),
+            confettiBlastObj = blast,
+            objectSize = LessonCameraFit.ObjectSize,
+        });
+        AttachStep(next, controller.NextButtonClicked);
+        AttachStep(prev, controller.PreviousButtonClicked);
+
+        OptionsBarLayout.Create(s);
+        PictureCardButton(s, controller);
+    }
+
+    static SceneObject ObjectHolder(Scene s, string name, Vector3 home, out SceneObject picture)
+    {
+        var holder = s.Create(name);
+        holder.Position = home;
+        picture = s.Create(name.Replace("ShapedObject", "ShapedSpriteObject"), holder);
+        picture.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
+        picture.Add(new SpriteDrawing(null, LayerObjects) { Centered = true });
+        picture.Add(new BoxCollider2D());
+        var voice = picture.Add(new SoundPlayer());
+        picture.Add(new ShapedSpriteObjScript_LearnScene
+        {
+            shapedObject = holder,
+            audioSource = voice,
+            hideSound = s.Runtime.Resources.Clip("hide"),
+        });
+        holder.SetActive(false);
+        return holder;
+    }
+
+    static SceneObject StepButton(Scene s, string name, float side, string picture, out SceneObject root)
+    {
+        root = s.Create(name + "Root");
+        root.Add(new UiAnchor(side, 0f, 40));
+        root.LocalPosition = new Vector3(side > 0.5f ? -StepButtonInset.X : StepButtonInset.X, StepButtonInset.Y, 0f);
+        root.LocalScale = new Vector3(StepButtonParentScale, StepButtonParentScale, 1f);
+        var button = s.Create(name, root);
+        button.Add(new SpriteDrawing(s.Runtime.Resources.Sprite(picture)));
+        return button;
+    }
+
+    static void AttachStep(SceneObject button, Action handler)
+    {
+        var feel = button.Add(new ButtonFeel { restScale = 3f });
+        // Padding is in the button's own units here, which its parent shrinks.
+        button.Add(new UiButton(feel.Tap(handler)) { Padding = 40f });
+    }
+
+    /// <summary>The small button next to quit that opens the current shape's picture card.</summary>
+    static void PictureCardButton(Scene s, LearnController_DB controller)
+    {
+        var res = s.Runtime.Resources;
+        var root = s.Create("PictureCardRoot");
+        root.Add(new UiAnchor(1f, 1f, 45));
+        var button = ShellUi.Button(s, "PictureCardButton", root, "btn_card", new Vector2(-255f, -95f), 0.85f, null);
+        var shape = s.Create("PictureCardShape", button);
+        shape.LocalPosition = new Vector3(0f, 4f, 0f);
+        shape.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        shape.Add(new SpriteDrawing(null, 0, 2));
+        button.Add(new SoundPlayer());
+        var loader = button.Add(new LoadSceneScript());
+        var ui = button.GetComponent<UiButton>();
+        var feel = button.GetComponent<ButtonFeel>();
+        ui.OnClick = feel.Tap(() => loader.LoadScene(PictureCard));
+        button.Add(new PictureCardFollow { controller = controller, shape = shape.GetComponent<SpriteDrawing>() });
+    }
+
+    /// <summary>The shape a scene shows, from the lesson position, kept in range.</summary>
+    public static int CurrentShape()
+    {
+        int n = DataFeed.finalShapeSprites?.Length ?? 0;
+        if (n == 0) return 0;
+        return ((DataFeed.learnShapeIndex % n) + n) % n;
+    }
+
+    public static void PictureLayout(Scene s)
+    {
+        var res = s.Runtime.Resources;
+        var screen = s.Runtime.Platform.ScreenSize;
+
+        var camObj = s.Create("Main Camera");
+        var camera = camObj.Add(new Camera { Background = Color.Hex("#d8f3e6") });
+        camObj.Add(new SoundPlayer());
+        var background = s.Create("Background");
+        background.Position = new Vector3(0f, 0f, 50f);
+        background.Add(new SpriteDrawing(res.Sprite("bg_lessons"), LayerBackground));
+        camObj.Add(new LessonCameraFit { background = background }).Apply(camera, screen);
+
+        int index = CurrentShape();
+        var shapePicture = DataFeed.finalShapeSprites?[index];
+        var shapeVoice = DataFeed.shapeAudioClips?[index];
+        string shapeName = DataFeed.SHAPE_NAMES[index].ToUpperInvariant();
+
+        var card = s.Create("PictureLesson");
+        card.Add(new UiAnchor(0.5f, 0.5f, 20));
+        card.LocalPosition = new Vector3(0f, -10f, 0f);
+        card.Add(new SoundPlayer { Clip = shapeVoice });
+        var controller = card.Add(new LearnController_old { finalImage = shapePicture, delayTime = 2f });
+
+        // The button comes first under the card: the fade reads the card's first picture and
+        // writes the button's, and both must be the same one.
+        var button = s.Create("Button", card);
+        button.LocalPosition = new Vector3(0f, 40f, 0f);
+        button.Add(new SpriteDrawing(res.Sprite("card_surprise"), 0, 2));
+        button.Add(new UiButton(controller.PlayOnClick) { Size = new Vector2(560f, 640f), Padding = 20f });
+        controller.button = button;
+
+        var frame = s.Create("Frame", card);
+        frame.Add(new SpriteDrawing(res.Sprite("lesson_card"), 0, 1));
+
+        var name = ShellUi.Label(s, "Name", card, shapeName, new Vector2(0f, -225f), 92f, Ink);
+        name.GetComponent<TextLabel>().Order = 3;
+
+        OptionsBarLayout.Create(s, null, Lessons);
+    }
+}
+
+/// <summary>Keeps the picture-card button showing the lesson's shape, and tappable only between shapes' loads.</summary>
+public sealed class PictureCardFollow : Behaviour
+{
+    public LearnController_DB controller;
+    public SpriteDrawing shape;
+
+    protected override void OnFrame()
+    {
+        var pictures = DataFeed.finalShapeSprites;
+        if (shape != null && pictures != null && pictures.Length > 0) shape.Sprite = pictures[LessonScenes.CurrentShape()];
+        var ui = GetComponent<UiButton>();
+        if (ui != null && controller != null) ui.Interactable = controller.ButtonsTappable;
+    }
+}
+
+/// <summary>Shrinks the title's row to fit the band between the corner buttons when a name is long.</summary>
+public sealed class TitleFit : Behaviour
+{
+    public const float TitleSize = 104f;
+    /// <summary>Width of a capital in the reading font, as a share of the line height (a little generous).</summary>
+    public const float CapitalWidth = 0.72f;
+
+    public TextLabel title;
+
+    protected override void OnFrame()
+    {
+        if (title == null) return;
+        var screen = Runtime.Platform.ScreenSize;
+        float k = Math.Max(SafeArea.PixelsPerCanvasUnit(screen), 1e-4f);
+        float band = screen.X / k - 2f * SafeArea.CornerWidth;
+        int letters = Math.Max(1, title.PlainText.Length);
+        float wide = letters * CapitalWidth * TitleSize;
+        float f = Math.Clamp(band / wide, 0.3f, 1f);
+        Object.LocalScale = new Vector3(f, f, 1f);
+    }
+}
+
+/// <summary>
+/// Frames the lesson for the window's shape: the big shape and its objects below the title and
+/// clear of the corner buttons and the banner strip, as big as that allows, and the background
+/// over the whole view.
+/// </summary>
+public sealed class LessonCameraFit : Behaviour
+{
+    // The lesson in world units: the big shape rests at (0, 1) and grows by a fifth when it zooms.
+    public const float ShapeTop = 1f + 2.45f, ShapeBottom = 1f - 2.45f, ShapeHalfWidth = 2.9f;
+    public const float ObjectSize = 2.6f, ObjectY = 0.8f;
+    public const float Pad = 0.12f;
+    /// <summary>The next and previous buttons' tops above the bottom edge, in canvas units.</summary>
+    public const float StepButtonsTop = 250f + 175f / 2f + 8f;
+    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
+
+    public SceneObject background;
+    Vector2 fittedFor;
+
+    public readonly record struct Frame(float HalfHeight, float CentreY, float ObjectX);
+
+    public static Frame For(Vector2 screen)
+    {
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
+        float bannerCanvas = screen.Y > 0 ? SafeArea.BannerPixels(screen) / SafeArea.PixelsPerCanvasUnit(screen) : 90f;
+        const float half = 540f;
+        float top = SafeArea.CornerHeight / half;
+        float bottomShape = (bannerCanvas + SafeArea.Margin) / half;
+        float bottomObjects = StepButtonsTop / half;
+        float objectsLow = ObjectY - ObjectSize / 2f;
+
+        float spanShape = (ShapeTop + Pad) - (ShapeBottom - Pad);
+        float spanObjects = (ShapeTop + Pad) - (objectsLow - Pad);
+        float h = MathF.Max(spanShape / (2f - top - bottomShape), spanObjects / (2f - top - bottomObjects));
+        float closest = ShapeHalfWidth + 0.25f + ObjectSize / 2f;
+        h = MathF.Max(h, (closest + ObjectSize / 2f + Pad) / MathF.Max(0.2f, aspect - SafeArea.Margin / half));
+
+        float lowest = ShapeTop + Pad - h * (1f - top);
+        float highest = MathF.Min(ShapeBottom - Pad + h * (1f - bottomShape), objectsLow - Pad + h * (1f - bottomObjects));
+        float cy = (lowest + highest) / 2f;
+
+        float edge = h * aspect - h * SafeArea.Margin / half;
+        float x = Math.Clamp((ShapeHalfWidth + edge) / 2f, closest, 7f);
+        x = MathF.Min(x, MathF.Max(closest, edge - ObjectSize / 2f - Pad));
+        return new Frame(h, cy, x);
+    }
+
+    protected override void OnFrame()
+    {
+        var screen = Runtime.Platform.ScreenSize;
+        if (screen == fittedFor) return;
+        Apply(GetComponent<Camera>(), screen);
+    }
+
+    public void Apply(Camera camera, Vector2 screen)
+    {
+        fittedFor = screen;
+        if (camera == null) return;
+        var f = For(screen);
+        camera.OrthographicSize = f.HalfHeight;
+        camera.Object.Position = new Vector3(0f, f.CentreY, 0f);
+        if (background != null)
+        {
+            float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
+            float viewH = 2f * f.HalfHeight, viewW = viewH * aspect;
+            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth) * 1.02f;
+            background.LocalScale = new Vector3(k, k, 1f);
+            background.Position = new Vector3(0f, f.CentreY, 50f);
+        }
+    }
+}
