@@ -14,5 +14,6 @@ public static class GameBots
         new Games.Dots.DotsAutoplay(),
         new Games.Trivia.TriviaAutoplay(),
         new Games.Lessons.LessonsAutoplay(),
+        new Games.Matching.MatchingAutoplay(),
     });
 }

@@ -18,5 +18,6 @@ public static class GameScenes
         new("Trivia", Games.Trivia.TriviaScene.Layout),
         new("Learn_DB", Games.Lessons.LessonScenes.Layout),
         new("LearnPicture", Games.Lessons.LessonScenes.PictureLayout),
+        new(SceneNames.Matching, Games.Matching.MatchingScene.Layout),
     };
 }

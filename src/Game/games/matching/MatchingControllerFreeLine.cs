@@ -1,0 +1,439 @@
+using System.Data;
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Ads;
+using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games.Matching;
+
+/// <summary>
+/// Matching by drawn lines: three shapes on the left, three objects of those shapes on the
+/// right in another order, and a free-hand line from any picture to its partner. A right line
+/// is straightened and kept; when all three pairs are joined the lines burn, the pairs meet in
+/// the middle and burst, and the scene loads itself again. Sits on the scene camera, whose
+/// sound player speaks the names.
+/// </summary>
+public class MatchingControllerFreeLine : Behaviour
+{
+    // Set in the scene.
+    public SceneObject[] leftObjects = new SceneObject[3];
+    public SceneObject[] rightObjects = new SceneObject[3];
+    public SceneObject nextButton;
+    public SceneObject lineDrawTemplate;
+    public SceneObject sparkleTemplate;
+    public AudioClip initialClip;
+    public ParticleEffect[] shapesBlast = new ParticleEffect[3];
+
+    // Run-time state.
+    public List<SceneObject> finalLeftList = new();
+    public List<SceneObject> finalRightList = new();
+    public List<SceneObject> objectList = new();
+    public List<LineDraw> lines = new();
+    public SceneObject sourceObject, destinationObject;
+    public SceneObject lineDrawObject;
+    public LineDraw activeLine;
+    public bool isMousePressed;
+    public bool isTouchDevice;
+    public Vector3 pos1, pos2;
+    public Vector3 currentTouchPos;
+    public int sourceIndex, destinationIndex;
+    public List<Vector3> pointsList;
+    public SceneObject[] sparklesPs = new SceneObject[3];
+    public DataRow[] objectDataRows = new DataRow[3];
+    public AudioClip[] shapesClip = new AudioClip[3];
+    public AudioClip[] objectClips = new AudioClip[3];
+    public AudioObjectScript audioScript;
+
+    public const float LineDepth = 9f;
+    public const float SparkleDepth = 4f;
+    public const float PointSpacing = 0.2f;
+    public const float SourceRadius = 1.5f;
+    public const float DestinationHalfWidth = 3.0f, DestinationHalfHeight = 1.5f;
+    /// <summary>A wrong line longer than this many points was a real try and earns a kind word.</summary>
+    public const int EncourageAfterPoints = 10;
+    const float SlideDistance = 5f, SlideSeconds = 0.5f;
+
+    /// <summary>The picture each column slot shows, on the slot's "picture" child.</summary>
+    public static SpriteDrawing PictureOf(SceneObject slot) =>
+        slot?.FindChild(MatchingScene.PictureChild)?.GetComponent<SpriteDrawing>() ?? slot?.GetComponent<SpriteDrawing>();
+
+    SoundPlayer Voice => GetComponent<SoundPlayer>();
+
+    protected override void OnCreated()
+    {
+        DisplayAds_IAP.DisplayInterstitial(2);
+        string platform = Runtime.Platform.Name ?? "";
+        isTouchDevice = platform.Equals("Android", StringComparison.OrdinalIgnoreCase)
+            || platform.Equals("iPhone", StringComparison.OrdinalIgnoreCase);
+        isMousePressed = false;
+        pointsList = new List<Vector3>();
+        nextButton?.SetActive(false);
+        PopulateLeftObjects();
+        PopulateRightObjects();
+        Voice?.PlayOneShot(initialClip);
+    }
+
+    protected override void OnStart()
+    {
+        objectList = new List<SceneObject>();
+        foreach (var o in leftObjects) if (o != null) objectList.Add(o);
+        foreach (var o in rightObjects) if (o != null) objectList.Add(o);
+        try
+        {
+            audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>();
+        }
+        catch (Exception)
+        {
+            audioScript = null;
+        }
+    }
+
+    protected override void OnRemoved()
+    {
+        try { StopAllRoutines(); }
+        catch (Exception) { }
+    }
+
+    void PopulateLeftObjects()
+    {
+        var set = DataFeed.shapeSpritesSet2;
+        if (DataFeed.matchingList == null || DataFeed.matchingList.Count <= 2)
+        {
+            DataFeed.matchingList ??= new List<Sprite>();
+            DataFeed.matchingList.Clear();
+            if (set != null) DataFeed.matchingList.AddRange(set);
+        }
+        var list = DataFeed.matchingList;
+        for (int i = 0; i < leftObjects.Length; i++)
+        {
+            var slot = leftObjects[i];
+            if (slot == null || list.Count == 0) continue;
+            int k = Rng.Range(0, list.Count);
+            var picture = list[k];
+            Show(slot, picture);
+            slot.Name = picture.Name + "_" + slot.Name;
+            list.RemoveAt(k);
+            SlideIn(slot, -SlideDistance);
+        }
+    }
+
+    void PopulateRightObjects()
+    {
+        var found = new List<DataRow>();
+        for (int i = 0; i < leftObjects.Length; i++)
+        {
+            var slot = leftObjects[i];
+            if (slot == null) continue;
+            string shape = ShapeNameOf(slot);
+            var rows = DAL.getFixedRandomRows(DataFeed.Attributes[1] + "='" + shape + "'", 1);
+            if (rows.Length == 0) continue;
+            var row = rows[0];
+            int shapeIndex = (int)row[DataFeed.Attributes[2]];
+            var clips = DataFeed.shapeAudioClips;
+            shapesClip[i] = clips != null && shapeIndex >= 0 && shapeIndex < clips.Length ? clips[shapeIndex] : null;
+            objectDataRows[i] = row;
+            found.Add(row);
+        }
+
+        var pool = new List<DataRow>(found);
+        int count = pool.Count;
+        for (int k = 0; k < count && k < rightObjects.Length; k++)
+        {
+            int pick = Rng.Range(0, pool.Count);
+            var row = pool[pick];
+            pool.RemoveAt(pick);
+            var slot = rightObjects[k];
+            if (slot == null) continue;
+            Show(slot, row[DataFeed.Attributes[5]] as Sprite);
+            slot.Name = (string)row[DataFeed.Attributes[1]] + "_" + slot.Name;
+            objectClips[k] = row[DataFeed.Attributes[6]] as AudioClip;
+            SlideIn(slot, SlideDistance);
+        }
+    }
+
+    /// <summary>Puts a picture on a slot, sized to the slot's frame whatever the picture's own size.</summary>
+    static void Show(SceneObject slot, Sprite picture)
+    {
+        var drawing = PictureOf(slot);
+        if (drawing == null) return;
+        drawing.Sprite = picture;
+        var fit = slot.GetComponent<MatchingSlot>();
+        if (picture == null || fit == null) return;
+        picture.EnsureBounds();
+        float w = MathF.Max(0.01f, picture.Width), h = MathF.Max(0.01f, picture.Height);
+        float k = MathF.Min(fit.frameSize.X / w, fit.frameSize.Y / h);
+        drawing.Object.LocalScale = new Vector3(k, k, 1f);
+    }
+
+    static void SlideIn(SceneObject slot, float from)
+    {
+        var place = slot.Position;
+        slot.Position = place + new Vector3(from, 0f, 0f);
+        slot.MoveTo(place, SlideSeconds).SetEase(Ease.Spring);
+    }
+
+    /// <summary>The shape a slot stands for: its name up to the first "_", in upper case.</summary>
+    public static string ShapeNameOf(SceneObject o)
+    {
+        string name = o?.Name ?? "";
+        int cut = name.IndexOf('_');
+        return (cut >= 0 ? name[..cut] : name).ToUpperInvariant();
+    }
+
+    public void PlayShapesClip(int index) => Speak(shapesClip, index);
+
+    public void PlayObjectClip(int index) => Speak(objectClips, index);
+
+    void Speak(AudioClip[] clips, int index)
+    {
+        var voice = Voice;
+        if (voice == null || clips == null || index < 1 || index > clips.Length) return;
+        voice.Stop();
+        voice.PlayOneShot(clips[index - 1]);
+    }
+
+    // ---- input -------------------------------------------------------------------------
+
+    bool TouchBegan()
+    {
+        if (!isTouchDevice) return Input.PointerDown;
+        return Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began;
+    }
+
+    bool TouchEnded()
+    {
+        if (!isTouchDevice) return Input.PointerUp && !TouchCancelled();
+        return Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Ended;
+    }
+
+    /// <summary>
+    /// The platform took the finger away (a call, a system gesture): the line ends as one
+    /// released over nothing, without the "try again" a real miss earns.
+    /// </summary>
+    bool TouchCancelled()
+    {
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == 0) return touches[i].Phase == TouchPhase.Canceled;
+        return false;
+    }
+
+    Vector2 GetTouchPosition()
+    {
+        if (isTouchDevice && Input.TouchCount > 0) return Input.GetTouch(0).Position;
+        return Input.PointerPosition;
+    }
+
+    Vector3 FingerWorld()
+    {
+        var cam = GetComponent<Camera>() ?? MainCamera;
+        return cam == null ? Vector3.Zero : cam.ScreenToWorld(GetTouchPosition());
+    }
+
+    bool TouchedTheSourcePoint(Vector3 touchedPos)
+    {
+        for (int i = 0; i < objectList.Count; i++)
+        {
+            var c = objectList[i].Position;
+            float dx = touchedPos.X - c.X, dy = touchedPos.Y - c.Y;
+            if (MathF.Sqrt(dx * dx + dy * dy) < SourceRadius)
+            {
+                sourceObject = objectList[i];
+                sourceIndex = i;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    bool TouchedTheDestinationPpoint(Vector3 touchedPos)
+    {
+        if (sourceObject == null) return false;
+        string shape = ShapeNameOf(sourceObject);
+        for (int i = 0; i < objectList.Count; i++)
+        {
+            if (i == sourceIndex) continue;
+            var candidate = objectList[i];
+            var c = candidate.Position;
+            if (MathF.Abs(touchedPos.X - c.X) >= DestinationHalfWidth || MathF.Abs(touchedPos.Y - c.Y) >= DestinationHalfHeight) continue;
+            if (ShapeNameOf(candidate) != shape) continue;
+            destinationObject = candidate;
+            destinationIndex = i;
+            int n = LastDigit(candidate.Name);
+            if (candidate.Name.Contains("left")) PlayShapesClip(n);
+            else PlayObjectClip(n);
+            return true;
+        }
+        return false;
+    }
+
+    public static int LastDigit(string name) =>
+        !string.IsNullOrEmpty(name) && char.IsDigit(name[^1]) ? name[^1] - '0' : 0;
+
+    protected override void OnFrame()
+    {
+        if (isMousePressed && activeLine != null)
+        {
+            var w = FingerWorld();
+            currentTouchPos = new Vector3(w.X, w.Y, LineDepth);
+            if (pointsList.Count <= 1 || Vector3.Distance(currentTouchPos, pointsList[^1]) > PointSpacing)
+            {
+                pointsList.Add(currentTouchPos);
+                activeLine.PointCount = pointsList.Count;
+                activeLine.SetPoint(pointsList.Count - 1, currentTouchPos);
+                LineEdge.Sync(activeLine);
+            }
+        }
+
+        if (Input.BackPressed)
+        {
+            Scenes.Load("menu");
+        }
+
+        bool started = false;
+        if (TouchBegan() && TouchedTheSourcePoint(FingerWorld()))
+        {
+            // A press without a release in between (input dropped on the way) must not leave
+            // the old line hanging on the board.
+            if (isMousePressed) lineDrawObject?.Remove();
+            var c = sourceObject.Position;
+            pos1 = new Vector3(c.X, c.Y, LineDepth);
+            lineDrawObject = Instantiate(lineDrawTemplate, Vector3.Zero);
+            activeLine = lineDrawObject.GetComponent<LineDraw>();
+            activeLine.PointCount = 0;
+            pointsList.Clear();
+            string picture = PictureOf(sourceObject)?.Sprite?.Name ?? sourceObject.Name;
+            lineDrawObject.Name = "LineDraw_" + (picture.Length > 0 ? picture[0].ToString() : "");
+            isMousePressed = true;
+            started = true;
+        }
+        if (!started && !isMousePressed) return;
+
+        if (isMousePressed && TouchCancelled())
+        {
+            isMousePressed = false;
+            lineDrawObject?.Remove();
+            return;
+        }
+
+        if (TouchEnded())
+        {
+            isMousePressed = false;
+            if (!TouchedTheDestinationPpoint(FingerWorld()))
+            {
+                if (pointsList.Count > EncourageAfterPoints && audioScript != null) audioScript.PlayEncourageSound();
+                lineDrawObject?.Remove();
+                return;
+            }
+            var d = destinationObject.Position;
+            pos2 = new Vector3(d.X, d.Y, LineDepth);
+            activeLine.SetPoints(new[] { pos1, pos2 });
+            LineEdge.Sync(activeLine);
+            lines.Add(activeLine);
+            CleanUp();
+            if (objectList.Count == 0) StartRoutine(FinalAnimationRoutine(), nameof(FinalAnimationRoutine));
+        }
+    }
+
+    void CleanUp()
+    {
+        objectList.RemoveAt(Math.Max(sourceIndex, destinationIndex));
+        objectList.RemoveAt(Math.Min(sourceIndex, destinationIndex));
+        bool sourceIsLeft = sourceObject.Name.ToUpperInvariant().Contains("LEFT");
+        finalLeftList.Add(sourceIsLeft ? sourceObject : destinationObject);
+        finalRightList.Add(sourceIsLeft ? destinationObject : sourceObject);
+    }
+
+    // ---- completion --------------------------------------------------------------------
+
+    IEnumerator<Wait> FinalAnimationRoutine()
+    {
+        int n = Math.Min(3, lines.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            SwitchOffHitArea(i < leftObjects.Length ? leftObjects[i] : null);
+            SwitchOffHitArea(i < rightObjects.Length ? rightObjects[i] : null);
+            if (i >= n || sparkleTemplate == null) continue;
+            var line = lines[i];
+            var a = line.GetPoint(0);
+            var b = line.GetPoint(line.PointCount - 1);
+            sparklesPs[i] = Instantiate(sparkleTemplate, new Vector3(a.X, a.Y, SparkleDepth), 0f);
+            sparklesPs[i].MoveTo(new Vector3(b.X, b.Y, SparkleDepth), 2f).SetEase(Ease.Linear);
+        }
+        sparklesPs[0]?.GetComponent<SoundPlayer>()?.Play();
+        StartRoutine(BurnLines(), nameof(BurnLines));
+        yield return Wait.Seconds(0.5f);
+        audioScript?.PlayAppreciateSound();
+        yield return Wait.Seconds(1.7f);
+
+        sparklesPs[0]?.GetComponent<SoundPlayer>()?.Stop();
+        foreach (var sparkle in sparklesPs)
+            if (sparkle != null)
+                foreach (var effect in sparkle.GetComponents<ParticleEffect>()) effect.Stop();
+        foreach (var line in lines)
+        {
+            line.Enabled = false;
+            LineEdge.Sync(line);
+        }
+        nextButton?.SetActive(true);
+
+        for (int i = 0; i < finalLeftList.Count; i++)
+        {
+            var left = finalLeftList[i];
+            var right = finalRightList[i];
+            int index = LastDigit(left.Name);
+            var voice = Voice;
+            if (voice != null && voice.IsPlaying) voice.Stop();
+            PlayShapesClip(index);
+            var p = new Vector3(0f, left.Position.Y, left.Position.Z);
+            left.MoveTo(p, 1f).SetEase(Ease.Spring);
+            right.MoveTo(p, 1f).SetEase(Ease.Spring);
+            var blast = i < shapesBlast.Length ? shapesBlast[i] : null;
+            if (blast != null) blast.Sprite = PictureOf(right)?.Sprite;
+            yield return Wait.Seconds(0.5f);
+            right.SetActive(false);
+            if (blast != null)
+            {
+                blast.Object.Position = p;
+                blast.Play();
+                Upright(blast);
+            }
+            while (Voice != null && Voice.IsPlaying) yield return Wait.NextFrame;
+            yield return Wait.Seconds(1.3f);
+        }
+
+        yield return Wait.Seconds(2f);
+        Scenes.Load(Scenes.Active.BuildIndex);
+    }
+
+    static void SwitchOffHitArea(SceneObject slot)
+    {
+        if (slot == null) return;
+        foreach (var c in slot.GetComponents<Collider>()) c.Enabled = false;
+    }
+
+    /// <summary>The burst shows the object itself, so its pictures stay the right way up.</summary>
+    static void Upright(ParticleEffect blast)
+    {
+        var live = blast.GetParticles();
+        for (int k = 0; k < live.Length; k++) { live[k].Rotation = 0f; live[k].AngularVelocity = 0f; }
+        blast.SetParticles(live, live.Length);
+    }
+
+    IEnumerator<Wait> BurnLines()
+    {
+        while (true)
+        {
+            for (int i = 0; i < 3 && i < lines.Count; i++)
+            {
+                var sparkle = sparklesPs[i];
+                if (sparkle == null || lines[i].PointCount == 0) continue;
+                var at = sparkle.Position;
+                lines[i].SetPoint(0, new Vector3(at.X, at.Y, LineDepth));
+                LineEdge.Sync(lines[i]);
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+}

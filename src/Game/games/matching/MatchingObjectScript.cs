@@ -1,0 +1,56 @@
+using System.Numerics;
+using LittleShapes.Engine;
+
+namespace LittleShapes.Game.Games.Matching;
+
+/// <summary>One picture of the matching board: a tap on it speaks its name.</summary>
+public class MatchingObjectScript : Behaviour, IPressable
+{
+    public MatchingControllerFreeLine controller;
+    public int index;
+    public bool isLeftObject;
+
+    protected override void OnStart()
+    {
+        controller = MainCamera?.GetComponent<MatchingControllerFreeLine>();
+        string name = Object.Name ?? "";
+        isLeftObject = name.Contains("left");
+        index = MatchingControllerFreeLine.LastDigit(name);
+    }
+
+    public void OnPressed()
+    {
+        if (controller == null) return;
+        if (isLeftObject) controller.PlayShapesClip(index);
+        else controller.PlayObjectClip(index);
+    }
+}
+
+/// <summary>
+/// A column slot's frame: the box (world units) its picture is scaled into, so a tall kite
+/// and a flat eraser look the same size on the board.
+/// </summary>
+public sealed class MatchingSlot : Component
+{
+    public Vector2 frameSize = new(2.3f, 2.2f);
+}
+
+/// <summary>
+/// A wider white stroke under a drawn line, so the line reads on any background. The line is
+/// the object's first <see cref="LineDraw"/>; whoever changes it calls <see cref="Sync"/>, so
+/// the edge is never a frame behind a burning end.
+/// </summary>
+public sealed class LineEdge : Component
+{
+    public LineDraw top;
+    public LineDraw under;
+
+    public void Sync()
+    {
+        if (top == null || under == null) return;
+        under.Enabled = top.Enabled;
+        under.SetPoints(top.Points);
+    }
+
+    public static void Sync(LineDraw line) => line?.Object?.GetComponent<LineEdge>()?.Sync();
+}

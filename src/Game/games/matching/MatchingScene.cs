@@ -1,0 +1,197 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games.Matching;
+
+/// <summary>The "MatchingFreeLine" scene: what would otherwise be drawn in an editor.</summary>
+public static class MatchingScene
+{
+    // Drawing layers, back to front. Lines run under the pictures, so a kept line joins the
+    // pictures' edges rather than crossing their faces.
+    public const int LayerBackground = -10;
+    public const int LayerCards = 0;
+    public const int LayerLines = 1;
+    public const int LayerPictures = 2;
+    public const int LayerSparkles = 4;
+    public const int LayerBlasts = 5;
+
+    public const string PictureChild = "picture";
+
+    /// <summary>Rows of both columns, top to bottom: 2.7 apart, so pictures stand well clear of each other.</summary>
+    public static readonly float[] RowY = { 2.7f, 0f, -2.7f };
+    /// <summary>The box a picture is fitted into, and the card behind it (world units).</summary>
+    public static readonly Vector2 PictureBox = new(2.05f, 1.95f), CardSize = new(2.6f, 2.5f);
+
+    static readonly Color LineColour = Color.Hex("#2f8cff");
+    static readonly Color LineEdgeColour = Color.Hex("#ffffff");
+    public const float LineWidth = 0.3f, LineEdgeWidth = 0.5f;
+
+    /// <summary>Columns sit further apart on wide windows, so the line to draw grows with the screen.</summary>
+    public static float ColumnXFor(float aspect) => Math.Clamp(2.4f * aspect + 0.4f, 4.2f, 5.8f);
+
+    public static void Layout(Scene s)
+    {
+        var res = s.Runtime.Resources;
+        var screen = s.Runtime.Platform.ScreenSize;
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
+        float columnX = ColumnXFor(aspect);
+
+        var camObj = s.Create("Main Camera");
+        var camera = camObj.Add(new Camera { Background = Color.Hex("#ffe3ec") });
+        camObj.Add(new SoundPlayer());
+
+        var background = s.Create("Background");
+        background.Position = new Vector3(0f, 0f, 20f);
+        background.Add(new SpriteDrawing(res.Sprite("bg_matching"), LayerBackground));
+
+        var card = res.Sprite("match_card");
+        SceneObject Slot(string name, float x, float y)
+        {
+            var slot = s.Create(name);
+            slot.Position = new Vector3(x, y, 0f);
+            slot.Add(new MatchingSlot { frameSize = PictureBox });
+            // A little under half the row spacing: two neighbours' tap areas never overlap.
+            slot.Add(new CircleCollider2D(1.3f));
+            slot.Add(new MatchingObjectScript());
+            var back = s.Create("card", slot);
+            card.EnsureBounds();
+            float k = MathF.Min(CardSize.X / MathF.Max(0.01f, card.Width), CardSize.Y / MathF.Max(0.01f, card.Height));
+            back.LocalScale = new Vector3(k, k, 1f);
+            back.Add(new SpriteDrawing(card, LayerCards) { Centered = true });
+            var picture = s.Create(PictureChild, slot);
+            picture.Add(new SpriteDrawing(null, LayerPictures) { Centered = true });
+            return slot;
+        }
+
+        var left = new SceneObject[3];
+        var right = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            left[i] = Slot("left" + (i + 1), -columnX, RowY[i]);
+            right[i] = Slot("right" + (i + 1), columnX, RowY[i]);
+        }
+
+        var line = s.Create("LineDraw");
+        line.IsTemplate = true;
+        line.Position = new Vector3(0f, 0f, MatchingControllerFreeLine.LineDepth);
+        var top = line.Add(new LineDraw { Width = LineWidth, Color = LineColour, RoundCaps = true, Layer = LayerLines, Order = 1 });
+        var under = line.Add(new LineDraw { Width = LineEdgeWidth, Color = LineEdgeColour, RoundCaps = true, Layer = LayerLines, Order = 0 });
+        line.Add(new LineEdge { top = top, under = under });
+
+        var sparkle = s.Create("sparkle");
+        sparkle.IsTemplate = true;
+        sparkle.Add(new ParticleEffect
+        {
+            Sprite = res.Sprite("particle_flare"), Layer = LayerSparkles, Loop = true, Duration = 1f,
+            Burst = 6, RatePerSecond = 40f, LifetimeMin = 0.25f, LifetimeMax = 0.5f,
+            SpeedMin = 0.2f, SpeedMax = 0.9f, SizeMin = 0.35f, SizeMax = 0.6f, EndSizeFactor = 0.25f,
+            Gravity = new Vector2(0f, 1.2f), EmitRadius = 0.08f,
+            Colors = new[] { Color.Hex("#fff07a"), Color.Hex("#ffb13b"), Color.Hex("#ff7ab8") },
+        });
+        sparkle.Add(new ParticleEffect
+        {
+            Sprite = res.Sprite("particle_sparkle"), Layer = LayerSparkles, Order = 1, Loop = true, Duration = 1f,
+            Burst = 4, RatePerSecond = 26f, LifetimeMin = 0.35f, LifetimeMax = 0.8f,
+            SpeedMin = 1f, SpeedMax = 2.6f, SizeMin = 0.14f, SizeMax = 0.26f, Gravity = new Vector2(0f, -2.5f),
+            Colors = new[] { Color.White, Color.Hex("#fff3a0"), Color.Hex("#ffd1f0") },
+        });
+        sparkle.Add(new SoundPlayer { Clip = res.Clip("flare"), Loop = true, Volume = 0.6f });
+
+        var blasts = new ParticleEffect[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var blast = s.Create("shapesBlast" + (i + 1));
+            blast.Position = new Vector3(0f, 0f, -1f);
+            blasts[i] = blast.Add(new ParticleEffect
+            {
+                Layer = LayerBlasts, PlayOnStart = false, Loop = false, Duration = 0.2f,
+                Burst = 16, MaxParticles = 32, LifetimeMin = 1.0f, LifetimeMax = 1.6f,
+                SpeedMin = 2.5f, SpeedMax = 5.5f, SizeMin = 0.6f, SizeMax = 1.1f, EndSizeFactor = 0.45f,
+                Gravity = new Vector2(0f, -4.5f), EmitRadius = 0.3f, SpinMax = 0f,
+                Colors = new[] { Color.White },
+            });
+        }
+
+        var nextButton = s.Create("nextButton");
+        nextButton.Add(new UiAnchor(1f, 0f, 10));
+        nextButton.Position = new Vector3(-MatchingCameraFit.NextFromRight, 110f, 0f);
+        nextButton.Add(new SpriteDrawing(res.Sprite("btn_next")));
+        nextButton.Add(new KeepAboveBanner());
+        var sceneButtons = nextButton.Add(new LoadSceneScript());
+        nextButton.Add(new UiButton(sceneButtons.LoadMatchigScene));
+
+        var fit = camObj.Add(new MatchingCameraFit { background = background, columnX = columnX });
+        fit.Fit(camera, screen);
+
+        camObj.Add(new MatchingControllerFreeLine
+        {
+            leftObjects = left,
+            rightObjects = right,
+            nextButton = nextButton,
+            lineDrawTemplate = line,
+            sparkleTemplate = sparkle,
+            initialClip = res.Clip("match the shapes"),
+            shapesBlast = blasts,
+        });
+
+        // The play button bounces the first shape and says what to do.
+        var bar = OptionsBarLayout.Create(s, left[0]);
+        var barVoice = bar?.GetComponent<SoundPlayer>();
+        if (barVoice != null) barVoice.Clip = res.Clip("match the shapes");
+    }
+}
+
+/// <summary>
+/// Fits the camera so the two columns fill the content area between the options bar and the
+/// banner strip on any window shape, beside the next button's corner, and keeps the background
+/// over the whole view.
+/// </summary>
+public sealed class MatchingCameraFit : Behaviour
+{
+    /// <summary>Half the board's height: the outer rows plus half a card, and a little air.</summary>
+    public const float BoardHalfHeight = 2.7f + 1.25f + 0.15f;
+    /// <summary>Beyond the column's centre: half a card and a little air.</summary>
+    public const float ColumnOuterHalf = 1.3f + 0.15f;
+    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
+    /// <summary>The next button's radius and its distance from the right edge, in canvas units.</summary>
+    public const float NextRadius = 80f, NextFromRight = 130f;
+
+    public SceneObject background;
+    public float columnX = 4.6f;
+    Vector2 fittedFor;
+
+    protected override void OnFrame()
+    {
+        var screen = Runtime.Platform.ScreenSize;
+        if (screen == fittedFor) return;
+        Fit(GetComponent<Camera>(), screen);
+    }
+
+    public void Fit(Camera camera, Vector2 screen)
+    {
+        fittedFor = screen;
+        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
+        var (l, t, r, b) = SafeArea.Pixels(screen);
+        float usableH = MathF.Max(1f, b - t), usableHalfW = MathF.Max(1f, (r - l) / 2f);
+        // The next button comes up in the bottom-right corner while the right column still
+        // stands: the columns keep clear of its width.
+        float k = SafeArea.PixelsPerCanvasUnit(screen);
+        float besideButton = MathF.Max(1f, screen.X / 2f - (NextFromRight + NextRadius + SafeArea.Margin) * k);
+        // Pixels per unit so the board's height fits the usable height, and its width the width.
+        float ppu = MathF.Min(usableH / (2f * BoardHalfHeight),
+            MathF.Min(usableHalfW, besideButton) / (columnX + ColumnOuterHalf));
+        camera.OrthographicSize = screen.Y / (2f * ppu);
+        // The board's middle (world y 0) sits in the middle of the content area.
+        float camY = ((t + b) / 2f - screen.Y / 2f) / ppu;
+        camera.Object.Position = new Vector3(0f, camY, camera.Object.Position.Z);
+
+        if (background != null)
+        {
+            float viewH = 2f * camera.OrthographicSize, viewW = viewH * screen.X / screen.Y;
+            float cover = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
+            background.LocalScale = new Vector3(cover, cover, 1f);
+            background.Position = new Vector3(0f, camY, background.Position.Z);
+        }
+    }
+}
