@@ -77,7 +77,7 @@ public sealed class GameLoop : IDisposable
         collectDue = Window != null;
         if (menuOpenedClock >= 0) return;
         // The start-up chain ends where the menu (or the scene asked for in its place) opens.
-        bool endOfChain = string.Equals(scene.Name, "menu", StringComparison.OrdinalIgnoreCase)
+        bool endOfChain = string.Equals(scene.Name, LittleShapes.Game.SceneNames.Menu, StringComparison.OrdinalIgnoreCase)
             || (redirected && string.Equals(scene.Name, Options.Scene, StringComparison.Ordinal));
         if (!endOfChain) return;
         menuOpenedClock = Runtime.Time.NowPrecise;
@@ -102,11 +102,11 @@ public sealed class GameLoop : IDisposable
         if (Options.Scene != null && !redirected)
         {
             redirected = true;
-            int index = Runtime.Scenes.IndexOf(Options.Scene), menu = Runtime.Scenes.IndexOf("menu");
+            int index = Runtime.Scenes.IndexOf(Options.Scene), menu = Runtime.Scenes.IndexOf(LittleShapes.Game.SceneNames.Menu);
             // The chain's own scenes (splash, loading) open on the way anyway: running them
             // again would build the catalogue twice.
             if (menu < 0) Runtime.Scenes.Load(Options.Scene);
-            else if (index > menu) Runtime.Scenes.RedirectOnce("menu", Options.Scene);
+            else if (index > menu) Runtime.Scenes.RedirectOnce(LittleShapes.Game.SceneNames.Menu, Options.Scene);
         }
 
         var clock = Stopwatch.StartNew();

@@ -19,7 +19,7 @@ public sealed class GameTour
 
     public GameTour(IReadOnlyList<SceneEntry> build)
     {
-        int menu = build.ToList().FindIndex(e => e.Name == "menu");
+        int menu = build.ToList().FindIndex(e => e.Name == LittleShapes.Game.SceneNames.Menu);
         games = build.Skip(menu + 1).Select(e => e.Name)
             .GroupBy(Family).Select(g => g.First()).ToList();
     }
@@ -36,7 +36,7 @@ public sealed class GameTour
         double now = rt.Time.NowPrecise;
         if (double.IsNaN(changeAt))
         {
-            if (rt.Scenes.ActiveName != "menu") return;
+            if (rt.Scenes.ActiveName != LittleShapes.Game.SceneNames.Menu) return;
             changeAt = now + MenuPause;
         }
         if (now < changeAt || rt.Modal != null) return;

@@ -77,7 +77,7 @@ public static class Program
             var bots = LittleShapes.Game.GameBots.Create();
             var botEvents = new List<InputEvent>();
             loop.InputSources.Add((l, _) => { botEvents.Clear(); bots.Next(l.Runtime, botEvents); return botEvents; });
-            if ((options.Scene == null || options.Scene == "menu") && !RobustnessRuns.Requested(options))
+            if ((options.Scene == null || options.Scene == LittleShapes.Game.SceneNames.Menu) && !RobustnessRuns.Requested(options))
             {
                 // Nothing to play on the menu itself: go round the games.
                 var tour = new GameTour(build);

@@ -13,8 +13,9 @@ public static class GameScenes
         ShellScenes.InitializingEntry(),
         ShellScenes.MenuEntry(),
 
-        // Game scenes, one line each, opened by name.
-        new("JoinDots", Games.Dots.DotsScene.Layout),
+        // Game scenes, one line each, opened by name: the game's scene class gives its entry
+        // (`public static SceneEntry Entry => new(SceneNames.X, Layout);`), or `new(SceneNames.X, Layout)`.
+        Games.Dots.DotsScene.Entry,
         new("Trivia", Games.Trivia.TriviaScene.Layout),
         new("Learn_DB", Games.Lessons.LessonScenes.Layout),
         new("LearnPicture", Games.Lessons.LessonScenes.PictureLayout),

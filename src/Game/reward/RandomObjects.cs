@@ -9,7 +9,7 @@ namespace LittleShapes.Game.Reward;
 /// </summary>
 public class RandomObjects : Behaviour
 {
-    public const string DotsSceneName = "JoinDots";
+    public const string DotsSceneName = SceneNames.JoinDots;
     public const int SpawnCount = 80;
 
     // Set in the scene.

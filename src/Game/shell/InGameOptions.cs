@@ -12,7 +12,7 @@ public class InGameOptions : Behaviour
     public SceneObject learnObject;
     public SceneObject quitCanvas;
     /// <summary>Where home and the back key lead: the menu, or the screen a sub-screen was opened from.</summary>
-    public string homeScene = "menu";
+    public string homeScene = SceneNames.Menu;
 
     SoundPlayer audioSource;
 

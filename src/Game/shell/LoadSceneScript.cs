@@ -32,16 +32,16 @@ public class LoadSceneScript : Behaviour
     public void LoadLearnDBScene(int id)
     {
         LearnSceneOptions.id = id;
-        Scenes.Load("Learn_DB");
+        Scenes.Load(SceneNames.Lessons);
     }
 
     public void LoadConnectTheDotsScene()
     {
         Click();
-        Scenes.Load("JoinDots");
+        Scenes.Load(SceneNames.JoinDots);
     }
 
     public void LoadSortingScene() => SceneFlow.OpenSortingScene(Scenes);
 
-    public void LoadMatchigScene() => Scenes.Load("MatchingFreeLine");
+    public void LoadMatchigScene() => Scenes.Load(SceneNames.Matching);
 }

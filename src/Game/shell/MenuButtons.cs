@@ -18,7 +18,7 @@ public class MenuButtons : Behaviour
         if (!DataFeed.isFromInitializingScene)
         {
             redirected = true;
-            Scenes.Load("InitializingScene");
+            Scenes.Load(SceneNames.Initializing);
             return;
         }
         audioSource ??= SceneFlow.ClickPlayer(this);
@@ -43,7 +43,7 @@ public class MenuButtons : Behaviour
 
     public void LoadSortingScene() => SceneFlow.OpenSortingScene(Scenes);
 
-    public void LoadMatchigScene() => Scenes.Load("MatchingFreeLine");
+    public void LoadMatchigScene() => Scenes.Load(SceneNames.Matching);
 
     public void LoadNextPuzzle() => SceneFlow.OpenNextPuzzle(Scenes);
 
@@ -70,10 +70,10 @@ public class MenuButtons : Behaviour
     public void TogglebingoSize()
     {
         DataFeed.bingoSize = DataFeed.bingoSize == 3 ? 4 : 3;
-        Scenes.Load("Bingo");
+        Scenes.Load(SceneNames.Bingo);
     }
 
-    public void LoadNextBingo() => Scenes.Load("Bingo");
+    public void LoadNextBingo() => Scenes.Load(SceneNames.Bingo);
 
     public void EnableMenuButtons()
     {

@@ -12,7 +12,7 @@ public static class SceneFlow
     public static void OpenSortingScene(SceneManager scenes)
     {
         int r = Rng.Range(1, 10);
-        scenes.Load(r < 6 ? "ShelfSorting_2" : "ShelfSorting_1");
+        scenes.Load(r < 6 ? SceneNames.ShelfSorting2 : SceneNames.ShelfSorting1);
     }
 
     public static void OpenNextPuzzle(SceneManager scenes)

@@ -152,8 +152,8 @@ public static class ShellScenes
         var page3 = Page(s, strip, 2f * pageWidth);
         var buttons = new List<SceneObject>
         {
-            GameButton(s, page1, "LessonsButton", "btn_lessons", "Shapes", -330f, 1.05f, () => menu.LoadScene("Learn_DB")),
-            GameButton(s, page1, "DotsButton", "btn_dots", "Dots", 330f, 1.05f, () => menu.LoadScene("JoinDots")),
+            GameButton(s, page1, "LessonsButton", "btn_lessons", "Shapes", -330f, 1.05f, () => menu.LoadScene(SceneNames.Lessons)),
+            GameButton(s, page1, "DotsButton", "btn_dots", "Dots", 330f, 1.05f, () => menu.LoadScene(SceneNames.JoinDots)),
             GameButton(s, page2, "PuzzleButton", "btn_puzzle", "Puzzles", -400f, 0.95f, menu.LoadNextPuzzle),
             GameButton(s, page2, "SortingButton", "btn_sorting", "Sorting", 0f, 0.95f, menu.LoadSortingScene),
             GameButton(s, page2, "MatchingButton", "btn_matching", "Matching", 400f, 0.95f, menu.LoadMatchigScene),
@@ -165,7 +165,7 @@ public static class ShellScenes
         size.Add(new TextEffects { scale = 0.9f });
         size.SetActive(false);
         buttons.Add(size);
-        buttons.Add(GameButton(s, page3, "TriviaButton", "btn_trivia", "Trivia", 330f, 1.05f, () => menu.LoadScene("Trivia")));
+        buttons.Add(GameButton(s, page3, "TriviaButton", "btn_trivia", "Trivia", 330f, 1.05f, () => menu.LoadScene(SceneNames.Trivia)));
 
         // Fixed on screen: the logo, rate and quit, and where-am-I dots with arrows.
         var logo = s.Create("TavoriLogo");

@@ -26,6 +26,9 @@ public static class DotsScene
     /// <summary>Line height of a dot's number in world units; its digits stand about 0.3 tall.</summary>
     public const float NumberSize = 0.66f;
 
+    /// <summary>The build entry: this scene's name and layout.</summary>
+    public static SceneEntry Entry => new(SceneNames.JoinDots, Layout);
+
     public static void Layout(Scene s)
     {
         var res = s.Runtime.Resources;
