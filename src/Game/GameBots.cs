@@ -15,5 +15,6 @@ public static class GameBots
         new Games.Trivia.TriviaAutoplay(),
         new Games.Lessons.LessonsAutoplay(),
         new Games.Matching.MatchingAutoplay(),
+        new Games.Bingo.BingoAutoplay(),
     });
 }

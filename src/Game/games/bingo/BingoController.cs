@@ -1,0 +1,406 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Catalogue;
+
+namespace LittleShapes.Game.Games.Bingo;
+
+/// <summary>
+/// Shape bingo: deals a 3 × 3 or 4 × 4 card of shapes, asks for one shape at a time in the
+/// question place and turns found cells over until a row, a column or a diagonal is full,
+/// then celebrates that line until a button reloads the scene. Sits on the main camera.
+/// </summary>
+public class BingoController : Behaviour
+{
+    // Set in the scene.
+    public SceneObject[] bingoObjects3x3 = Array.Empty<SceneObject>();
+    public SceneObject[] bingoObjects4x4 = Array.Empty<SceneObject>();
+    public SceneObject[] bingoObjects = Array.Empty<SceneObject>();
+    public SceneObject questionObject;
+    public Sprite flipImage;
+    public Sprite bingoTextImage;
+    public SceneObject fireWorks;
+    public SpriteDrawing bg;
+    public SceneObject bingoGrid3x3;
+    public TextLabel sizeLabel;
+    public AudioClip comedyClip;
+    public AudioClip[] funnySounds = Array.Empty<AudioClip>();
+    public float rotateBy = 0.1f;
+    public float rotateTime = 0.8f;
+
+    // Scene pieces this game adds so a child who cannot read sees what happened.
+    /// <summary>The two boards behind the cards; the one for the size in play is shown.</summary>
+    public SceneObject board3x3, board4x4;
+    /// <summary>Shown on the size button: the card it switches to.</summary>
+    public SpriteDrawing sizePicture;
+    public Sprite sizePicture3x3, sizePicture4x4;
+    /// <summary>One glow per cell, under it, lit when its line wins (same order as the cells).</summary>
+    public SceneObject[] glows3x3 = Array.Empty<SceneObject>(), glows4x4 = Array.Empty<SceneObject>();
+    /// <summary>A bar drawn along a winning line; copied once per line.</summary>
+    public SceneObject stripeTemplate;
+    /// <summary>The rays behind the question place, turning slowly while a question waits.</summary>
+    public SceneObject questionRays;
+
+    // Run-time state.
+    public SoundPlayer audioSource;
+    public Vector3 qustionScale;
+    public Vector3 bingoObjScale;
+    public Vector3 bingoObjectSize;
+    public Vector3 questionOBjectscale;
+    public int matrixSize;
+    public bool isBingo;
+    public int x, y;
+    public List<int> tempObjectIndex = new();
+    public List<int> tlist = new();
+    public string currentQuestion;
+    public AudioClip currentQuestionClip;
+    public bool toggleAnimation = true;
+
+    public static bool[] isObjtrue;
+    public static bool[][] isFlipped;
+
+    static BingoController() => ResetRun();
+
+    /// <summary>Puts the statics back as they are before first use; the headless host calls it between runs in one process.</summary>
+    public static void ResetRun()
+    {
+        isObjtrue = new bool[16];
+        isFlipped = FreshTable();
+    }
+
+    static bool[][] FreshTable()
+    {
+        var t = new bool[4][];
+        for (int i = 0; i < 4; i++) t[i] = new bool[4];
+        return t;
+    }
+
+    /// <summary>Where each cell rests on its card: shakes start from here, so a shake never moves a cell off its place.</summary>
+    Vector3[] cellHome = Array.Empty<Vector3>();
+    SceneObject[] glows = Array.Empty<SceneObject>();
+    bool redirected;
+
+    public int Size => DataFeed.bingoSize;
+
+    protected override void OnCreated()
+    {
+        if (!StaticArrays.isFromInitializationScene)
+        {
+            redirected = true;
+            Scenes.Load("InitializingScene");
+        }
+        audioSource = GetComponent<SoundPlayer>();
+        qustionScale = questionObject != null ? questionObject.LocalScale : Vector3.One;
+        bingoObjScale = bingoObjects3x3.Length > 0 && bingoObjects3x3[0] != null ? bingoObjects3x3[0].LocalScale : Vector3.One;
+        Initialize();
+        CallAfter(1f, LoadTheGrid, nameof(LoadTheGrid));
+    }
+
+    protected override void OnFrame()
+    {
+        // The rays only turn while there is something to find: a still screen costs nothing.
+        if (questionRays != null && questionRays.ActiveSelf)
+            questionRays.Rotation -= 12f * Time.Delta;
+    }
+
+    public void Initialize()
+    {
+        bool three = Size == 3;
+        if (sizeLabel != null) sizeLabel.Text = three ? "4x4" : "3x3";
+        if (sizePicture != null) sizePicture.Sprite = three ? sizePicture4x4 : sizePicture3x3;
+        bingoGrid3x3?.SetActive(three);
+        board3x3?.SetActive(three);
+        board4x4?.SetActive(Size == 4);
+
+        if (questionObject != null) questionObject.LocalScale = qustionScale;
+        isBingo = false;
+        audioSource?.Stop();
+        if (bg != null) bg.Color = new Color(1f, 1f, 1f, 1f);
+
+        isObjtrue = new bool[16];
+        isFlipped = FreshTable();
+
+        if (Size != 3 && Size != 4)
+        {
+            Log.Write("Invalid Bingo Size");
+            return;
+        }
+
+        bingoObjects = three ? bingoObjects3x3 : bingoObjects4x4;
+        glows = three ? glows3x3 : glows4x4;
+        matrixSize = Size * Size;
+        bingoObjectSize = bingoObjects[0].LocalScale * 0.8f;
+        questionOBjectscale = questionObject.LocalScale;
+        questionObject.SetActive(false);
+        questionRays?.SetActive(false);
+        cellHome = bingoObjects.Select(c => c.LocalPosition).ToArray();
+        foreach (var g in glows) g?.SetActive(false);
+    }
+
+    public void LoadTheGrid()
+    {
+        if (redirected || Size != 3 && Size != 4) return;
+        int n = Size * Size;
+        tempObjectIndex = Enumerable.Range(0, n).ToList();
+        tlist = Enumerable.Range(0, n).ToList();
+        for (int i = 0; i < n; i++)
+        {
+            int r = Rng.Range(0, tempObjectIndex.Count);
+            int a = tempObjectIndex[r];
+            tempObjectIndex.RemoveAt(r);
+
+            var cell = bingoObjects[i];
+            cell.GetComponent<SpriteDrawing>().Sprite = DataFeed.shapeSpritesSet2[a];
+            var clicked = cell.GetComponent<BingoObjectClicked>();
+            if (clicked != null) clicked.objectAudioClip = DataFeed.shapeAudioClips[a];
+
+            var home = cellHome[i];
+            cell.MoveTo(home, 0.5f).From(home - new Vector3(5f, 0f, 0f)).SetLocal().SetEase(Ease.Spring);
+            cell.SetActive(true);
+            cell.LocalScale = bingoObjScale;
+            cell.Rotation = 0f;
+        }
+        StartRoutine(LoadNextQuestion(), nameof(LoadNextQuestion));
+    }
+
+    public IEnumerator<Wait> LoadNextQuestion()
+    {
+        questionObject.ScaleTo(Vector3.Zero, 0.5f);
+        yield return Wait.Seconds(0.5f);
+        if (tlist.Count == 0) yield break;
+
+        int r = Rng.Range(0, tlist.Count);
+        int c = tlist[r];
+        var picture = bingoObjects[c].GetComponent<SpriteDrawing>().Sprite;
+        questionObject.GetComponent<SpriteDrawing>().Sprite = picture;
+        questionObject.SetActive(true);
+        questionRays?.SetActive(true);
+        currentQuestion = picture?.Name;
+        questionObject.ScaleTo(questionOBjectscale, 0.5f);
+        currentQuestionClip = bingoObjects[c].GetComponent<BingoObjectClicked>()?.objectAudioClip;
+        PlayShapeName();
+        tlist.RemoveAt(r);
+    }
+
+    public void ObjectClicked(int objIndex, string objName)
+    {
+        Log.Write(objIndex + "; " + objName + "  Question: " + currentQuestion);
+        if (objIndex < 0 || objIndex >= isObjtrue.Length || objIndex >= bingoObjects.Length) return;
+        if (isObjtrue[objIndex] || isBingo) return;
+        Setij(objIndex);
+        currentQuestion = questionObject.GetComponent<SpriteDrawing>().Sprite?.Name;
+        Log.Write(objIndex + "; " + objName + "  Question: " + currentQuestion);
+
+        var cell = bingoObjects[objIndex];
+        if (objName == currentQuestion)
+        {
+            isObjtrue[objIndex] = true;
+            isFlipped[x][y] = true;
+            StartRoutine(AnimateBingoObjects(cell), nameof(AnimateBingoObjects));
+            cell.GetComponent<SpriteDrawing>().Sprite = flipImage;
+            cell.LocalScale *= 0.8f;
+            CheckForBingoMatrix();
+            if (!isBingo) StartRoutine(LoadNextQuestion(), nameof(LoadNextQuestion));
+        }
+        else
+        {
+            var home = objIndex < cellHome.Length ? cellHome[objIndex] : cell.LocalPosition;
+            cell.ShakePosition(new Vector3(1f / 3f, 1f / 3f, 1f / 3f), 1f).From(home).SetLocal();
+        }
+    }
+
+    public void Setij(int index)
+    {
+        x = index / Size;
+        y = index % Size;
+        Log.Write("[" + x + "][" + y + "]");
+    }
+
+    public void QuestionObjClicked()
+    {
+        StartRoutine(ZoomAnimation(questionObject, qustionScale), nameof(ZoomAnimation));
+        PlayShapeName();
+    }
+
+    public void PlayShapeName()
+    {
+        if (currentQuestionClip != null) audioSource?.Play(currentQuestionClip);
+    }
+
+    public void PlaySound()
+    {
+        if (funnySounds.Length == 0) return;
+        audioSource?.PlayOneShot(funnySounds[Rng.Range(0, funnySounds.Length)]);
+    }
+
+    public IEnumerator<Wait> AnimateBingoObjects(SceneObject cell)
+    {
+        if (toggleAnimation)
+        {
+            toggleAnimation = false;
+            PlaySound();
+            StartRoutine(RotateAnimation(cell), nameof(RotateAnimation));
+            StartRoutine(ZoomAnimation(cell, bingoObjectSize), nameof(ZoomAnimation));
+        }
+        else
+        {
+            toggleAnimation = true;
+            PlaySound();
+            FullRotationAnimation(cell);
+        }
+        yield return Wait.Seconds(rotateTime);
+    }
+
+    public IEnumerator<Wait> RotateAnimation(SceneObject obj)
+    {
+        obj.RotateBy(rotateBy * 0.5f, rotateTime * 0.5f).SetEase(Ease.EaseInOutSine);
+        yield return Wait.Seconds(0.25f);
+        obj.RotateBy(-rotateBy, rotateTime).SetEase(Ease.EaseInOutSine);
+        yield return Wait.Seconds(0.5f);
+        obj.RotateTo(0f, rotateTime * 0.5f).SetEase(Ease.EaseInOutSine);
+        yield return Wait.Seconds(0.25f);
+    }
+
+    public IEnumerator<Wait> ZoomAnimation(SceneObject obj, Vector3 size)
+    {
+        obj.ScaleTo(size * 0.8f, rotateTime * 0.25f).SetEase(Ease.EaseInOutSine);
+        yield return Wait.Seconds(rotateTime * 0.25f);
+        obj.ScaleTo(size * 1.2f, rotateTime * 0.5f).SetEase(Ease.EaseInOutSine);
+        yield return Wait.Seconds(rotateTime * 0.5f);
+        var last = obj.ScaleTo(size, rotateTime * 0.25f).SetEase(Ease.EaseInOutSine);
+        // A tap on the bingo picture zooms it like a question; then it goes back to pulsing.
+        if (obj == questionObject && isBingo) last.OnDone(PulseBingoPicture);
+    }
+
+    public void FullRotationAnimation(SceneObject obj) =>
+        obj.RotateBy(1f, rotateTime).SetEase(Ease.EaseInOutSine);
+
+    // ---- lines and celebrations ---------------------------------------------------------------
+
+    public void CheckForBingoMatrix()
+    {
+        int s = Size;
+        int count = 0;
+
+        bool row = true;
+        for (int i = 0; i < s; i++) if (!isFlipped[x][i]) { row = false; break; }
+        if (row)
+        {
+            isBingo = true;
+            StartRoutine(BingoAnimationMatrix(true), nameof(BingoAnimationMatrix));
+            Log.Write("BingoAnimationRow");
+            count = 1;
+        }
+
+        bool column = true;
+        for (int i = 0; i < s; i++) if (!isFlipped[i][y]) { column = false; break; }
+        if (column)
+        {
+            isBingo = true;
+            StartRoutine(BingoAnimationMatrix(false), nameof(BingoAnimationMatrix));
+            Log.Write("BingoAnimationColumn");
+            count++;
+        }
+
+        if (x == y || x + y == s - 1)
+        {
+            bool first = true;
+            for (int j = 0; j < s; j++) if (!isFlipped[j][j]) { first = false; break; }
+            if (first)
+            {
+                isBingo = true;
+                StartRoutine(BingoAnimation(Enumerable.Range(0, s).Select(j => j * (s + 1)).ToArray()), nameof(BingoAnimation));
+                Log.Write("BingoAnimationFirstDiag");
+                count++;
+            }
+
+            bool second = true;
+            for (int k = 0; k < s; k++)
+            {
+                Log.Write("Diag[" + (s - 1 - k) + "][" + k + "]");
+                if (!isFlipped[s - 1 - k][k]) { second = false; break; }
+            }
+            if (second)
+            {
+                isBingo = true;
+                StartRoutine(BingoAnimation(Enumerable.Range(0, s).Select(k => k * s + (s - 1 - k)).ToArray()), nameof(BingoAnimation));
+                Log.Write("BingoAnimationSecondDiag");
+                count++;
+            }
+        }
+
+        if (count >= 1) StartRoutine(OtherBingoAnimations(), nameof(OtherBingoAnimations));
+    }
+
+    /// <summary>The cells of the found cell's row (isRow) or column, in order along the line.</summary>
+    public int[] LineThroughLastCell(bool isRow)
+    {
+        int s = Size;
+        return Enumerable.Range(0, s).Select(i => isRow ? x * s + i : i * s + y).ToArray();
+    }
+
+    public IEnumerator<Wait> BingoAnimationMatrix(bool isRow) => BingoAnimation(LineThroughLastCell(isRow));
+
+    public IEnumerator<Wait> BingoAnimation(int[] indexes)
+    {
+        LightUpLine(indexes);
+        yield return Wait.Seconds(0.1f);
+        if (comedyClip != null) audioSource?.PlayOneShot(comedyClip);
+        while (true)
+        {
+            foreach (int i in indexes) StartRoutine(RotateAnimation(bingoObjects[i]), nameof(RotateAnimation));
+            yield return Wait.Seconds(1.2f);
+            foreach (int i in indexes) FullRotationAnimation(bingoObjects[i]);
+            yield return Wait.Seconds(rotateTime);
+        }
+    }
+
+    public IEnumerator<Wait> OtherBingoAnimations()
+    {
+        fireWorks?.SetActive(true);
+        bingoGrid3x3?.SetActive(false);
+        questionRays?.SetActive(true);
+        questionObject.SetActive(true);
+        questionObject.ScaleTo(qustionScale, 0.2f).From(Vector3.Zero);
+        questionObject.GetComponent<SpriteDrawing>().Sprite = bingoTextImage;
+        yield return Wait.Seconds(0.2f);
+        PulseBingoPicture();
+        for (int i = 0; i < 100; i++)
+        {
+            if (bg != null) bg.Color = new Color((100 - i) * 0.01f, (100 - i) * 0.01f, (100 - i) * 0.01f, 1f);
+            yield return Wait.Seconds(0.02f);
+        }
+    }
+
+    void PulseBingoPicture() =>
+        questionObject.ScaleTo(new Vector3(0.6f, 0.6f, 0.6f), 1f).SetEase(Ease.Linear).SetPingPong();
+
+    /// <summary>
+    /// Lights the glow under every cell of a winning line and lays a bright bar along it, so the
+    /// line that won shows without a word.
+    /// </summary>
+    void LightUpLine(int[] indexes)
+    {
+        foreach (int i in indexes)
+        {
+            if (i >= glows.Length || glows[i] == null) continue;
+            glows[i].SetActive(true);
+            glows[i].ScaleFrom(Vector3.Zero, 0.4f).SetEase(Ease.EaseOutElastic);
+        }
+        if (stripeTemplate == null || indexes.Length < 2) return;
+        // The bar lives on the card beside the cells, so their resting places are its ends.
+        var a = cellHome[indexes[0]];
+        var b = cellHome[indexes[^1]];
+        var stripe = Instantiate(stripeTemplate, Vector3.Zero, 0f, stripeTemplate.Parent);
+        stripe.Name = "WinningLine";
+        var mid = (a + b) / 2f;
+        stripe.LocalPosition = new Vector3(mid.X, mid.Y, stripeTemplate.LocalPosition.Z);
+        stripe.Rotation = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180f / MathF.PI;
+        var sprite = stripe.GetComponent<SpriteDrawing>()?.Sprite;
+        sprite?.EnsureBounds();
+        float length = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) + 1.2f;
+        float along = sprite != null && sprite.Width > 0 ? length / sprite.Width : 1f;
+        var rest = stripeTemplate.LocalScale;
+        stripe.LocalScale = new Vector3(0f, rest.Y, 1f);
+        stripe.ScaleTo(new Vector3(along, rest.Y, 1f), 0.5f).SetEase(Ease.EaseOutCubic);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using LittleShapes.Engine;
+
+namespace LittleShapes.Game.Games.Bingo;
+
+/// <summary>
+/// The bingo fireworks: while shown, a shell bursts every little while somewhere over the
+/// view, each in its own colours, with a pop. Shells take turns, so a few are always fading.
+/// </summary>
+public sealed class BingoFireworks : Behaviour
+{
+    public const int Shells = 6;
+    public const float Every = 0.38f;
+
+    public static readonly Color[][] Palettes =
+    {
+        new[] { Color.Hex("#ff4f8b"), Color.Hex("#ffd0e1"), Color.White },
+        new[] { Color.Hex("#ffd43b"), Color.Hex("#fff3a0"), Color.Hex("#ff9a2e") },
+        new[] { Color.Hex("#3fb6ff"), Color.Hex("#b8e6ff"), Color.White },
+        new[] { Color.Hex("#4cd16a"), Color.Hex("#c9f5d3"), Color.Hex("#ffd43b") },
+        new[] { Color.Hex("#b35cff"), Color.Hex("#e6c9ff"), Color.White },
+        new[] { Color.Hex("#ff7a2e"), Color.Hex("#ffd43b"), Color.Hex("#ff4f8b") },
+    };
+
+    public AudioClip sound;
+
+    protected override void OnEnabled() => StartRoutine(Burst(), nameof(Burst));
+
+    IEnumerator<Wait> Burst()
+    {
+        int next = 0;
+        var player = MainCamera?.Object.GetComponent<SoundPlayer>();
+        while (true)
+        {
+            var shell = Object.Child(next % Object.Children.Count);
+            next++;
+            var effect = shell?.GetComponent<ParticleEffect>();
+            var cam = MainCamera;
+            if (effect != null && cam != null)
+            {
+                // Anywhere in the upper three quarters of the view, clear of the very edges.
+                var c = cam.Object.Position;
+                float h = cam.OrthographicSize, w = cam.HalfWidth;
+                shell.Position = new Vector3(c.X + Rng.Range(-0.85f, 0.85f) * w, c.Y + Rng.Range(-0.35f, 0.8f) * h, -5f);
+                effect.Play();
+                if (sound != null && next % 2 == 1) player?.PlayOneShot(sound, 0.6f);
+            }
+            yield return Wait.Seconds(Every);
+        }
+    }
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games.Bingo;
+
+/// <summary>The "Bingo" scene: what would otherwise be drawn in an editor.</summary>
+public static class BingoScene
+{
+    // Drawing layers, back to front.
+    public const int LayerBackground = -100;
+    public const int LayerBoard = 0;
+    public const int LayerGrid = 1;
+    public const int LayerSlots = 2;
+    public const int LayerGlow = 3;
+    public const int LayerCells = 5;
+    public const int LayerStripe = 6;
+    public const int LayerQuestion = 4;
+    public const int LayerButtons = 4;
+    public const int LayerFireworks = 10;
+
+    /// <summary>Distance between cell centres, the same on both cards.</summary>
+    public const float CellPitch = 2.2f;
+    /// <summary>Every cell's dealt scale: a shape picture about 1.45 units across on a 2 unit slot.</summary>
+    public const float CellScale = 0.5f;
+    /// <summary>Slot tile scale (the tile picture is 1.84 units across).</summary>
+    const float SlotScale = 1.1f;
+    /// <summary>Board picture: 10 units across at scale 1, half a unit of rim round the slots.</summary>
+    const float BoardSide = 10f, BoardRim = 0.5f;
+
+    public static readonly Vector3 CardCentre = new(2.6f, 0f, 0f);
+    public static readonly Vector3 QuestionCentre = new(-5.0f, 1.45f, 0f);
+    public static readonly Vector3 SizeButtonAt = new(-6.1f, -2.75f, 0f);
+    public static readonly Vector3 NewCardButtonAt = new(-3.9f, -2.75f, 0f);
+    const float ButtonScale = 1f;
+
+    /// <summary>What must stay on screen and in the safe area: the question column and the 4 × 4 board.</summary>
+    public static readonly Vector2 ContentMin = new(-7.45f, -4.75f), ContentMax = new(7.35f, 4.75f);
+
+    static readonly Color LabelInk = Color.Hex("#3b2a4a");
+
+    public static void Layout(Scene s)
+    {
+        var res = s.Runtime.Resources;
+
+        var camObj = s.Create("Main Camera");
+        var camera = camObj.Add(new Camera { Background = Color.Hex("#fff1e4") });
+        camObj.Add(new SoundPlayer());
+
+        var background = s.Create("Background");
+        background.Position = new Vector3(0f, 0f, 50f);
+        var bg = background.Add(new SpriteDrawing(res.Sprite("bg_bingo"), LayerBackground));
+
+        var fit = camObj.Add(new BingoCameraFit { background = background });
+        fit.Fit(camera, s.Runtime.Platform.ScreenSize);
+
+        // The card: board, slots and cells all hang off one object, so the play button can bounce it.
+        var card = s.Create("Card");
+        card.Position = CardCentre;
+
+        var board3 = Board(s, card, "Board3x3", 3);
+        var board4 = Board(s, card, "Board4x4", 4);
+        var grid3 = s.Create("BingoGrid3x3", card);
+        grid3.Add(new SpriteDrawing(res.Sprite("bingo_grid3x3"), LayerGrid));
+
+        var glows3 = Glows(s, card, "Glow3x3_", 3);
+        var glows4 = Glows(s, card, "Glow4x4_", 4);
+        var cells3 = Cells(s, card, "Cells3x3", 3);
+        var cells4 = Cells(s, card, "Cells4x4", 4);
+
+        var stripe = s.Create("WinningLineTemplate", card);
+        stripe.IsTemplate = true;
+        stripe.LocalPosition = new Vector3(0f, 0f, -1f);
+        stripe.LocalScale = new Vector3(1f, 1.15f, 1f);
+        stripe.Add(new SpriteDrawing(res.Sprite("bingo_stripe"), LayerStripe));
+
+        // The question place: the shape to find, in a bright frame with light behind it.
+        var rays = s.Create("QuestionRays");
+        rays.Position = QuestionCentre + new Vector3(0f, 0f, 1f);
+        rays.Add(new SpriteDrawing(res.Sprite("bingo_rays"), LayerQuestion, 0));
+        var frame = s.Create("QuestionFrame");
+        frame.Position = QuestionCentre;
+        frame.Add(new SpriteDrawing(res.Sprite("bingo_question"), LayerQuestion, 1));
+        var question = s.Create("Question");
+        question.Position = QuestionCentre + new Vector3(0f, 0.08f, 0f);
+        question.Add(new SpriteDrawing(null, LayerQuestion, 2));
+        question.Add(new BoxCollider2D(new Vector2(4.4f, 4.3f)));
+        question.Add(new BingoQuestionObjClicked());
+
+        // The two buttons of the menu script: the other card size, and a new card.
+        var buttons = s.Create("BingoButtons");
+        var menu = buttons.Add(new MenuButtons());
+        var sizeButton = WorldButton(s, buttons, "SizeButton", "btn_size4", SizeButtonAt, () => menu.TogglebingoSize());
+        var newButton = WorldButton(s, buttons, "NewCardButton", "bingo_newcard", NewCardButtonAt, () => menu.LoadNextBingo());
+        var sizeText = s.Create("SizeLabel", sizeButton);
+        sizeText.LocalPosition = new Vector3(0f, -1.25f, 0f);
+        var sizeLabel = sizeText.Add(new TextLabel("4x4", 0.75f, LabelInk)
+        {
+            Bold = true, Outline = Color.White.WithAlpha(0.9f), Layer = LayerButtons, Order = 2,
+        });
+        _ = newButton;
+
+        var fireWorks = s.Create("FireWorks");
+        fireWorks.Position = Vector3.Zero;
+        fireWorks.Add(new BingoFireworks { sound = res.Clip("firework") });
+        for (int i = 0; i < BingoFireworks.Shells; i++)
+        {
+            var shell = s.Create("Shell" + i, fireWorks);
+            shell.Add(new ParticleEffect
+            {
+                Sprite = res.Sprite("particle_firework"), Layer = LayerFireworks, Order = i,
+                PlayOnStart = false, Loop = false, Duration = 0.1f, MaxParticles = 48, Burst = 48,
+                LifetimeMin = 0.9f, LifetimeMax = 1.5f, SpeedMin = 1.8f, SpeedMax = 3.6f,
+                SizeMin = 0.22f, SizeMax = 0.36f, EndSizeFactor = 0.4f, Drag = 1.2f,
+                Gravity = new Vector2(0f, -1.6f), SpinMax = 90f,
+                Colors = BingoFireworks.Palettes[i % BingoFireworks.Palettes.Length],
+            });
+        }
+        fireWorks.SetActive(false);
+
+        camObj.Add(new BingoController
+        {
+            bingoObjects3x3 = cells3,
+            bingoObjects4x4 = cells4,
+            questionObject = question,
+            flipImage = res.Sprite("bingo_flip"),
+            bingoTextImage = res.Sprite("bingo_title"),
+            fireWorks = fireWorks,
+            bg = bg,
+            bingoGrid3x3 = grid3,
+            sizeLabel = sizeLabel,
+            comedyClip = res.Clip("comedy"),
+            funnySounds = Enumerable.Range(1, 6).Select(i => res.Clip("funny_" + i)).ToArray(),
+            board3x3 = board3,
+            board4x4 = board4,
+            sizePicture = sizeButton.GetComponent<SpriteDrawing>(),
+            sizePicture3x3 = res.Sprite("btn_size3"),
+            sizePicture4x4 = res.Sprite("btn_size4"),
+            glows3x3 = glows3,
+            glows4x4 = glows4,
+            stripeTemplate = stripe,
+            questionRays = rays,
+        });
+
+        // The play button bounces the card.
+        OptionsBarLayout.Create(s, card);
+    }
+
+    /// <summary>Where cell k of a size × size card sits on the card, row by row from the top left.</summary>
+    public static Vector3 CellPlace(int size, int k)
+    {
+        float half = (size - 1) / 2f;
+        return new Vector3((k % size - half) * CellPitch, (half - k / size) * CellPitch, 0f);
+    }
+
+    static SceneObject Board(Scene s, SceneObject card, string name, int size)
+    {
+        var res = s.Runtime.Resources;
+        var board = s.Create(name, card);
+        var picture = s.Create("BoardPicture", board);
+        float side = size * CellPitch + 2f * BoardRim;
+        picture.LocalPosition = new Vector3(0f, 0f, 3f);
+        picture.LocalScale = new Vector3(side / BoardSide, side / BoardSide, 1f);
+        picture.Add(new SpriteDrawing(res.Sprite("bingo_board"), LayerBoard));
+        for (int k = 0; k < size * size; k++)
+        {
+            var slot = s.Create("Slot" + k, board);
+            slot.LocalPosition = CellPlace(size, k) + new Vector3(0f, 0f, 2f);
+            slot.LocalScale = new Vector3(SlotScale, SlotScale, 1f);
+            slot.Add(new SpriteDrawing(res.Sprite("bingo_cell"), LayerSlots));
+        }
+        return board;
+    }
+
+    static SceneObject[] Glows(Scene s, SceneObject card, string prefix, int size)
+    {
+        var res = s.Runtime.Resources;
+        var glows = new SceneObject[size * size];
+        for (int k = 0; k < glows.Length; k++)
+        {
+            var glow = s.Create(prefix + k, card);
+            glow.LocalPosition = CellPlace(size, k) + new Vector3(0f, 0f, 1f);
+            glow.LocalScale = new Vector3(SlotScale, SlotScale, 1f);
+            glow.Add(new SpriteDrawing(res.Sprite("bingo_glow"), LayerGlow));
+            glow.SetActive(false);
+            glows[k] = glow;
+        }
+        return glows;
+    }
+
+    /// <summary>The cells of one card, named "0" upwards row by row, hidden until they are dealt.</summary>
+    static SceneObject[] Cells(Scene s, SceneObject card, string name, int size)
+    {
+        var group = s.Create(name, card);
+        var cells = new SceneObject[size * size];
+        for (int k = 0; k < cells.Length; k++)
+        {
+            var cell = s.Create(k.ToString(System.Globalization.CultureInfo.InvariantCulture), group);
+            cell.LocalPosition = CellPlace(size, k);
+            cell.LocalScale = new Vector3(CellScale, CellScale, 1f);
+            cell.Add(new SpriteDrawing(null, LayerCells));
+            // The whole slot takes the tap, whatever the shape's outline: small fingers miss.
+            cell.Add(new BoxCollider2D(new Vector2(CellPitch / CellScale * 0.95f, CellPitch / CellScale * 0.95f)));
+            cell.Add(new BingoObjectClicked());
+            cell.SetActive(false);
+            cells[k] = cell;
+        }
+        return cells;
+    }
+
+    static SceneObject WorldButton(Scene s, SceneObject parent, string name, string picture, Vector3 at, Action onClick)
+    {
+        var res = s.Runtime.Resources;
+        var obj = s.Create(name, parent);
+        obj.Position = at;
+        obj.LocalScale = new Vector3(ButtonScale, ButtonScale, 1f);
+        obj.Add(new SpriteDrawing(res.Sprite(picture), LayerButtons, 1));
+        obj.Add(new BoxCollider2D(new Vector2(1.8f, 1.8f)));
+        obj.Add(new ButtonFeel { restScale = ButtonScale, slop = 40f });
+        obj.Add(new SoundPlayer());
+        obj.Add(new BingoButton { onClick = onClick, click = res.Clip("click") });
+        return obj;
+    }
+}
+
+/// <summary>
+/// A button standing in the world beside the card: it squashes under the finger and acts when
+/// the finger comes up on it without having slid away.
+/// </summary>
+public sealed class BingoButton : Behaviour, IPressable
+{
+    public Action onClick;
+    public AudioClip click;
+
+    public void OnReleased()
+    {
+        var feel = GetComponent<ButtonFeel>();
+        if (feel != null && feel.Dragged) return;
+        var cam = MainCamera;
+        var box = GetComponent<Collider>();
+        if (cam != null && box != null)
+        {
+            var at = cam.ScreenToWorld(Input.PointerPosition);
+            if (!box.ContainsPoint(new Vector2(at.X, at.Y))) return;
+        }
+        GetComponent<SoundPlayer>()?.PlayOneShot(click);
+        onClick?.Invoke();
+    }
+}
+
+/// <summary>
+/// Fits the question column and the larger card into the part of the window a child can use,
+/// below the corner buttons and above the banner strip, whatever the window's shape, and keeps
+/// the background over the whole view.
+/// </summary>
+public sealed class BingoCameraFit : Behaviour
+{
+    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
+
+    public SceneObject background;
+    Vector2 fittedFor;
+
+    protected override void OnFrame()
+    {
+        var screen = Runtime.Platform.ScreenSize;
+        if (screen == fittedFor) return;
+        Fit(GetComponent<Camera>(), screen);
+    }
+
+    public void Fit(Camera camera, Vector2 screen)
+    {
+        fittedFor = screen;
+        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
+        var (half, centre) = ViewFor(screen);
+        camera.OrthographicSize = half;
+        camera.Object.Position = new Vector3(centre, camera.Object.Position.Z);
+        if (background != null)
+        {
+            float viewH = 2f * half, viewW = viewH * screen.X / screen.Y;
+            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
+            background.LocalScale = new Vector3(k, k, 1f);
+            background.Position = new Vector3(centre, background.Position.Z);
+        }
+    }
+
+    /// <summary>
+    /// The least half-height that puts the content inside the safe area, and the camera position
+    /// that centres it there.
+    /// </summary>
+    public static (float Half, Vector2 Centre) ViewFor(Vector2 screen)
+    {
+        var (l, t, r, b) = SafeArea.Pixels(screen);
+        float areaW = MathF.Max(1f, r - l), areaH = MathF.Max(1f, b - t);
+        var size = BingoScene.ContentMax - BingoScene.ContentMin;
+        // Pixels per unit that fit both ways, then the half-height that gives it.
+        float ppu = MathF.Min(areaW / size.X, areaH / size.Y);
+        float half = screen.Y / (2f * ppu);
+        var mid = (BingoScene.ContentMin + BingoScene.ContentMax) / 2f;
+        // The content's middle sits on the area's middle.
+        float dx = ((l + r) / 2f - screen.X / 2f) / ppu;
+        float dy = -((t + b) / 2f - screen.Y / 2f) / ppu;
+        return (half, new Vector2(mid.X - dx, mid.Y - dy));
+    }
+}
