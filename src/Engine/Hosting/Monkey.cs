@@ -68,7 +68,7 @@ public sealed class Monkey
     public HashSet<string> AvoidButtons { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Every event is sent and every finger lifted.</summary>
-    public bool IsDone => eventsPlanned >= count && planned.Count == 0;
+    public bool IsDone => eventsPlanned >= count && planned.Count == 0 && deferred.Count == 0;
 
     /// <summary>Presses sent so far (each tap, drag, burst, key, resize or jump is one).</summary>
     public long Events => eventsPlanned;
@@ -145,13 +145,40 @@ public sealed class Monkey
     {
         // One planned frame stays open, so the next press can land in the same frame as the last.
         while (planned.Count < 2 && eventsPlanned < count) Plan();
-        if (planned.Count == 0) return Array.Empty<InputEvent>();
-        var f = planned.Dequeue();
+        if (planned.Count == 0 && deferred.Count == 0) return Array.Empty<InputEvent>();
+        var f = planned.Count > 0 ? planned.Dequeue() : new PlannedFrame();
         if (f.Resize is Vector2 size) Resize(size);
         if (f.Load is int index) runtime.Scenes.Load(index);
+        f.Events.InsertRange(0, deferred);
+        deferred.Clear();
+        DeferPressesAfterLift(f.Events);
         KeepOffAvoidedButtons(f.Events);
         return f.Events;
     }
+
+    readonly List<InputEvent> deferred = new();
+
+    /// <summary>
+    /// The input hands a finger's second press or lift within one frame on to the next frame,
+    /// perhaps to the scene the first one opened. Holding every event after a finger's first
+    /// press or lift back here, one change a finger a frame, lets the avoided-button check see
+    /// the scene each press lands in.
+    /// </summary>
+    void DeferPressesAfterLift(List<InputEvent> events)
+    {
+        changed.Clear();
+        int w = 0;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind != InputEventKind.Key && changed.Contains(e.Finger)) { deferred.Add(e); continue; }
+            if (e.Kind is InputEventKind.Down or InputEventKind.Up or InputEventKind.Cancel) changed.Add(e.Finger);
+            events[w++] = e;
+        }
+        events.RemoveRange(w, events.Count - w);
+    }
+
+    readonly HashSet<int> changed = new();
 
     void Resize(Vector2 size)
     {
