@@ -86,7 +86,7 @@ public class BingoController : Behaviour
         if (!StaticArrays.isFromInitializationScene)
         {
             redirected = true;
-            Scenes.Load("InitializingScene");
+            Scenes.Load(SceneNames.Initializing);
         }
         audioSource = GetComponent<SoundPlayer>();
         qustionScale = questionObject != null ? questionObject.LocalScale : Vector3.One;

@@ -283,22 +283,6 @@ public sealed class BingoCameraFit : Behaviour
         }
     }
 
-    /// <summary>
-    /// The least half-height that puts the content inside the safe area, and the camera position
-    /// that centres it there.
-    /// </summary>
-    public static (float Half, Vector2 Centre) ViewFor(Vector2 screen)
-    {
-        var (l, t, r, b) = SafeArea.Pixels(screen);
-        float areaW = MathF.Max(1f, r - l), areaH = MathF.Max(1f, b - t);
-        var size = BingoScene.ContentMax - BingoScene.ContentMin;
-        // Pixels per unit that fit both ways, then the half-height that gives it.
-        float ppu = MathF.Min(areaW / size.X, areaH / size.Y);
-        float half = screen.Y / (2f * ppu);
-        var mid = (BingoScene.ContentMin + BingoScene.ContentMax) / 2f;
-        // The content's middle sits on the area's middle.
-        float dx = ((l + r) / 2f - screen.X / 2f) / ppu;
-        float dy = -((t + b) / 2f - screen.Y / 2f) / ppu;
-        return (half, new Vector2(mid.X - dx, mid.Y - dy));
-    }
+    public static (float Half, Vector2 Centre) ViewFor(Vector2 screen) =>
+        SafeArea.Fit(screen, SafeArea.Pixels(screen), BingoScene.ContentMin, BingoScene.ContentMax);
 }
