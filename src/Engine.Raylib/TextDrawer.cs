@@ -26,14 +26,14 @@ internal sealed class TextDrawer : IDisposable
 
     /// <summary>
     /// The glyphs the game writes: printable ASCII (its texts are English), and the
-    /// typographic quotes and dashes a writer types. Every glyph costs atlas memory for the
-    /// whole run; a letter outside the set draws as raylib's "?".
+    /// typographic quotes and dashes a writer types, and the times sign of a card size. Every
+    /// glyph costs atlas memory for the whole run; a letter outside the set draws as raylib's "?".
     /// </summary>
     static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2665 });
+        list.AddRange(new[] { 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2665 });
         return list.ToArray();
     }
 

@@ -19,6 +19,9 @@ public class MenuNavigation : Behaviour
     public SpriteDrawing bingoSizePicture;
     public Sprite bingoSize3;
     public Sprite bingoSize4;
+    public TextLabel bingoSizeCaption;
+
+    const string Size3 = "3 \u00d7 3", Size4 = "4 \u00d7 4";
 
     protected override void OnFrame()
     {
@@ -61,5 +64,7 @@ public class MenuNavigation : Behaviour
         nextArrow?.SetActive(page <= swipeMenu.NoOfSwipes);
         if (bingoSizePicture != null)
             bingoSizePicture.Sprite = DataFeed.bingoSize == 4 ? bingoSize4 : bingoSize3;
+        if (bingoSizeCaption != null)
+            bingoSizeCaption.Text = DataFeed.bingoSize == 4 ? Size4 : Size3;
     }
 }

@@ -159,10 +159,13 @@ public static class ShellScenes
             GameButton(s, page2, "MatchingButton", "btn_matching", "Matching", 400f, 0.95f, menu.LoadMatchigScene),
             GameButton(s, page3, "BingoButton", "btn_bingo", "Bingo", -330f, 1.05f, menu.LoadNextBingo),
         };
-        // The size badge sits on the bingo card's corner: it shows the card size and
-        // switches to the other one.
-        var size = ShellUi.Button(s, "BingoSizeButton", page3, "btn_size3", new Vector2(-150f, -118f), 0.9f, menu.TogglebingoSize);
-        size.Add(new TextEffects { scale = 0.9f });
+        // The bingo card size has its own place between the two games: a heading that says
+        // what it is, the button that shows the card and switches to the other size, and the
+        // size in words a parent reads at a glance.
+        var size = ShellUi.Button(s, "BingoSizeButton", page3, "btn_size3", new Vector2(0f, 20f), 1.05f, menu.TogglebingoSize);
+        size.Add(new TextEffects { scale = 1.05f });
+        ShellUi.Label(s, "BingoSizeHeading", size, "Bingo size", new Vector2(0f, 135f), 64f, ShellUi.Ink);
+        var sizeCaption = ShellUi.Label(s, "BingoSizeCaption", size, "3 \u00d7 3", new Vector2(0f, -140f), 72f, ShellUi.Ink);
         size.SetActive(false);
         buttons.Add(size);
         buttons.Add(GameButton(s, page3, "TriviaButton", "btn_trivia", "Trivia", 330f, 1.05f, () => menu.LoadScene(SceneNames.Trivia)));
@@ -196,6 +199,7 @@ public static class ShellScenes
             bingoSizePicture = size.GetComponent<SpriteDrawing>(),
             bingoSize3 = r.Sprite("btn_size3"),
             bingoSize4 = r.Sprite("btn_size4"),
+            bingoSizeCaption = sizeCaption.GetComponent<TextLabel>(),
         });
         navigation.previousArrow = ShellUi.Button(s, "PreviousPage", nav, "btn_prev", new Vector2(-180f, 0f), 0.65f, navigation.PreviousPage);
         navigation.nextArrow = ShellUi.Button(s, "NextPage", nav, "btn_next", new Vector2(180f, 0f), 0.65f, navigation.NextPage);

@@ -16,6 +16,7 @@ public class SwipeMenu : Behaviour
 
     SoundPlayer logoAudio;
     AudioClip click;
+    Vector3 firstPage;
 
     protected override void OnStart()
     {
@@ -24,6 +25,7 @@ public class SwipeMenu : Behaviour
         var a = FirstGO.Position;
         var b = SecondGO.Position;
         slideLength = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+        firstPage = Object.Position;
         touch = new TouchGesture(GestureSetting, Runtime);
         StartRoutine(touch.CheckHorizontalSwipes(SlideLeft, SlideRight), nameof(TouchGesture.CheckHorizontalSwipes));
     }
@@ -33,9 +35,8 @@ public class SwipeMenu : Behaviour
     {
         logoAudio?.PlayOneShot(click);
         if (currentMenu > NoOfSwipes) return;
-        var p = Object.Position;
-        Object.MoveTo(new Vector3(p.X - slideLength, p.Y, 0f), 1f);
         currentMenu++;
+        SlideToCurrentPage();
     }
 
     /// <summary>The previous page comes back from the left.</summary>
@@ -43,10 +44,16 @@ public class SwipeMenu : Behaviour
     {
         logoAudio?.PlayOneShot(click);
         if (currentMenu < 2) return;
-        var p = Object.Position;
-        Object.MoveTo(new Vector3(p.X + slideLength, p.Y, 0f), 1f);
         currentMenu--;
+        SlideToCurrentPage();
     }
+
+    /// <summary>
+    /// Slides to where the page now counted sits, not one page on from wherever the strip is:
+    /// a second swipe in the middle of a slide would otherwise leave the pages between two places.
+    /// </summary>
+    void SlideToCurrentPage() =>
+        Object.MoveTo(new Vector3(firstPage.X - (currentMenu - 1) * slideLength, firstPage.Y, 0f), 1f);
 
     public bool IsSliding => Object.IsTweening(TweenKind.Move);
 }

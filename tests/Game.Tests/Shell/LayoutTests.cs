@@ -87,4 +87,55 @@ public class LayoutTests
             Assert.True(side >= h / (button.Name == "BingoSizeButton" ? 8f : 5f), $"{button.Name} is only {side:0} px");
         }
     }
+
+    /// <summary>
+    /// A UI picture's or caption's screen rectangle (left, top, right, bottom). A caption's
+    /// width is taken from its length at 0.4 of its line height a letter, more than the reading font needs.
+    /// </summary>
+    static (float L, float T, float R, float B) ScreenRect(ShellRun run, SceneObject o)
+    {
+        var screen = run.Platform.ScreenSize;
+        var at = UiAnchor.Of(o).CanvasToScreen(o.Position, screen);
+        var k = UiAnchor.CanvasScale(screen) * o.Transform.WorldScale;
+        var label = o.GetComponent<TextLabel>();
+        if (label != null)
+        {
+            float halfW = 0.2f * label.Text.Length * label.Size * k.X, halfH = 0.5f * label.Size * k.Y;
+            return (at.X - halfW, at.Y - halfH, at.X + halfW, at.Y + halfH);
+        }
+        var sp = o.GetComponent<SpriteDrawing>().Sprite;
+        sp.EnsureBounds();
+        return (at.X + sp.Left * 100f * k.X, at.Y - sp.Top * 100f * k.Y, at.X + sp.Right * 100f * k.X, at.Y - sp.Bottom * 100f * k.Y);
+    }
+
+    static bool Overlap((float L, float T, float R, float B) a, (float L, float T, float R, float B) b) =>
+        a.L < b.R && b.L < a.R && a.T < b.B && b.T < a.B;
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_bingo_size_button_has_a_place_and_words_of_its_own(int w, int h)
+    {
+        using var run = new ShellRun(new Vector2(w, h)).ToMenu();
+        run.Host.RunFor(2.2f);
+        var nav = run.Find<MenuNavigation>();
+        nav.NextPage(); run.Host.RunFor(1.1f);
+        nav.NextPage(); run.Host.RunFor(1.1f);
+
+        string[] size = { "BingoSizeButton", "BingoSizeHeading", "BingoSizeCaption" };
+        string[] games = { "BingoButton", "BingoButtonCaption", "TriviaButton", "TriviaButtonCaption" };
+        foreach (var a in size)
+            foreach (var b in games)
+            {
+                var ra = ScreenRect(run, run.Object(a));
+                var rb = ScreenRect(run, run.Object(b));
+                Assert.False(Overlap(ra, rb), $"{a} {ra} overlaps {b} {rb} at {w}x{h}");
+            }
+
+        var caption = run.Object("BingoSizeCaption").GetComponent<TextLabel>();
+        Assert.Equal("Bingo size", run.Object("BingoSizeHeading").GetComponent<TextLabel>().Text);
+        Assert.Equal("3 \u00d7 3", caption.Text);
+        LittleShapes.Game.Catalogue.DataFeed.bingoSize = 4;
+        run.Host.Frame();
+        Assert.Equal("4 \u00d7 4", caption.Text);
+    }
 }

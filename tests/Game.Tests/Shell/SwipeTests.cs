@@ -135,4 +135,23 @@ public class SwipeTests
         Assert.Equal(1, swipe.currentMenu);
         Assert.Equal(0f, run.Object("MenuPages").Position.X, 1);
     }
+
+    [Theory]
+    // Swipes 0.15 s apart, each begun while the slide before it is still moving.
+    [InlineData(new[] { -1, -1 }, 3)]
+    [InlineData(new[] { -1, 1 }, 1)]
+    [InlineData(new[] { -1, -1, -1 }, 3)]
+    [InlineData(new[] { -1, -1, 1 }, 2)]
+    [InlineData(new[] { 1, -1, -1 }, 3)]
+    public void Swipes_during_a_slide_end_exactly_on_a_page(int[] directions, int page)
+    {
+        using var run = Menu();
+        var swipe = run.Find<SwipeMenu>();
+        foreach (int d in directions) Swipe(run, new Vector2(300f * d, 0));
+        Assert.True(swipe.IsSliding);
+        run.Host.RunFor(1.5f);
+        Assert.Equal(page, swipe.currentMenu);
+        Assert.Equal(-(page - 1) * swipe.slideLength, run.Object("MenuPages").Position.X, 2);
+        Assert.Equal(directions.Length, run.Audio.Count("click"));
+    }
 }
