@@ -20,6 +20,6 @@ public static class GameScenes
         new("Learn_DB", Games.Lessons.LessonScenes.Layout),
         new("LearnPicture", Games.Lessons.LessonScenes.PictureLayout),
         new(SceneNames.Matching, Games.Matching.MatchingScene.Layout),
-        new(SceneNames.Bingo, Games.Bingo.BingoScene.Layout),
+        Games.Bingo.BingoScene.Entry,
     };
 }

@@ -364,10 +364,15 @@ public class BingoController : Behaviour
         questionObject.GetComponent<SpriteDrawing>().Sprite = bingoTextImage;
         yield return Wait.Seconds(0.2f);
         PulseBingoPicture();
-        for (int i = 0; i < 100; i++)
+        // A hundred steps of 0.02 s: a step a frame would take longer than 2 s at 60 frames a
+        // second, so steps the frame missed are skipped and the fade keeps its two seconds.
+        double start = Time.NowPrecise;
+        for (int i = 0; i < 100;)
         {
             if (bg != null) bg.Color = new Color((100 - i) * 0.01f, (100 - i) * 0.01f, (100 - i) * 0.01f, 1f);
+            if (i == 99) break;
             yield return Wait.Seconds(0.02f);
+            i = Math.Min(99, Math.Max(i + 1, (int)((Time.NowPrecise - start) / 0.02)));
         }
     }
 

@@ -16,7 +16,8 @@ public static class BingoScene
     public const int LayerCells = 5;
     public const int LayerStripe = 6;
     public const int LayerQuestion = 4;
-    public const int LayerButtons = 4;
+    /// <summary>Over the cells, so a button still takes its tap while the card slides in under it.</summary>
+    public const int LayerButtons = 7;
     public const int LayerFireworks = 10;
 
     /// <summary>Distance between cell centres, the same on both cards.</summary>
@@ -38,6 +39,8 @@ public static class BingoScene
     public static readonly Vector2 ContentMin = new(-7.45f, -4.75f), ContentMax = new(7.35f, 4.75f);
 
     static readonly Color LabelInk = Color.Hex("#3b2a4a");
+
+    public static SceneEntry Entry => new(SceneNames.Bingo, Layout);
 
     public static void Layout(Scene s)
     {
