@@ -16,7 +16,7 @@ public static class GameScenes
         // Game scenes, one line each, opened by name: the game's scene class gives its entry
         // (`public static SceneEntry Entry => new(SceneNames.X, Layout);`), or `new(SceneNames.X, Layout)`.
         Games.Dots.DotsScene.Entry,
-        new("Trivia", Games.Trivia.TriviaScene.Layout),
+        Games.Trivia.TriviaScene.Entry,
         new("Learn_DB", Games.Lessons.LessonScenes.Layout),
         new("LearnPicture", Games.Lessons.LessonScenes.PictureLayout),
         new(SceneNames.Matching, Games.Matching.MatchingScene.Layout),

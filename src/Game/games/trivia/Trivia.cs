@@ -282,5 +282,5 @@ public class Trivia : Behaviour
 
     public void PlayCartSound() => PlayClip(cartClip);
 
-    public void LoadNext() => Scenes.Load("Trivia");
+    public void LoadNext() => Scenes.Load(SceneNames.Trivia);
 }

@@ -7,6 +7,8 @@ namespace LittleShapes.Game.Games.Trivia;
 /// <summary>The "Trivia" scene: what would otherwise be drawn in an editor.</summary>
 public static class TriviaScene
 {
+    public static SceneEntry Entry => new(SceneNames.Trivia, Layout);
+
     // Drawing layers, back to front.
     public const int LayerBackground = -10;
     public const int LayerPlay = 0;
