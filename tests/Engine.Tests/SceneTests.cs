@@ -169,6 +169,37 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_double_tap_on_a_button_that_leaves_does_not_tap_the_next_scene()
+    {
+        int leaves = 0, staysClicks = 0;
+        void Button(Scene s, Action onClick)
+        {
+            var root = s.Create("ui");
+            root.Add(new UiAnchor(0.5f, 0.5f));
+            var btn = s.Create("button", root);
+            btn.Add(new SpriteDrawing(new Sprite("btn", 2, 2)));
+            btn.Add(new UiButton(onClick));
+        }
+        SceneManager scenes = null;
+        var host = TestRun.Make(
+            TestRun.Scene("game", s => Button(s, () => { leaves++; scenes.Load("menu"); })),
+            TestRun.Scene("menu", s => Button(s, () => staysClicks++)));
+        scenes = host.Scenes;
+        var centre = new Vector2(640, 360);
+        // The second tap arrives in the frame the first one lifts (a slow frame, a quick finger):
+        // it is held over to the next frame, by when the menu, with its own button there, has opened.
+        host.Queue(InputEvent.Down(centre)); host.Frame();
+        foreach (var e in new[] { InputEvent.Up(centre), InputEvent.Down(centre), InputEvent.Up(centre) }) host.Queue(e);
+        host.Frames(4);
+        Assert.Equal("menu", host.Scenes.ActiveName);
+        Assert.Equal(1, leaves);
+        Assert.Equal(0, staysClicks);
+        Assert.False(host.Runtime.Input.PointerHeld);
+        host.TapScreen(centre);
+        Assert.Equal(1, staysClicks);
+    }
+
+    [Fact]
     public void Camera_converts_between_screen_and_world()
     {
         Camera cam = null;

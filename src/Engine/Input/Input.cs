@@ -170,6 +170,27 @@ public sealed class InputState
         else PointerHeld = false;
     }
 
+    /// <summary>
+    /// A scene opened: presses that arrived with the old scene's last frame and were held over
+    /// for the next are dropped, with what that finger did after them, so a fast double tap on
+    /// a button that leaves does not land its second tap on whatever the new scene has there.
+    /// A lift of a finger already on the glass is kept, or that finger would never come up.
+    /// </summary>
+    internal void DropCarriedPresses()
+    {
+        if (carried.Count == 0) return;
+        var dropping = new HashSet<int>();
+        var keep = new List<InputEvent>();
+        foreach (var e in carried)
+        {
+            if (e.Kind == InputEventKind.Down) dropping.Add(e.Finger);
+            if (dropping.Contains(e.Finger) && e.Kind != InputEventKind.Key) continue;
+            keep.Add(e);
+        }
+        carried.Clear();
+        foreach (var e in keep) carried.Enqueue(e);
+    }
+
     readonly List<int> idScratch = new();
     readonly List<InputEvent> pendingScratch = new();
     readonly HashSet<int> begunScratch = new();

@@ -140,6 +140,7 @@ public sealed class SceneManager
         var old = Active;
         if (old != null) runtime.CloseScene(old);
         Active = scene;
+        runtime.Input.DropCarriedPresses();
         runtime.ActivateScene(scene);
         Log.Write($"scene opened: {scene.Name}");
         SceneOpened?.Invoke(scene);
