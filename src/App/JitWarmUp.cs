@@ -17,6 +17,8 @@ public static class JitWarmUp
     /// <summary>Starts compiling on a background thread; returns at once.</summary>
     public static void Start(params Assembly[] assemblies)
     {
+        // A natively compiled release has nothing left to compile.
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return;
         var thread = new Thread(() => Run(assemblies)) { IsBackground = true, Name = "jit warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }

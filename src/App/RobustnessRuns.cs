@@ -29,8 +29,8 @@ public static class RobustnessRuns
         if (host == null) return null;
         var psi = new ProcessStartInfo(host) { UseShellExecute = false };
         // Started as "dotnet LittleShapes.dll": the child needs the program's path too.
-        string entry = typeof(RobustnessRuns).Assembly.Location;
-        if (!string.Equals(Path.GetFileNameWithoutExtension(host), Path.GetFileNameWithoutExtension(entry), StringComparison.Ordinal))
+        string entry = EntryAssemblyPath();
+        if (entry.Length > 0 && !string.Equals(Path.GetFileNameWithoutExtension(host), Path.GetFileNameWithoutExtension(entry), StringComparison.Ordinal))
             psi.ArgumentList.Add(entry);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment[TieringVariable] = "0";
@@ -39,6 +39,13 @@ public static class RobustnessRuns
         if (child == null) return null;
         child.WaitForExit();
         return child.ExitCode;
+    }
+
+    /// <summary>The program's .dll when it runs as "dotnet LittleShapes.dll"; empty when it is its own executable (a native release).</summary>
+    static string EntryAssemblyPath()
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, typeof(RobustnessRuns).Assembly.GetName().Name + ".dll");
+        return File.Exists(dll) ? dll : "";
     }
 
     /// <summary>Runs what was asked for on an opened loop; returns the exit code.</summary>

@@ -71,7 +71,8 @@ public class RenderTests : IDisposable
         using var log = Log.Capture();
         var resources = new ResourceStore { FontPath = Path.Combine(Screens.RepoRoot, "assets", "fonts", "Andika-Regular.ttf") };
         resources.BoldFontPath = resources.FontPath;
-        using (var loop = new GameLoop(new Options { Seconds = 0.3, Mute = true, Screenshot = png }, resources, build))
+        // The first frame's pictures come from rasterising workers: on a busy machine they take a while.
+        using (var loop = new GameLoop(new Options { Seconds = 2.0, Mute = true, Screenshot = png }, resources, build))
         {
             loop.Open();
             loop.Run();

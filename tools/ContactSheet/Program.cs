@@ -21,6 +21,8 @@ static class Program
 
     static int Main(string[] args)
     {
+        // --png SVG SIZE OUT: one picture as a square PNG (the release's icons).
+        if (args.Length == 4 && args[0] == "--png") return WritePng(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3]);
         string repo = FindRepoRoot();
         if (repo == null)
         {
@@ -85,6 +87,28 @@ static class Program
     static readonly List<IDisposable> DisposeList = new();
 
     /// <summary>A loaded picture; <c>Bounds</c> is its view box in SVG units.</summary>
+    static int WritePng(string svgFile, int size, string outPath)
+    {
+        using var svg = new SKSvg();
+        var picture = svg.Load(svgFile);
+        if (picture == null) { Console.Error.WriteLine($"{svgFile}: not drawable"); return 1; }
+        var cull = picture.CullRect;
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            float k = size / Math.Max(cull.Width, cull.Height);
+            canvas.Scale(k);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outPath)));
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(outPath);
+        data.SaveTo(file);
+        return 0;
+    }
+
     sealed record Item(string Name, string File, SKPicture Picture, SKRect Bounds, string Error);
 
     static Item LoadPicture(string file)
