@@ -16,5 +16,6 @@ public static class GameBots
         new Games.Lessons.LessonsAutoplay(),
         new Games.Matching.MatchingAutoplay(),
         new Games.Bingo.BingoAutoplay(),
+        new Games.Sorting.SortingAutoplay(),
     });
 }

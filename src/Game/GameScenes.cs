@@ -21,5 +21,7 @@ public static class GameScenes
         new("LearnPicture", Games.Lessons.LessonScenes.PictureLayout),
         new(SceneNames.Matching, Games.Matching.MatchingScene.Layout),
         Games.Bingo.BingoScene.Entry,
+        new(SceneNames.ShelfSorting1, Games.Sorting.SortingScene.Layout1),
+        new(SceneNames.ShelfSorting2, Games.Sorting.SortingScene.Layout2),
     };
 }

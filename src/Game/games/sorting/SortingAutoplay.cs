@@ -1,0 +1,119 @@
+using System.Numerics;
+using LittleShapes.Engine;
+
+namespace LittleShapes.Game.Games.Sorting;
+
+/// <summary>
+/// The shelf-sorting player (--autoplay): once the shapes rest and the objects are out it
+/// drags the objects one by one onto their shelves, at a child's pace, trying one wrong shelf
+/// first in every level so the way back is played too.
+/// </summary>
+public sealed class SortingAutoplay : AutoplayBot
+{
+    const double DragSeconds = 0.6, PauseSeconds = 0.5, SettleSeconds = 0.4;
+
+    readonly Random random = new(5);
+    SortingController level;
+    bool wrongTried, holding;
+    Vector3 from, to;
+    double moveStart, nextAt = -1;
+
+    public override void Next(Runtime rt, List<InputEvent> events)
+    {
+        SortingController found = null;
+        foreach (var c in rt.FindAll<SortingController>()) { found = c; break; }
+        if (found != level)
+        {
+            level = found;
+            wrongTried = holding = false;
+            nextAt = -1;
+        }
+        if (level == null) return;
+        var cam = level.Object.GetComponent<Camera>() ?? rt.Scenes.MainCamera;
+        if (cam == null) return;
+        double now = rt.Time.NowPrecise;
+
+        if (holding)
+        {
+            double t = (now - moveStart) / DragSeconds;
+            if (t >= 1)
+            {
+                holding = false;
+                events.Add(InputEvent.Up(cam.WorldToScreen(to)));
+                nextAt = now + PauseSeconds;
+                return;
+            }
+            // Eased like a hand: quick away, slowing into the drop.
+            float k = 1f - MathF.Pow(1f - (float)t, 2f);
+            events.Add(InputEvent.Move(cam.WorldToScreen(Vector3.Lerp(from, to, k))));
+            return;
+        }
+        if (level.LevelEnded || !AllOut(level)) return;
+        if (nextAt < 0) nextAt = now + SettleSeconds;
+        if (now < nextAt) return;
+
+        var pick = Choose(level, cam, rt.Platform.ScreenSize);
+        if (pick == null) return;
+        var (obj, shelf) = pick.Value;
+        from = GripOf(obj);
+        to = DropPointOf(shelf);
+        holding = true;
+        moveStart = now;
+        events.Add(InputEvent.Down(cam.WorldToScreen(from)));
+    }
+
+    /// <summary>Every shape on its shelf and every object dealt.</summary>
+    static bool AllOut(SortingController level)
+    {
+        foreach (var shape in level.shapes)
+            if (shape?.Object.GetComponent<BoxCollider3D>() is not { Enabled: true }) return false;
+        for (int i = 0; i < level.targetCount && i < level.targetObjetcs.Length; i++)
+            if (level.targetObjetcs[i] is { ActiveSelf: false }) return false;
+        return true;
+    }
+
+    (SceneObject Obj, SceneObject Shelf)? Choose(SortingController level, Camera cam, Vector2 screen)
+    {
+        var free = new List<SceneObject>();
+        foreach (var obj in level.targetObjetcs)
+        {
+            if (obj == null || !obj.ActiveInHierarchy || obj.IsTweening()) continue;
+            if (obj.GetComponent<BoxCollider3D>() is not { Enabled: true }) continue;
+            var p = cam.WorldToScreen(GripOf(obj));
+            if (p.X < 0 || p.Y < 0 || p.X > screen.X || p.Y > screen.Y) continue;
+            free.Add(obj);
+        }
+        if (free.Count == 0) return null;
+        var chosen = free[random.Next(free.Count)];
+        SceneObject right = null;
+        var others = new List<SceneObject>();
+        foreach (var shape in level.shapes)
+        {
+            if (shape?.Sprite == null) continue;
+            if (string.Equals(shape.Sprite.Name, chosen.Name + "_final", StringComparison.OrdinalIgnoreCase)) right = shape.Object;
+            else others.Add(shape.Object);
+        }
+        if (right == null) return null;
+        if (!wrongTried && others.Count > 0)
+        {
+            wrongTried = true;
+            return (chosen, others[random.Next(others.Count)]);
+        }
+        return (chosen, right);
+    }
+
+    /// <summary>The middle of an object's tap area, where a finger would take it.</summary>
+    static Vector3 GripOf(SceneObject obj)
+    {
+        var box = obj.GetComponent<BoxCollider3D>();
+        return box == null ? obj.Position : obj.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0f));
+    }
+
+    /// <summary>The middle of a shelf's drop area: just above its board, along the shelf.</summary>
+    static Vector3 DropPointOf(SceneObject shelf)
+    {
+        var box = shelf.GetComponent<BoxCollider3D>();
+        var p = box == null ? shelf.Position : shelf.Transform.TransformPoint(box.Center);
+        return new Vector3(p.X, p.Y, 0f);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Data;
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Ads;
+using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games.Sorting;
+
+/// <summary>
+/// One level of shelf sorting: three shapes slide in and hop onto the shelves, nine objects
+/// pop up in the play area, and when the last one is on its shelf the child is praised and a
+/// fresh level loads. Sits on the main camera, whose sound player it plays through.
+/// </summary>
+public class SortingController : Behaviour
+{
+    // Set in the scene.
+    public SceneObject[] targetObjetcs = new SceneObject[9];
+    public SpriteDrawing[] shapes = new SpriteDrawing[3];
+    public AudioClip shapeMovingClip;
+    public AudioClip shapeJumpClip;
+    public AudioClip objectGenerateClip;
+
+    // Level state.
+    public int targetCount = 9;
+    public int totalTargets = 9;
+    public int objectsSnapped;
+    public Vector3 currentVacantPos;
+    public string currentShelf = "top";
+    public List<Vector3> topPositions;
+    public List<Vector3> middlePositions;
+    public List<Vector3> bottomPositions;
+    public DataRow[] objectDataRows = new DataRow[9];
+    public float leftPos;
+    public AudioObjectScript audioScript;
+
+    /// <summary>Where the shelf shapes come to rest: top, middle, bottom.</summary>
+    public static readonly Vector3[] shelfPos =
+    {
+        new(-4.81f, 3.65f, -2f), new(-4.8f, 1.81f, -2f), new(-4.8f, 0.1f, -2f),
+    };
+
+    // The shelf places, left to right, of the two scenes.
+    public Vector3[] topPosArray_1 = { new(-3f, 3.7f, 0f), new(-1f, 3.7f, 0f), new(1f, 3.7f, 0f) };
+    public Vector3[] middlePosArray_1 = { new(-3f, 1.8f, 0f), new(-1f, 1.8f, 0f), new(1f, 1.8f, 0f) };
+    public Vector3[] bottomPosArray_1 = { new(-3f, 0.1f, 0f), new(-1f, 0.1f, 0f), new(1f, 0.1f, 0f) };
+    public Vector3[] topPosArray_2 = { new(-3f, 3.9f, 0f), new(-1f, 3.9f, 0f), new(1f, 3.9f, 0f) };
+    public Vector3[] middlePosArray_2 = { new(-3f, 1.9f, 0f), new(-1f, 1.9f, 0f), new(1f, 1.9f, 0f) };
+    public Vector3[] bottomPosArray_2 = { new(-3f, 0.05f, 0f), new(-1f, 0.05f, 0f), new(1f, 0.05f, 0f) };
+
+    public const int ObjectsInView = 5;
+    public const string ScenePrefix = "ShelfSorting_";
+
+    SoundPlayer soundPlayer;
+
+    /// <summary>True once the end of this level has been seen (the sequence runs once).</summary>
+    public bool LevelEnded { get; private set; }
+
+    protected override void OnCreated()
+    {
+        soundPlayer = GetComponent<SoundPlayer>();
+        DisplayAds_IAP.DisplayInterstitial(2);
+        string sceneName = Object.Scene?.Name ?? Scenes.ActiveName ?? "";
+        bool first = sceneName.Contains('1');
+        topPositions = new List<Vector3>(first ? topPosArray_1 : topPosArray_2);
+        middlePositions = new List<Vector3>(first ? middlePosArray_1 : middlePosArray_2);
+        bottomPositions = new List<Vector3>(first ? bottomPosArray_1 : bottomPosArray_2);
+    }
+
+    protected override void OnStart()
+    {
+        var cam = GetComponent<Camera>() ?? MainCamera;
+        var screen = Runtime.Platform.ScreenSize;
+        float size = cam?.OrthographicSize ?? 5f;
+        leftPos = 2f * size / Math.Max(1f, screen.Y) * screen.X * 0.5f + 2f;
+        PopulateShapes();
+        totalTargets = targetCount;
+        try { audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>(); }
+        catch (Exception) { audioScript = null; }
+    }
+
+    protected override void OnFrame()
+    {
+        if (targetCount != 0) return;
+        targetCount = 9;
+        LevelEnded = true;
+        StartRoutine(ReloadLevel(), nameof(ReloadLevel));
+    }
+
+    protected override void OnRemoved()
+    {
+        try { StopAllRoutines(); }
+        catch (Exception) { /* the scene is going anyway */ }
+    }
+
+    public void PopulateShapes()
+    {
+        var pool = DataFeed.sortingList;
+        if (pool == null || pool.Count <= 2)
+        {
+            pool ??= DataFeed.sortingList = new List<Sprite>();
+            pool.Clear();
+            pool.AddRange(DataFeed.finalShapeSprites);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int r = Rng.Range(0, pool.Count);
+            ShelfPieces.ShowShape(shapes[i], pool[r]);
+            pool.RemoveAt(r);
+        }
+        StartRoutine(LoadingShapesRoutine(), nameof(LoadingShapesRoutine));
+    }
+
+    public IEnumerator<Wait> LoadingShapesRoutine()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var shape = shapes[i].Object;
+            var at = new Vector3(leftPos, shape.Position.Y, shape.Position.Z);
+            Log.Write($"({at.X:0.00}, {at.Y:0.00}, {at.Z:0.00})");
+            shape.Position = at;
+            StartRoutine(LoadShapeCharacterRoutine(i), nameof(LoadShapeCharacterRoutine));
+            yield return Wait.Seconds(0.8f);
+        }
+        yield return Wait.Seconds(2.5f);
+        PopulateObjects();
+    }
+
+    public IEnumerator<Wait> LoadShapeCharacterRoutine(int i)
+    {
+        var shape = shapes[i].Object;
+        shape.MoveTo(new Vector3(shelfPos[i].X, shape.Position.Y, shape.Position.Z), 2f).SetEase(Ease.EaseInCubic);
+        yield return Wait.Seconds(1f);
+        soundPlayer?.PlayOneShot(shapeMovingClip);
+        yield return Wait.Seconds(1f);
+        shape.MoveTo(shelfPos[i], 1f).SetEase(Ease.EaseInBounce);
+        yield return Wait.Seconds(0.5f);
+        soundPlayer?.PlayOneShot(shapeJumpClip);
+        shape.ScaleTo(new Vector3(0.25f, 0.25f, 0.25f), 1f).SetEase(Ease.EaseOutBounce);
+        yield return Wait.Seconds(1f);
+        var box = shape.GetComponent<BoxCollider3D>();
+        if (box != null) box.Enabled = true;
+    }
+
+    public void PopulateObjects()
+    {
+        objectDataRows = new DataRow[9];
+        int p = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            string pictureName = shapes[i].Sprite.Name.ToUpperInvariant();
+            string shapeName = pictureName.Split('_')[0];
+            string filter = DataFeed.Attributes[1] + "='" + shapeName + "'";
+            var rows = DAL.getFixedRandomRows(filter, 3);
+            int shapeIndex = (int)rows[0][DataFeed.Attributes[2]];
+            var clicked = shapes[i].Object.GetComponent<objectClicked>();
+            if (clicked != null) clicked.audioClip = DataFeed.shapeAudioClips[shapeIndex];
+            foreach (var row in rows) objectDataRows[p++] = row;
+            if (rows.Length == 2)
+            {
+                // The shape stands in for the object it lacks, in its own picture and voice.
+                var own = DataFeed.data_table.NewRow();
+                string name = (string)rows[0][DataFeed.Attributes[1]];
+                own[DataFeed.Attributes[0]] = name;
+                own[DataFeed.Attributes[1]] = name;
+                own[DataFeed.Attributes[2]] = shapeIndex;
+                own[DataFeed.Attributes[5]] = DataFeed.shapeSpritesSet2[shapeIndex];
+                own[DataFeed.Attributes[6]] = DataFeed.shapeAudioClips[shapeIndex];
+                objectDataRows[p++] = own;
+            }
+        }
+        targetCount = p;
+        StartRoutine(EnableObjectsRoutine(), nameof(EnableObjectsRoutine));
+    }
+
+    public IEnumerator<Wait> EnableObjectsRoutine()
+    {
+        var rows = new List<DataRow>();
+        foreach (var row in objectDataRows) if (row != null) rows.Add(row);
+        for (int i = 0; i < targetCount; i++)
+        {
+            int k = Rng.Range(0, rows.Count);
+            var row = rows[k];
+            rows.RemoveAt(k);
+            var obj = targetObjetcs[i];
+            bool voiced = row[DataFeed.Attributes[6]] is AudioClip;
+            if (!voiced) LogMissingVoice(row);
+            else ShelfPieces.ShowObject(obj, row[DataFeed.Attributes[5]] as Sprite);
+            obj.ScaleFrom(Vector3.Zero, 0.5f);
+            obj.SetActive(true);
+            obj.Name = (string)row[DataFeed.Attributes[1]];
+            if (!voiced) LogMissingVoice(row);
+            else
+            {
+                var clicked = obj.GetComponent<objectClicked>();
+                if (clicked != null) clicked.audioClip = (AudioClip)row[DataFeed.Attributes[6]];
+            }
+            if (i < ObjectsInView)
+            {
+                soundPlayer?.PlayOneShot(objectGenerateClip);
+                yield return Wait.Seconds(0.1f);
+            }
+        }
+    }
+
+    static void LogMissingVoice(DataRow row) =>
+        Log.Write((row[DataFeed.Attributes[6]]?.ToString() ?? "").ToUpperInvariant() + " " + (row[DataFeed.Attributes[0]]?.ToString() ?? "").ToUpperInvariant());
+
+    public void MoveNextTargetObject()
+    {
+        int n = objectsSnapped;
+        if (n > ObjectsInView - 1 || n + 4 >= totalTargets) return;
+        var next = targetObjetcs[n + 4];
+        var drag = next.GetComponent<drag_me>();
+        if (drag != null) drag.GiveInitialPos(currentVacantPos);
+        next.MoveTo(currentVacantPos, 0.5f);
+    }
+
+    /// <summary>Whether sorting object i still stands where it waits to be moved in.</summary>
+    public bool IsWaiting(int i) => i >= ObjectsInView && i < totalTargets && objectsSnapped < i - 4;
+
+    public IEnumerator<Wait> ReloadLevel()
+    {
+        yield return Wait.Seconds(0.5f);
+        audioScript?.PlayAppreciateSound();
+        foreach (var obj in targetObjetcs)
+        {
+            var box = obj?.GetComponent<BoxCollider3D>();
+            if (box != null) box.Enabled = true;
+        }
+        Object.ShakePosition(new Vector3(0.5f, 0.5f, 0f), 0.5f);
+        yield return Wait.Seconds(1f);
+        foreach (var obj in targetObjetcs)
+            obj?.ScaleTo(Vector3.Zero, 0.5f).SetEase(Ease.EaseOutCubic);
+        yield return Wait.Seconds(1f);
+        Scenes.Load(ScenePrefix + Rng.Range(1, 3));
+    }
+}

@@ -1,0 +1,285 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games.Sorting;
+
+/// <summary>
+/// The two shelf-sorting scenes: a rack of three shelves on the left, the play area on its
+/// right. They differ only in the heights of the shelf places, and so of the boards.
+/// </summary>
+public static class SortingScene
+{
+    public const string First = SceneNames.ShelfSorting1;
+    public const string Second = SceneNames.ShelfSorting2;
+
+    // Drawing layers, back to front.
+    public const int LayerBackground = -10;
+    public const int LayerRack = 0;
+    public const int LayerBoards = 1;
+    public const int LayerShapes = 4;
+    public const int LayerObjects = 5;
+    /// <summary>Drawing order of an object that has not been moved yet (held is 3, placed 2).</summary>
+    public const int RestingOrder = 1;
+
+    public static readonly string[] ShelfNames = { "top", "middle", "bottom" };
+
+    /// <summary>Size of the objects in the play area (on a shelf they are 0.3).</summary>
+    public const float PlayScale = 0.4f;
+    /// <summary>An object's picture fits a square this big, in its own units...</summary>
+    public const float ObjectFit = 4.4f;
+    /// <summary>...and its bottom sits this far below the object's position, so on a shelf (scale 0.3) it stands 0.6 below its place.</summary>
+    public const float ObjectSeat = -2f;
+    /// <summary>Scale at which the shelf shapes rest (they arrive bigger and shrink to it).</summary>
+    public const float ShapeRestScale = 0.25f;
+    public const float ShapeArrivalScale = 0.6f;
+    /// <summary>How far above its shelf a shape travels in before it hops down.</summary>
+    public const float ShapeHop = 0.6f;
+
+    /// <summary>The rack's inside, between its posts, and its posts' outer edges.</summary>
+    public const float InsideLeft = -5.55f, InsideRight = 1.95f;
+    public const float RackLeft = -5.95f, RackRight = 2.35f;
+    /// <summary>Room on a shelf above its board (objects stand up to 1.32 tall there).</summary>
+    public const float SlotHeight = 1.4f;
+    /// <summary>
+    /// A drop counts for a shelf within 2 units of this box, which runs along the shelf from the
+    /// rack's left post; its right end keeps that reach at the rack's right post, short of the play area.
+    /// </summary>
+    public const float ShelfReachRight = InsideRight - drag_me.FindRadius - 0.15f;
+
+    /// <summary>The five places in the play area, as the five on a die.</summary>
+    public static readonly Vector3[] PlayPlaces =
+    {
+        new(3.45f, 3.7f, 0f), new(7.05f, 3.7f, 0f), new(5.25f, 1.9f, 0f), new(3.45f, 0.1f, 0f), new(7.05f, 0.1f, 0f),
+    };
+
+    /// <summary>Height of the top of each board (what objects stand on) for a list of shelf places.</summary>
+    public static float BoardTop(Vector3 place) => place.Y + ObjectSeat * drag_me.ShelfScale;
+
+    public static void Layout1(Scene s) => Layout(s, 1);
+    public static void Layout2(Scene s) => Layout(s, 2);
+
+    static void Layout(Scene s, int variant)
+    {
+        var res = s.Runtime.Resources;
+        var controller = new SortingController
+        {
+            shapeMovingClip = res.Clip("shape_move"),
+            shapeJumpClip = res.Clip("shape_jump"),
+            objectGenerateClip = res.Clip("object_popup"),
+        };
+        var places = variant == 1
+            ? new[] { controller.topPosArray_1[0], controller.middlePosArray_1[0], controller.bottomPosArray_1[0] }
+            : new[] { controller.topPosArray_2[0], controller.middlePosArray_2[0], controller.bottomPosArray_2[0] };
+        var boardTops = places.Select(BoardTop).ToArray();
+
+        var camObj = s.Create("Main Camera");
+        var camera = camObj.Add(new Camera { Background = Color.Hex("#fbe7cf") });
+        camObj.Add(new SoundPlayer());
+
+        var background = s.Create("Background");
+        background.Add(new SpriteDrawing(res.Sprite("bg_sorting"), LayerBackground));
+
+        var bounds = Rack(s, boardTops);
+
+        for (int i = 0; i < 3; i++)
+            controller.shapes[i] = ShelfShape(s, i, boardTops[i]);
+
+        for (int i = 0; i < controller.targetObjetcs.Length; i++)
+        {
+            var at = i < PlayPlaces.Length ? PlayPlaces[i] : new Vector3(40f, PlayPlaces[2].Y, 0f);
+            controller.targetObjetcs[i] = SortingObject(s, i, at);
+        }
+
+        float playTop = PlayPlaces.Max(p => p.Y) + (ObjectFit + ObjectSeat) * PlayScale;
+        float playBottom = PlayPlaces.Min(p => p.Y) + ObjectSeat * PlayScale;
+        float playRight = PlayPlaces.Max(p => p.X) + ObjectFit / 2f * PlayScale;
+        var fit = camObj.Add(new SortingCameraFit
+        {
+            background = background,
+            controller = controller,
+            contentMin = new Vector2(RackLeft, MathF.Min(bounds.Min.Y, playBottom)),
+            contentMax = new Vector2(playRight, MathF.Max(bounds.Max.Y, playTop)),
+        });
+        fit.Fit(camera, s.Runtime.Platform.ScreenSize);
+        camObj.Add(controller);
+
+        OptionsBarLayout.Create(s);
+    }
+
+    /// <summary>The rack: its frame stretched to the boards' heights, and the three boards. Returns its extent.</summary>
+    static (Vector2 Min, Vector2 Max) Rack(Scene s, float[] boardTops)
+    {
+        var res = s.Runtime.Resources;
+        var frameSprite = res.Sprite("rack");
+        frameSprite.EnsureBounds();
+        // The frame's picture is drawn for boards whose tops are 1.9 and 1.7 apart; a rack with
+        // other heights stretches it to reach from below the bottom board to above the top one.
+        float bottom = boardTops[2] - RackFoot, top = boardTops[0] + RackCrown;
+        var frame = s.Create("rack");
+        frame.Position = new Vector3((RackLeft + RackRight) / 2f, (bottom + top) / 2f, 1f);
+        frame.LocalScale = new Vector3((RackRight - RackLeft) / MathF.Max(0.01f, frameSprite.Width), (top - bottom) / MathF.Max(0.01f, frameSprite.Height), 1f);
+        frame.Add(new SpriteDrawing(frameSprite, LayerRack));
+
+        var boardSprite = res.Sprite("shelf_board");
+        for (int i = 0; i < 3; i++)
+        {
+            var board = s.Create("board_" + ShelfNames[i]);
+            board.Position = new Vector3((InsideLeft + InsideRight) / 2f, boardTops[i] - BoardTopAbovePivot, 0.5f);
+            board.Add(new SpriteDrawing(boardSprite, LayerBoards));
+        }
+        return (new Vector2(RackLeft, bottom), new Vector2(RackRight, top));
+    }
+
+    /// <summary>From the bottom board's top to the rack's feet, and from the top board's top to its crown.</summary>
+    public const float RackFoot = 0.5f, RackCrown = 1.75f;
+    /// <summary>The board picture's top edge above its centre.</summary>
+    const float BoardTopAbovePivot = 0.28f;
+
+    /// <summary>
+    /// A shelf shape, waiting above its shelf to slide in. Its picture stands on the board once
+    /// it rests there; its tap area covers the shelf so that a drop anywhere along it is found.
+    /// </summary>
+    static SpriteDrawing ShelfShape(Scene s, int i, float boardTop)
+    {
+        var rest = SortingController.shelfPos[i];
+        var shape = s.Create(ShelfNames[i]);
+        shape.Tag = objectClicked.RackTag;
+        shape.Position = new Vector3(rest.X, rest.Y + ShapeHop, rest.Z);
+        shape.LocalScale = new Vector3(ShapeArrivalScale, ShapeArrivalScale, 1f);
+        var picture = shape.Add(new SpriteDrawing(null, LayerShapes));
+        shape.Add(new PieceFooting { Seat = (boardTop - rest.Y) / ShapeRestScale });
+
+        float left = InsideLeft, right = ShelfReachRight;
+        var worldCentre = new Vector3((left + right) / 2f, boardTop + SlotHeight / 2f, 0f);
+        var worldSize = new Vector3(right - left, SlotHeight, 1f);
+        shape.Add(new BoxCollider3D
+        {
+            Center = (worldCentre - rest) / ShapeRestScale,
+            Size = worldSize / ShapeRestScale,
+            Enabled = false,
+        });
+        shape.Add(new objectClicked());
+        return picture;
+    }
+
+    static SceneObject SortingObject(Scene s, int i, Vector3 at)
+    {
+        var obj = s.Create("object_" + i);
+        obj.Position = at;
+        obj.LocalScale = new Vector3(PlayScale, PlayScale, PlayScale);
+        obj.Add(new SpriteDrawing(null, LayerObjects, RestingOrder));
+        obj.Add(new PieceFooting { Seat = ObjectSeat, Fit = ObjectFit, FitsCollider = true });
+        obj.Add(new BoxCollider3D { Size = new Vector3(ObjectFit, ObjectFit, 1f), Center = new Vector3(0f, ObjectSeat + ObjectFit / 2f, 0f) });
+        obj.Add(new drag_me());
+        obj.Add(new objectClicked());
+        obj.SetActive(false);
+        return obj;
+    }
+}
+
+/// <summary>How a piece's picture stands on the piece: where its bottom is, and how big it may be.</summary>
+public sealed class PieceFooting : Component
+{
+    /// <summary>Height of the picture's bottom edge in the piece's own units (its centre across).</summary>
+    public float Seat;
+    /// <summary>Largest side of the picture in the piece's own units; 0 keeps the picture's size.</summary>
+    public float Fit;
+    /// <summary>Whether the piece's tap area is the picture's box.</summary>
+    public bool FitsCollider;
+}
+
+/// <summary>Shows a picture on a sorting piece, standing on the piece's footing.</summary>
+public static class ShelfPieces
+{
+    public static void ShowShape(SpriteDrawing drawing, Sprite sprite) => Show(drawing, sprite);
+
+    public static void ShowObject(SceneObject obj, Sprite sprite) => Show(obj.GetComponent<SpriteDrawing>(), sprite);
+
+    static void Show(SpriteDrawing drawing, Sprite sprite)
+    {
+        if (drawing == null) return;
+        drawing.Sprite = sprite;
+        var footing = drawing.Object.GetComponent<PieceFooting>();
+        if (footing == null || sprite == null) return;
+        sprite.EnsureBounds();
+        float w = sprite.Width, h = sprite.Height;
+        float size = footing.Fit > 0f && w > 0f && h > 0f ? footing.Fit / MathF.Max(w, h) : 1f;
+        drawing.Size = size;
+        drawing.Offset = new Vector2(-size * (sprite.Left + w / 2f), footing.Seat - size * sprite.Bottom);
+        if (!footing.FitsCollider) return;
+        var box = drawing.Object.GetComponent<BoxCollider3D>();
+        if (box == null) return;
+        box.Size = new Vector3(size * w, size * h, 1f);
+        box.Center = new Vector3(0f, footing.Seat + size * h / 2f, 0f);
+    }
+}
+
+/// <summary>
+/// Fits the view to the rack and the play area whatever the window's shape, between the
+/// options bar's corner buttons and the banner strip, with the background over all of it.
+/// The view stays centred on x = 0, where the shapes' entry from beyond the right edge is
+/// reckoned from; the objects still waiting stand just beyond that edge.
+/// </summary>
+public sealed class SortingCameraFit : Behaviour
+{
+    public SceneObject background;
+    public SortingController controller;
+    public Vector2 contentMin, contentMax;
+
+    const float Air = 0.15f;
+    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
+    Vector2 fittedFor;
+
+    protected override void OnFrame()
+    {
+        var screen = Runtime.Platform.ScreenSize;
+        if (screen == fittedFor) return;
+        Fit(GetComponent<Camera>(), screen);
+    }
+
+    public void Fit(Camera camera, Vector2 screen)
+    {
+        fittedFor = screen;
+        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
+        float aspect = screen.X / screen.Y;
+        float k = 1f / 1080f;
+        float sideShare = 2f * SafeArea.Margin * k;
+        float topShare = 2f * SafeArea.CornerHeight * k;
+        float bottomShare = 2f * (SafeArea.BannerPixels(screen) / screen.Y + SafeArea.Margin * k);
+        float halfWidthNeeded = MathF.Max(-contentMin.X, contentMax.X) + Air;
+        float heightNeeded = contentMax.Y - contentMin.Y + 2f * Air;
+        float h = MathF.Max(halfWidthNeeded / MathF.Max(0.1f, aspect - sideShare), heightNeeded / MathF.Max(0.1f, 2f - topShare - bottomShare));
+        camera.OrthographicSize = h;
+        // The middle of the safe band, measured from the view's centre, lies (bottomShare − topShare)·h/2 off it.
+        float midY = (contentMin.Y + contentMax.Y) / 2f;
+        float camY = midY - (bottomShare - topShare) * h / 2f;
+        var camPos = camera.Object.Position;
+        camera.Object.Position = new Vector3(0f, camY, camPos.Z);
+
+        if (background != null)
+        {
+            float viewH = 2f * h, viewW = viewH * aspect;
+            float scale = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
+            background.LocalScale = new Vector3(scale, scale, 1f);
+            background.Position = new Vector3(0f, camY, 20f);
+        }
+        PlaceWaiting(h * aspect);
+    }
+
+    /// <summary>The objects not yet moved in wait beyond the right edge, at the play area's middle height.</summary>
+    void PlaceWaiting(float halfWidth)
+    {
+        if (controller == null) return;
+        var spot = new Vector3(halfWidth + 2f, SortingScene.PlayPlaces[2].Y, 0f);
+        for (int i = SortingController.ObjectsInView; i < controller.targetObjetcs.Length; i++)
+        {
+            var obj = controller.targetObjetcs[i];
+            if (obj == null || !controller.IsWaiting(i) || obj.IsTweening(TweenKind.Move)) continue;
+            var drag = obj.GetComponent<drag_me>();
+            if (drag != null && drag.clicked) continue;
+            obj.Position = spot;
+            if (drag != null) drag.initialPos = spot;
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using LittleShapes.Engine;
+
+namespace LittleShapes.Game.Games.Sorting;
+
+/// <summary>
+/// A sorting object the child drags: it follows the finger while held and, on release, goes
+/// onto the next free place of its shelf when dropped on its own shape, or back where it came
+/// from otherwise.
+/// </summary>
+public class drag_me : Behaviour, IPressable
+{
+    public bool clicked;
+    public Vector3 initialPos;
+    public Vector3 currentPos;
+    public bool isTouchDevice;
+    public SortingController controllerScript;
+
+    public const float FindRadius = 2f;
+    public const int HeldOrder = 3, PlacedOrder = 2;
+    public const float ShelfScale = 0.3f;
+
+    // A waiting object given its place before it first ran keeps that place.
+    bool initialPosGiven;
+
+    protected override void OnCreated()
+    {
+        controllerScript = MainCamera?.Object.GetComponent<SortingController>();
+        string platform = Runtime.Platform.Name ?? "";
+        isTouchDevice = platform.Equals("android", StringComparison.OrdinalIgnoreCase)
+            || platform.Equals("iphone", StringComparison.OrdinalIgnoreCase);
+    }
+
+    protected override void OnStart() => TakeInitialPos();
+
+    public void TakeInitialPos()
+    {
+        if (!initialPosGiven) initialPos = Object.Position;
+    }
+
+    /// <summary>The place this object returns to, given by the controller when it moves the object in.</summary>
+    public void GiveInitialPos(Vector3 place)
+    {
+        initialPos = place;
+        initialPosGiven = true;
+    }
+
+    public void OnPressed() => clicked = true;
+
+    protected override void OnFrame()
+    {
+        if (!clicked) return;
+        var picture = GetComponent<SpriteDrawing>();
+        if (picture != null) picture.Order = HeldOrder;
+        DragMe();
+    }
+
+    void DragMe()
+    {
+        var cam = MainCamera;
+        if (cam == null) return;
+        float depth = Object.Position.Z;
+        Vector2 pointer = isTouchDevice && Input.TouchCount > 0 ? Input.Touches[0].Position : Input.PointerPosition;
+        var world = cam.ScreenToWorld(pointer);
+        Object.Position = new Vector3(world.X, world.Y, depth);
+    }
+
+    public void OnReleased()
+    {
+        if (!clicked) return;
+        clicked = false;
+        currentPos = Object.Position;
+        var found = FindAt(currentPos);
+        if (found != null)
+        {
+            string mine = (Object.Name ?? "").ToUpperInvariant() + "_FINAL";
+            string theirs = (PictureName(found) ?? "").ToUpperInvariant();
+            if (string.Equals(mine, theirs, StringComparison.Ordinal))
+            {
+                var box = GetComponent<BoxCollider3D>();
+                if (box != null) box.Enabled = false;
+                var picture = GetComponent<SpriteDrawing>();
+                if (picture != null) picture.Order = PlacedOrder;
+                var c = controllerScript;
+                if (c != null)
+                {
+                    c.targetCount--;
+                    c.currentVacantPos = initialPos;
+                    c.objectsSnapped++;
+                    c.currentShelf = found.Name;
+                    c.MoveNextTargetObject();
+                }
+                StartRoutine(MoveObjectToShelf(), nameof(MoveObjectToShelf));
+                return;
+            }
+            controllerScript?.audioScript?.PlayEncourageSound();
+        }
+        Object.MoveTo(initialPos, 0.5f);
+    }
+
+    static string PictureName(SceneObject obj) => obj.GetComponent<SpriteDrawing>()?.Sprite?.Name;
+
+    /// <summary>The nearest shelf shape answering within reach of a point, or null.</summary>
+    public SceneObject FindAt(Vector3 position)
+    {
+        var hits = Runtime.Physics.OverlapSphere(position, FindRadius);
+        if (hits.Count == 0) return null;
+        Collider best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var hit in hits)
+        {
+            string name = PictureName(hit.Object);
+            if (name == null || !name.ToUpperInvariant().Contains("FINAL")) continue;
+            float d = Vector3.DistanceSquared(hit.Transform.Position, Object.Position);
+            if (d < bestDistance)
+            {
+                best = hit;
+                bestDistance = d;
+            }
+        }
+        return best?.Object;
+    }
+
+    public IEnumerator<Wait> MoveObjectToShelf()
+    {
+        var places = controllerScript?.currentShelf switch
+        {
+            "top" => controllerScript.topPositions,
+            "middle" => controllerScript.middlePositions,
+            "bottom" => controllerScript.bottomPositions,
+            _ => null,
+        };
+        if (places != null)
+        {
+            if (places.Count > 0)
+            {
+                Object.MoveTo(places[0], 0.5f);
+                places.RemoveAt(0);
+            }
+            else
+            {
+                // A full shelf (an object taken down again while the level ends): back to its own place.
+                Object.MoveTo(initialPos, 0.5f);
+            }
+        }
+        Object.ScaleTo(new Vector3(ShelfScale, ShelfScale, ShelfScale), 0.5f);
+        yield return Wait.Seconds(0.5f);
+        initialPos = Object.Position;
+    }
+}
