@@ -1,0 +1,171 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Games.Sorting;
+using LittleShapes.Game.Shell;
+using LittleShapes.Tests.Dots;
+
+namespace LittleShapes.Tests.Sorting;
+
+/// <summary>What the game asked the sound device to play and to stop, by handle.</summary>
+public sealed class VoiceLog : IAudioDevice
+{
+    public readonly List<(int Handle, string Clip, double Time)> Played = new();
+    public readonly HashSet<int> Stopped = new();
+    public Func<double> Clock = () => 0;
+    int next;
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        Played.Add((++next, clip.Name, Clock()));
+        return next;
+    }
+
+    public void Stop(int handle) => Stopped.Add(handle);
+    public void Pause(int handle) { }
+    public void Resume(int handle) { }
+    public void SetVolume(int handle, float volume) { }
+    public void Update() { }
+
+    public string[] ClipsSince(int mark) => Played.Skip(mark).Select(p => p.Clip).ToArray();
+}
+
+/// <summary>
+/// A sorting scene running headless on its real layout, after a start-up that leaves the
+/// catalogue, the shape pictures and the praise voice as the game's own start-up does.
+/// Pointer input is given at world positions of the scene's camera.
+/// </summary>
+public sealed class SortingRun
+{
+    public const string Start = "start";
+
+    public Host Host { get; }
+    public VoiceLog Audio { get; } = new();
+    public Runtime Runtime => Host.Runtime;
+
+    SortingRun(string scene, int seed, Vector2 screen, Action prepare)
+    {
+        StartGame();
+        prepare?.Invoke();
+        Rng.Seed(seed);
+        var build = new List<SceneEntry>
+        {
+            new(Start, PraiseVoiceLayout),
+            new("menu", s => s.Create("Main Camera").Add(new Camera())),
+            new(SortingScene.First, SortingScene.Layout1),
+            new(SortingScene.Second, SortingScene.Layout2),
+        };
+        var platform = new HeadlessPlatform { ScreenSize = screen };
+        var rt = new Runtime(platform, new HeadlessRenderer(), Audio, RepoAssets.Store, build);
+        Audio.Clock = () => rt.Time.NowPrecise;
+        Host = new Host(rt);
+        rt.Start(0);
+        Host.Frame();
+        rt.Scenes.Load(scene);
+        Host.Frame();
+        Opened = rt.Time.NowPrecise;
+    }
+
+    /// <summary>A sorting scene; <paramref name="prepare"/> runs after start-up, before the scene opens (to set the picture pool, say).</summary>
+    public static SortingRun Open(string scene = SortingScene.First, int seed = 7, Action prepare = null, float width = 1280, float height = 720) =>
+        new(scene, seed, new Vector2(width, height), prepare);
+
+    /// <summary>The catalogue bound to the real pictures and voices, and the shape pictures and voices handed over.</summary>
+    public static void StartGame()
+    {
+        RepoAssets.StartCatalogue();
+        var r = RepoAssets.Store;
+        DataFeed.finalShapeSprites = DataFeed.SHAPE_NAMES.Select(n => r.Sprite(n + "_final")).ToArray();
+        DataFeed.shapeSpritesSet2 = DataFeed.SHAPE_NAMES.Select(n => r.Sprite(n + "_toy")).ToArray();
+        DataFeed.shapeAudioClips = DataFeed.SHAPE_NAMES.Select(n => r.Clip("voices/shapes/" + n)).ToArray();
+        DataFeed.sortingList = new List<Sprite>(DataFeed.finalShapeSprites);
+    }
+
+    /// <summary>The pool holding only these shapes' pictures (three of them are then used up, in some order).</summary>
+    public static void PoolOf(params string[] shapes) =>
+        DataFeed.sortingList = shapes.Select(s => DataFeed.finalShapeSprites[Array.IndexOf(DataFeed.SHAPE_NAMES, s)]).ToList();
+
+    static void PraiseVoiceLayout(Scene s)
+    {
+        s.Create("Main Camera").Add(new Camera());
+        var r = s.Runtime.Resources;
+        var audio = s.Create("AudioObject");
+        audio.Add(new SoundPlayer());
+        audio.Add(new AudioObjectScript { appreciate = r.ClipsIn("voices/praise"), encourage = r.ClipsIn("voices/encourage") });
+        audio.Add(new KeepOnce());
+    }
+
+    /// <summary>Game clock when the sorting scene opened.</summary>
+    public double Opened { get; private set; }
+    public double SinceOpened => Runtime.Time.NowPrecise - Opened;
+
+    public SortingController Level => Runtime.FindAll<SortingController>().Single();
+    public Camera Camera => Level.Object.GetComponent<Camera>();
+    public SceneObject Shape(int i) => Level.shapes[i].Object;
+    public SceneObject Item(int i) => Level.targetObjetcs[i];
+    public SoundPlayer CameraVoice => Level.Object.GetComponent<SoundPlayer>();
+    public SoundPlayer PraiseVoice => Runtime.FindAny("AudioObject").GetComponent<SoundPlayer>();
+
+    /// <summary>Runs on to this many seconds after the scene opened.</summary>
+    public void RunTo(double seconds)
+    {
+        while (SinceOpened < seconds - 1e-6) Host.Frame();
+    }
+
+    /// <summary>Shapes resting and all nine objects dealt, with their pop-up done.</summary>
+    public void WaitForObjects() => RunTo(6.0);
+
+    /// <summary>The index of the shelf (0 top, 1 middle, 2 bottom) an object belongs on.</summary>
+    public int ShelfOf(SceneObject obj) =>
+        Array.FindIndex(Level.shapes, s => string.Equals(s.Sprite.Name, obj.Name + "_final", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Where a finger takes an object: the middle of its tap area.</summary>
+    public static Vector2 GripOf(SceneObject obj)
+    {
+        var box = obj.GetComponent<BoxCollider3D>();
+        var p = obj.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The middle of a shelf's drop area, just above its board.</summary>
+    public Vector2 DropPointOf(int shelf)
+    {
+        var shape = Shape(shelf);
+        var p = shape.Transform.TransformPoint(shape.GetComponent<BoxCollider3D>().Center);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Presses on the object, drags it in small steps so that its position ends at <paramref name="to"/>,
+    /// and lifts there. The object's position follows the finger, so the finger goes to <paramref name="to"/>.
+    /// </summary>
+    public void DragTo(SceneObject obj, Vector2 to)
+    {
+        var from = GripOf(obj);
+        Host.Drag(new[] { from, to });
+    }
+
+    /// <summary>Drags an object onto a shelf and waits for it to settle there (or go back).</summary>
+    public void DropOnShelf(SceneObject obj, int shelf)
+    {
+        DragTo(obj, DropPointOf(shelf));
+        Host.RunFor(0.6f);
+    }
+
+    /// <summary>Positions equal but for the last frame of a tween (a routine's wait ends a frame before it).</summary>
+    public static void Near(Vector3 expected, Vector3 actual, float within = 1e-3f) =>
+        Xunit.Assert.True(Vector3.Distance(expected, actual) <= within, $"expected {expected}, was {actual}");
+
+    /// <summary>The objects that can be taken now (dealt, in view, not placed), in index order.</summary>
+    public List<SceneObject> FreeObjects() => Level.targetObjetcs
+        .Where((o, i) => o.ActiveSelf && !Level.IsWaiting(i) && o.GetComponent<BoxCollider3D>().Enabled)
+        .ToList();
+
+    /// <summary>Drops the first free object onto its own shelf; returns it.</summary>
+    public SceneObject SortOne()
+    {
+        var obj = FreeObjects().First();
+        DropOnShelf(obj, ShelfOf(obj));
+        return obj;
+    }
+}
