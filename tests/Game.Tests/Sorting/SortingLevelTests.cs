@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games.Sorting;
 using Xunit;
@@ -246,7 +247,7 @@ public class SortingLevelTests
         run.RunTo(7);
         run.Host.Key(Key.Escape);
         run.Host.Frames(2);
-        Assert.Equal("menu", run.Runtime.Scenes.ActiveName);
+        Assert.Equal(SceneNames.Menu, run.Runtime.Scenes.ActiveName);
         Assert.Equal(0, run.Runtime.Faults.Count);
     }
 }

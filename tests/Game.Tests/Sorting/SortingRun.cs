@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games.Sorting;
 using LittleShapes.Game.Shell;
@@ -51,7 +52,7 @@ public sealed class SortingRun
         var build = new List<SceneEntry>
         {
             new(Start, PraiseVoiceLayout),
-            new("menu", s => s.Create("Main Camera").Add(new Camera())),
+            new(SceneNames.Menu, s => s.Create("Main Camera").Add(new Camera())),
             new(SortingScene.First, SortingScene.Layout1),
             new(SortingScene.Second, SortingScene.Layout2),
         };
