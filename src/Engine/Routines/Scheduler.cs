@@ -27,6 +27,7 @@ public sealed class Scheduler
     internal Scheduler(Runtime runtime) { this.runtime = runtime; }
 
     public int RunningCount => routines.Count(r => r.IsRunning);
+    public int RunningCountOf(Behaviour owner) => routines.Count(r => r.IsRunning && r.owner == owner);
 
     public Routine Start(Behaviour owner, IEnumerator<Wait> body, string name = null)
     {

@@ -36,14 +36,16 @@ public class SoakTests
     }
 
     /// <summary>
-    /// The census less the banner strip: headless networks never fill, so the strip is made and
-    /// removed on the banner's 2 s + 2 s retry cycle, and whether a visit finds it depends on how
-    /// many scenes the build lists, not on anything a scene keeps.
+    /// The census less the banner strip and the ad manager's retry routines: headless networks
+    /// never fill, so the strip is made and removed on the banner's 2 s + 2 s retry cycle and the
+    /// manager's retries come and go with it; whether a visit finds them depends on how many
+    /// scenes the build lists, not on anything a scene keeps.
     /// </summary>
     static EngineCensus WithoutBannerStrip(EngineCensus census, Runtime rt)
     {
         int strips = rt.LiveObjects().Count(o => o.GetComponent<LittleShapes.Game.Ads.DesktopBannerStrip>() != null);
-        return census with { Objects = census.Objects - strips, Behaviours = census.Behaviours - strips };
+        int retries = rt.FindAll<LittleShapes.Game.Ads.DisplayAds_IAP>().Sum(m => rt.Routines.RunningCountOf(m));
+        return census with { Objects = census.Objects - strips, Behaviours = census.Behaviours - strips, Routines = census.Routines - retries };
     }
 
     [Fact]

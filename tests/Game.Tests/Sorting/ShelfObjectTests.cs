@@ -45,14 +45,14 @@ public class ShelfObjectTests
         var obj = run.FreeObjects().First();
         var home = obj.GetComponent<drag_me>().initialPos;
         int wrong = (run.ShelfOf(obj) + 1) % 3;
-        int mark = run.Audio.Played.Count;
+        int mark = run.Voices.Played.Count;
 
         run.DropOnShelf(obj, wrong);
 
         Assert.Equal(home, obj.Position);
         Assert.Equal(9, run.Level.targetCount);
         Assert.True(obj.GetComponent<BoxCollider3D>().Enabled);
-        Assert.Contains(run.Audio.ClipsSince(mark), Encouragements(run).Contains);
+        Assert.Contains(run.Voices.ClipsSince(mark), Encouragements(run).Contains);
         Assert.Equal(drag_me.HeldOrder, obj.GetComponent<SpriteDrawing>().Order);
         Assert.All(run.FreeObjects().Where(o => o != obj), o => Assert.Equal(SortingScene.RestingOrder, o.GetComponent<SpriteDrawing>().Order));
     }
@@ -65,14 +65,14 @@ public class ShelfObjectTests
         var obj = run.FreeObjects().First();
         var home = obj.GetComponent<drag_me>().initialPos;
         run.Host.Frames(60);
-        int mark = run.Audio.Played.Count;
+        int mark = run.Voices.Played.Count;
 
         run.DragTo(obj, new Vector2(5.25f, 3.0f));
         run.Host.RunFor(0.6f);
 
         Assert.Equal(home, obj.Position);
         // Only the name said at the press.
-        Assert.Equal(new[] { obj.GetComponent<objectClicked>().audioClip.Name }, run.Audio.ClipsSince(mark));
+        Assert.Equal(new[] { obj.GetComponent<objectClicked>().audioClip.Name }, run.Voices.ClipsSince(mark));
     }
 
     /// <summary>
@@ -95,13 +95,13 @@ public class ShelfObjectTests
         var reached = run.Runtime.Physics.OverlapSphere(new Vector3(drop, 0f), drag_me.FindRadius).Select(c => c.Object).ToList();
         Assert.Contains(run.Shape(own), reached);
         Assert.Contains(run.Shape(1), reached);
-        int mark = run.Audio.Played.Count;
+        int mark = run.Voices.Played.Count;
 
         run.DragTo(obj, drop);
         run.Host.RunFor(0.6f);
 
         Assert.Equal(taken, run.Level.targetCount == 8);
-        Assert.Equal(!taken, run.Audio.ClipsSince(mark).Any(Encouragements(run).Contains));
+        Assert.Equal(!taken, run.Voices.ClipsSince(mark).Any(Encouragements(run).Contains));
     }
 
     /// <summary>A shape still on its way (its tap area off) is not found; a drop there goes back silently.</summary>
@@ -123,7 +123,7 @@ public class ShelfObjectTests
         var home = obj.GetComponent<drag_me>().initialPos;
         var under = new Vector2(SortingScene.InsideLeft + 1.5f, SortingScene.BoardTop(run.Level.bottomPositions[0]) - 0.9f);
         Assert.Null(probe.FindAt(new Vector3(under, 0f)));
-        int mark = run.Audio.Played.Count;
+        int mark = run.Voices.Played.Count;
         run.Host.Down(GripOf(obj).X, GripOf(obj).Y); run.Host.Frame();
         run.Host.MoveTo(under.X, under.Y); run.Host.Frame();
         run.Host.Up(under.X, under.Y); run.Host.Frame();
@@ -132,7 +132,7 @@ public class ShelfObjectTests
 
         SortingRun.Near(home, obj.Position);
         Assert.Equal(9, run.Level.targetCount);
-        Assert.DoesNotContain(run.Audio.ClipsSince(mark), Encouragements(run).Contains);
+        Assert.DoesNotContain(run.Voices.ClipsSince(mark), Encouragements(run).Contains);
         // Once it rests there the same drop is found.
         Assert.Equal("bottom", probe.FindAt(new Vector3(under, 0f))?.Name);
     }
@@ -148,15 +148,15 @@ public class ShelfObjectTests
         var first = run.FreeObjects()[0];
         var second = run.FreeObjects()[1];
         run.Host.Tap(GripOf(first));
-        var firstVoice = run.Audio.Played.Last();
+        var firstVoice = run.Voices.Played.Last();
         Assert.Equal(first.GetComponent<objectClicked>().audioClip.Name, firstVoice.Clip);
         Assert.True(run.CameraVoice.IsPlaying);
 
         run.Host.Tap(GripOf(second));
 
-        Assert.Contains(firstVoice.Handle, run.Audio.Stopped);
-        Assert.Equal(second.GetComponent<objectClicked>().audioClip.Name, run.Audio.Played.Last().Clip);
-        Assert.DoesNotContain(run.Audio.Played.Last().Handle, run.Audio.Stopped);
+        Assert.Contains(firstVoice.Handle, run.Voices.Stopped);
+        Assert.Equal(second.GetComponent<objectClicked>().audioClip.Name, run.Voices.Played.Last().Clip);
+        Assert.DoesNotContain(run.Voices.Played.Last().Handle, run.Voices.Stopped);
     }
 
     /// <summary>Shelf shapes wiggle when pressed and say their name; objects only say theirs, and follow the finger.</summary>
@@ -169,7 +169,7 @@ public class ShelfObjectTests
         var rest = shape.Position;
         run.Host.Tap(rest.X, rest.Y);
         Assert.True(shape.IsTweening(TweenKind.Shake));
-        Assert.Equal(shape.GetComponent<objectClicked>().audioClip.Name, run.Audio.Played.Last().Clip);
+        Assert.Equal(shape.GetComponent<objectClicked>().audioClip.Name, run.Voices.Played.Last().Clip);
         run.Host.RunFor(1.1f);
         Assert.Equal(rest, shape.Position);
 

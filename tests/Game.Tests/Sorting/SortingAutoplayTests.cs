@@ -34,7 +34,7 @@ public class SortingAutoplayTests
         Assert.True(levels.Take(4).All(l => l.LevelEnded));
         Assert.True(checkedPlacements > 0);
         // One wrong shelf a level: encouragement said, when the praise voice was free to say it.
-        Assert.Contains(run.Audio.Played, p => encourage.Contains(p.Clip));
+        Assert.Contains(run.Voices.Played, p => encourage.Contains(p.Clip));
         Assert.Equal(0, run.Runtime.Faults.Count);
         Assert.Contains(SortingScene.Second, levels.Select(l => l.Object.Scene.Name));
         Assert.Contains(SortingScene.First, levels.Select(l => l.Object.Scene.Name));

@@ -77,10 +77,10 @@ public class SortingLayoutTests
             Assert.Equal(SortingScene.PlayPlaces[i], obj.Position);
             Assert.Null(obj.GetComponent<drag_me>().FindAt(obj.Position));
             run.Host.RunFor(2.5f);
-            int mark = run.Audio.Played.Count;
+            int mark = run.Voices.Played.Count;
             run.Host.Tap(SortingRun.GripOf(obj));
             run.Host.RunFor(0.6f);
-            Assert.Equal(new[] { obj.GetComponent<objectClicked>().audioClip.Name }, run.Audio.ClipsSince(mark));
+            Assert.Equal(new[] { obj.GetComponent<objectClicked>().audioClip.Name }, run.Voices.ClipsSince(mark));
             Assert.Equal(SortingScene.PlayPlaces[i], obj.Position);
             Assert.False(run.PraiseVoice.IsPlaying);
         }

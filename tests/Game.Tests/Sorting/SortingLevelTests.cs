@@ -141,11 +141,11 @@ public class SortingLevelTests
         Assert.All(dealt.Skip(5), t => Assert.Equal(dealt[5], t));
 
         double open = run.Opened;
-        var pops = run.Audio.Played.Where(p => p.Clip == "object_popup").Select(p => p.Time - open).ToArray();
+        var pops = run.Voices.Played.Where(p => p.Clip == "object_popup").Select(p => p.Time - open).ToArray();
         Assert.Equal(5, pops.Length);
         Assert.InRange(pops[4] - pops[0], 0.39, 0.48);
-        Assert.Equal(3, run.Audio.Played.Count(p => p.Clip == "shape_move"));
-        Assert.Equal(3, run.Audio.Played.Count(p => p.Clip == "shape_jump"));
+        Assert.Equal(3, run.Voices.Played.Count(p => p.Clip == "shape_move"));
+        Assert.Equal(3, run.Voices.Played.Count(p => p.Clip == "shape_jump"));
     }
 
     /// <summary>
@@ -184,7 +184,7 @@ public class SortingLevelTests
         var run = SortingRun.Open(seed: 5);
         run.WaitForObjects();
         using var log = Log.Capture();
-        int mark = run.Audio.Played.Count;
+        int mark = run.Voices.Played.Count;
         var level = run.Level;
         while (run.FreeObjects().Count > 1) run.SortOne();
         var last = run.FreeObjects().Single();
@@ -201,7 +201,7 @@ public class SortingLevelTests
         run.Host.RunFor(1.5f);
 
         var praise = run.Runtime.Resources.ClipsIn("voices/praise").Select(c => c.Name).ToHashSet();
-        Assert.Single(run.Audio.ClipsSince(mark), praise.Contains);
+        Assert.Single(run.Voices.ClipsSince(mark), praise.Contains);
         Assert.Single(log.Lines, l => l.StartsWith("scene opened: ShelfSorting_"));
         Assert.NotSame(level, run.Level);
     }

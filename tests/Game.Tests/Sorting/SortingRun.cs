@@ -4,7 +4,6 @@ using LittleShapes.Game;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games.Sorting;
 using LittleShapes.Game.Shell;
-using LittleShapes.Tests.Dots;
 
 namespace LittleShapes.Tests.Sorting;
 
@@ -32,55 +31,31 @@ public sealed class VoiceLog : IAudioDevice
 }
 
 /// <summary>
-/// A sorting scene running headless on its real layout, after a start-up that leaves the
-/// catalogue, the shape pictures and the praise voice as the game's own start-up does.
+/// A sorting scene running headless on the real build, from a fresh run with the catalogue
+/// started, and the praise voice kept from a scene before it as the loading scene keeps it.
 /// Pointer input is given at world positions of the scene's camera.
 /// </summary>
-public sealed class SortingRun
+public sealed class SortingRun : SceneRun
 {
-    public const string Start = "start";
+    const string PraiseScene = "praise voice";
 
-    public Host Host { get; }
-    public VoiceLog Audio { get; } = new();
-    public Runtime Runtime => Host.Runtime;
+    public VoiceLog Voices { get; }
 
-    SortingRun(string scene, int seed, Vector2 screen, Action prepare)
+    SortingRun(string scene, int seed, Vector2 screen, Action prepare, VoiceLog voices)
+        : base(null, seed, screen, prepare: prepare, extraScenes: new[] { new SceneEntry(PraiseScene, PraiseVoiceLayout) }, audio: voices)
     {
-        StartGame();
-        prepare?.Invoke();
-        Rng.Seed(seed);
-        var build = new List<SceneEntry>
-        {
-            new(Start, PraiseVoiceLayout),
-            new(SceneNames.Menu, s => s.Create("Main Camera").Add(new Camera())),
-            new(SortingScene.First, SortingScene.Layout1),
-            new(SortingScene.Second, SortingScene.Layout2),
-        };
-        var platform = new HeadlessPlatform { ScreenSize = screen };
-        var rt = new Runtime(platform, new HeadlessRenderer(), Audio, RepoAssets.Store, build);
-        Audio.Clock = () => rt.Time.NowPrecise;
-        Host = new Host(rt);
-        rt.Start(0);
+        Voices = voices;
+        voices.Clock = () => Runtime.Time.NowPrecise;
+        Runtime.Start(Runtime.Scenes.IndexOf(PraiseScene));
         Host.Frame();
-        rt.Scenes.Load(scene);
+        Runtime.Scenes.Load(scene);
         Host.Frame();
-        Opened = rt.Time.NowPrecise;
+        Opened = Now;
     }
 
-    /// <summary>A sorting scene; <paramref name="prepare"/> runs after start-up, before the scene opens (to set the picture pool, say).</summary>
+    /// <summary>A sorting scene; <paramref name="prepare"/> runs after the catalogue starts, before the scene opens (to set the picture pool, say).</summary>
     public static SortingRun Open(string scene = SortingScene.First, int seed = 7, Action prepare = null, float width = 1280, float height = 720) =>
-        new(scene, seed, new Vector2(width, height), prepare);
-
-    /// <summary>The catalogue bound to the real pictures and voices, and the shape pictures and voices handed over.</summary>
-    public static void StartGame()
-    {
-        RepoAssets.StartCatalogue();
-        var r = RepoAssets.Store;
-        DataFeed.finalShapeSprites = DataFeed.SHAPE_NAMES.Select(n => r.Sprite(n + "_final")).ToArray();
-        DataFeed.shapeSpritesSet2 = DataFeed.SHAPE_NAMES.Select(n => r.Sprite(n + "_toy")).ToArray();
-        DataFeed.shapeAudioClips = DataFeed.SHAPE_NAMES.Select(n => r.Clip("voices/shapes/" + n)).ToArray();
-        DataFeed.sortingList = new List<Sprite>(DataFeed.finalShapeSprites);
-    }
+        new(scene, seed, new Vector2(width, height), prepare, new VoiceLog());
 
     /// <summary>The pool holding only these shapes' pictures (three of them are then used up, in some order).</summary>
     public static void PoolOf(params string[] shapes) =>
