@@ -24,6 +24,10 @@ public class MatchingControllerFreeLine : Behaviour
     public SceneObject sparkleTemplate;
     public AudioClip initialClip;
     public ParticleEffect[] shapesBlast = new ParticleEffect[3];
+    /// <summary>One colour per line in matching order, so the three kept lines tell apart; empty keeps the template's.</summary>
+    public Color[] lineColours = Array.Empty<Color>();
+    /// <summary>The burst that greets a right line at both of its pictures.</summary>
+    public SceneObject matchSparkles;
 
     // Run-time state.
     public List<SceneObject> finalLeftList = new();
@@ -302,17 +306,20 @@ public class MatchingControllerFreeLine : Behaviour
             lineDrawObject = Instantiate(lineDrawTemplate, Vector3.Zero);
             activeLine = lineDrawObject.GetComponent<LineDraw>();
             activeLine.PointCount = 0;
+            if (lineColours.Length > 0) activeLine.Color = lineColours[lines.Count % lineColours.Length];
             pointsList.Clear();
             string picture = PictureOf(sourceObject)?.Sprite?.Name ?? sourceObject.Name;
             lineDrawObject.Name = "LineDraw_" + (picture.Length > 0 ? picture[0].ToString() : "");
             isMousePressed = true;
             started = true;
+            sourceObject.GetComponent<MatchingSlot>()?.Lift();
         }
         if (!started && !isMousePressed) return;
 
         if (isMousePressed && TouchCancelled())
         {
             isMousePressed = false;
+            sourceObject?.GetComponent<MatchingSlot>()?.Settle();
             lineDrawObject?.Remove();
             return;
         }
@@ -320,6 +327,7 @@ public class MatchingControllerFreeLine : Behaviour
         if (TouchEnded())
         {
             isMousePressed = false;
+            sourceObject?.GetComponent<MatchingSlot>()?.Settle();
             if (!TouchedTheDestinationPpoint(FingerWorld()))
             {
                 if (pointsList.Count > EncourageAfterPoints && audioScript != null) audioScript.PlayEncourageSound();
@@ -331,9 +339,18 @@ public class MatchingControllerFreeLine : Behaviour
             activeLine.SetPoints(new[] { pos1, pos2 });
             LineEdge.Sync(activeLine);
             lines.Add(activeLine);
+            Celebrate(sourceObject);
+            Celebrate(destinationObject);
             CleanUp();
             if (objectList.Count == 0) StartRoutine(FinalAnimationRoutine(), nameof(FinalAnimationRoutine));
         }
+    }
+
+    /// <summary>A matched picture's card turns to the "done" look and sparkles.</summary>
+    void Celebrate(SceneObject slot)
+    {
+        slot.GetComponent<MatchingSlot>()?.ShowMatched();
+        if (matchSparkles != null) Instantiate(matchSparkles, new Vector3(slot.Position.X, slot.Position.Y, SparkleDepth), 0f);
     }
 
     void CleanUp()
@@ -396,8 +413,7 @@ public class MatchingControllerFreeLine : Behaviour
             if (blast != null)
             {
                 blast.Object.Position = p;
-                blast.Play();
-                Upright(blast);
+                foreach (var effect in blast.Object.GetComponents<ParticleEffect>()) effect.Play();
             }
             while (Voice != null && Voice.IsPlaying) yield return Wait.NextFrame;
             yield return Wait.Seconds(1.3f);
@@ -411,14 +427,6 @@ public class MatchingControllerFreeLine : Behaviour
     {
         if (slot == null) return;
         foreach (var c in slot.GetComponents<Collider>()) c.Enabled = false;
-    }
-
-    /// <summary>The burst shows the object itself, so its pictures stay the right way up.</summary>
-    static void Upright(ParticleEffect blast)
-    {
-        var live = blast.GetParticles();
-        for (int k = 0; k < live.Length; k++) { live[k].Rotation = 0f; live[k].AngularVelocity = 0f; }
-        blast.SetParticles(live, live.Length);
     }
 
     IEnumerator<Wait> BurnLines()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Reward;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Matching;
@@ -24,6 +25,8 @@ public static class MatchingScene
     public static readonly Vector2 PictureBox = new(2.05f, 1.95f), CardSize = new(2.6f, 2.5f);
 
     static readonly Color LineColour = Color.Hex("#2f8cff");
+    /// <summary>Bright and far apart on the pink background: blue, orange, green.</summary>
+    static readonly Color[] LineColours = { Color.Hex("#2f8cff"), Color.Hex("#ff8a1f"), Color.Hex("#2fbf4a") };
     static readonly Color LineEdgeColour = Color.Hex("#ffffff");
     public const float LineWidth = 0.3f, LineEdgeWidth = 0.5f;
 
@@ -50,7 +53,7 @@ public static class MatchingScene
         {
             var slot = s.Create(name);
             slot.Position = new Vector3(x, y, 0f);
-            slot.Add(new MatchingSlot { frameSize = PictureBox });
+            var frame = slot.Add(new MatchingSlot { frameSize = PictureBox });
             // A little under half the row spacing: two neighbours' tap areas never overlap.
             slot.Add(new CircleCollider2D(1.3f));
             slot.Add(new MatchingObjectScript());
@@ -58,7 +61,7 @@ public static class MatchingScene
             card.EnsureBounds();
             float k = MathF.Min(CardSize.X / MathF.Max(0.01f, card.Width), CardSize.Y / MathF.Max(0.01f, card.Height));
             back.LocalScale = new Vector3(k, k, 1f);
-            back.Add(new SpriteDrawing(card, LayerCards) { Centered = true });
+            frame.card = back.Add(new SpriteDrawing(card, LayerCards) { Centered = true });
             var picture = s.Create(PictureChild, slot);
             picture.Add(new SpriteDrawing(null, LayerPictures) { Centered = true });
             return slot;
@@ -105,11 +108,19 @@ public static class MatchingScene
             blast.Position = new Vector3(0f, 0f, -1f);
             blasts[i] = blast.Add(new ParticleEffect
             {
-                Layer = LayerBlasts, PlayOnStart = false, Loop = false, Duration = 0.2f,
-                Burst = 16, MaxParticles = 32, LifetimeMin = 1.0f, LifetimeMax = 1.6f,
-                SpeedMin = 2.5f, SpeedMax = 5.5f, SizeMin = 0.6f, SizeMax = 1.1f, EndSizeFactor = 0.45f,
-                Gravity = new Vector2(0f, -4.5f), EmitRadius = 0.3f, SpinMax = 0f,
+                Layer = LayerBlasts, Order = 1, PlayOnStart = false, Loop = false, Duration = 0.2f,
+                Burst = 22, MaxParticles = 32, LifetimeMin = 1.1f, LifetimeMax = 1.8f,
+                SpeedMin = 3f, SpeedMax = 7f, Direction = 90f, Spread = 300f, SizeMin = 0.8f, SizeMax = 1.4f,
+                EndSizeFactor = 0.5f, Gravity = new Vector2(0f, -6f), EmitRadius = 0.4f, FixedRotation = 0f,
                 Colors = new[] { Color.White },
+            });
+            blast.Add(new ParticleEffect
+            {
+                Sprite = res.Sprite("particle_sparkle"), Layer = LayerBlasts, Order = 0, PlayOnStart = false, Loop = false,
+                Duration = 0.2f, Burst = 30, MaxParticles = 40, LifetimeMin = 0.5f, LifetimeMax = 1.1f,
+                SpeedMin = 2f, SpeedMax = 5f, SizeMin = 0.2f, SizeMax = 0.4f, EndSizeFactor = 0.2f, Drag = 1.5f,
+                Gravity = new Vector2(0f, -2f), EmitRadius = 0.3f,
+                Colors = new[] { Color.White, Color.Hex("#fff3a0"), Color.Hex("#ffd1f0") },
             });
         }
 
@@ -133,6 +144,8 @@ public static class MatchingScene
             sparkleTemplate = sparkle,
             initialClip = res.Clip("match the shapes"),
             shapesBlast = blasts,
+            lineColours = LineColours,
+            matchSparkles = res.Load<SceneObject>(SharedEffects.Sparkles),
         });
 
         // The play button bounces the first shape and says what to do.
