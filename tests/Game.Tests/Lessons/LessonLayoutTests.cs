@@ -53,27 +53,54 @@ public class LessonLayoutTests
         {
             run.Open(shape);
             run.WaitForShape();
-            run.Host.RunFor(0.6f);
-            var cam = run.Runtime.Scenes.MainCamera;
-            var area = SafeArea.Pixels(screen);
-            var next = UiRect(run, run.Object("NextButton"));
-            var prev = UiRect(run, run.Object("PrevButton"));
-            Inside(next, area, "next");
-            Inside(prev, area, "previous");
-            // At its biggest, in its opening zoom.
-            var shapeRect = ScreenRect(cam, run.Lesson.Object, 1.2f / run.Lesson.Object.LocalScale.X * run.Lesson.shapeScale.X);
-            Inside(shapeRect, area, "the shape");
-            Assert.False(Overlap(shapeRect, next) || Overlap(shapeRect, prev), $"shape {shape} under a button");
-            foreach (int i in new[] { 1, 2 })
-            {
-                var obj = ScreenRect(cam, run.Picture(i));
-                Inside(obj, area, $"object {i} of shape {shape}");
-                Assert.False(Overlap(obj, next) || Overlap(obj, prev), $"object {i} of shape {shape} under a button");
-                Assert.False(Overlap(obj, shapeRect), $"object {i} of shape {shape} over the zoomed shape");
-            }
-            var band = SafeArea.TopBand(screen);
-            var title = run.ScreenOf(run.Object("Title"));
-            Assert.InRange(title.Y, band.Top, band.Bottom);
+            run.RunFor(0.6f);
+            CheckLayout(run, shape);
         }
+    }
+
+    [Fact]
+    public void A_window_made_wider_or_narrower_mid_lesson_reframes_the_lesson_and_moves_the_objects_home_with_it()
+    {
+        using var run = new LessonRun(SceneRun.Screen16x9);
+        run.Open(9);
+        run.WaitForShape();
+        run.RunFor(0.6f);
+        foreach (var screen in new[] { SceneRun.Screen21x9, SceneRun.Screen4x3, new Vector2(1600, 1200) })
+        {
+            run.Platform.ScreenSize = screen;
+            run.Frame();
+            run.RunFor(0.1f);
+            CheckLayout(run, 9);
+            Assert.Equal(run.Lesson.shapedObjectPos_1, run.Holder(1).Position);
+            run.TapShape();
+            run.RunUntil(() => !run.Lesson.clickInProgress, 3f);
+            run.RunFor(0.6f);
+            CheckLayout(run, 9);
+        }
+    }
+
+    static void CheckLayout(LessonRun run, int shape)
+    {
+        var screen = run.Platform.ScreenSize;
+        var cam = run.Runtime.Scenes.MainCamera;
+        var area = SafeArea.Pixels(screen);
+        var next = UiRect(run, run.Object("NextButton"));
+        var prev = UiRect(run, run.Object("PrevButton"));
+        Inside(next, area, "next");
+        Inside(prev, area, "previous");
+        // At its biggest, in its opening zoom.
+        var shapeRect = ScreenRect(cam, run.Lesson.Object, 1.2f / run.Lesson.Object.LocalScale.X * run.Lesson.shapeScale.X);
+        Inside(shapeRect, area, "the shape");
+        Assert.False(Overlap(shapeRect, next) || Overlap(shapeRect, prev), $"shape {shape} under a button");
+        foreach (int i in new[] { 1, 2 })
+        {
+            var obj = ScreenRect(cam, run.Picture(i));
+            Inside(obj, area, $"object {i} of shape {shape}");
+            Assert.False(Overlap(obj, next) || Overlap(obj, prev), $"object {i} of shape {shape} under a button");
+            Assert.False(Overlap(obj, shapeRect), $"object {i} of shape {shape} over the zoomed shape");
+        }
+        var band = SafeArea.TopBand(screen);
+        var title = run.ScreenOf(run.Object("Title"));
+        Assert.InRange(title.Y, band.Top, band.Bottom);
     }
 }

@@ -69,8 +69,8 @@ public static class LessonScenes
         titleRoot.LocalPosition = new Vector3(0f, -98f, 0f);
         var titleObj = s.Create("Title", titleRoot);
         titleObj.LocalScale = Vector3.Zero;
-        var title = titleObj.Add(new TextLabel("", TitleFit.TitleSize, Ink) { Bold = true, Outline = Color.White, Order = 5 });
-        titleRoot.Add(new TitleFit { title = title });
+        var title = titleObj.Add(new TextLabel("", TitleLook.TitleSize, Ink) { Bold = true, Outline = Color.White, Order = 5 });
+        titleRoot.Add(new TitleLook { title = title });
 
         var next = StepButton(s, "NextButton", 1f, "btn_next", out var nextRoot);
         var prev = StepButton(s, "PrevButton", 0f, "btn_prev", out var prevRoot);
@@ -93,6 +93,7 @@ public static class LessonScenes
             confettiBlastObj = blast,
             objectSize = LessonCameraFit.ObjectSize,
         });
+        fitter.lesson = controller;
         AttachStep(next, controller.NextButtonClicked);
         AttachStep(prev, controller.PreviousButtonClicked);
 
@@ -182,6 +183,12 @@ public static class LessonScenes
         var shapeVoice = DataFeed.shapeAudioClips?[index];
         string shapeName = DataFeed.SHAPE_NAMES[index].ToUpperInvariant();
 
+        // The card behind is a screen layer of its own, under the card's pictures, and bounces with it.
+        var cardBack = s.Create("CardBack");
+        cardBack.Add(new UiAnchor(0.5f, 0.5f, 19));
+        cardBack.LocalPosition = new Vector3(0f, -10f, 0f);
+        cardBack.Add(new SpriteDrawing(res.Sprite("lesson_card")));
+
         var card = s.Create("PictureLesson");
         card.Add(new UiAnchor(0.5f, 0.5f, 20));
         card.LocalPosition = new Vector3(0f, -10f, 0f);
@@ -196,13 +203,23 @@ public static class LessonScenes
         button.Add(new UiButton(controller.PlayOnClick) { Size = new Vector2(560f, 640f), Padding = 20f });
         controller.button = button;
 
-        var frame = s.Create("Frame", card);
-        frame.Add(new SpriteDrawing(res.Sprite("lesson_card"), 0, 1));
+        cardBack.Add(new ScaleFollower { target = card });
 
-        var name = ShellUi.Label(s, "Name", card, shapeName, new Vector2(0f, -225f), 92f, Ink);
+        var name = ShellUi.Label(s, "Name", card, shapeName, new Vector2(0f, -225f), 92f, TitleLook.Colours[index]);
         name.GetComponent<TextLabel>().Order = 3;
 
         OptionsBarLayout.Create(s, null, Lessons);
+    }
+}
+
+/// <summary>Takes on another object's scale every frame, so a layer drawn under it bounces along.</summary>
+public sealed class ScaleFollower : Behaviour
+{
+    public SceneObject target;
+
+    protected override void OnFrame()
+    {
+        if (target != null) Object.LocalScale = target.LocalScale;
     }
 }
 
@@ -221,18 +238,33 @@ public sealed class PictureCardFollow : Behaviour
     }
 }
 
-/// <summary>Shrinks the title's row to fit the band between the corner buttons when a name is long.</summary>
-public sealed class TitleFit : Behaviour
+/// <summary>
+/// The title in its shape's own colour (a shade darker, to read well), its row shrunk to fit
+/// the band between the corner buttons when a name is long.
+/// </summary>
+public sealed class TitleLook : Behaviour
 {
-    public const float TitleSize = 104f;
+    public const float TitleSize = 128f;
     /// <summary>Width of a capital in the reading font, as a share of the line height (a little generous).</summary>
     public const float CapitalWidth = 0.72f;
+
+    /// <summary>In shape order, from the shapes' pictures.</summary>
+    public static readonly Color[] Colours =
+    {
+        Color.Hex("#c73a3a"), Color.Hex("#2557b9"), Color.Hex("#25953e"), Color.Hex("#c76d14"),
+        Color.Hex("#7945bb"), Color.Hex("#c74883"), Color.Hex("#178f8f"), Color.Hex("#b8920c"),
+        Color.Hex("#6f9410"), Color.Hex("#a72ea7"), Color.Hex("#4f86b0"), Color.Hex("#9d6c3a"),
+        Color.Hex("#4045a7"), Color.Hex("#0c7b69"), Color.Hex("#c76048"), Color.Hex("#b51f3a"),
+    };
 
     public TextLabel title;
 
     protected override void OnFrame()
     {
         if (title == null) return;
+        int shape = Array.IndexOf(DataFeed.SHAPE_NAMES, title.Text.ToLowerInvariant());
+        title.Color = shape >= 0 && shape < Colours.Length ? Colours[shape] : LessonScenes.Ink;
+
         var screen = Runtime.Platform.ScreenSize;
         float k = Math.Max(SafeArea.PixelsPerCanvasUnit(screen), 1e-4f);
         float band = screen.X / k - 2f * SafeArea.CornerWidth;
@@ -259,6 +291,8 @@ public sealed class LessonCameraFit : Behaviour
     const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
 
     public SceneObject background;
+    /// <summary>The lesson whose objects' homes follow the window's width when it changes.</summary>
+    public LearnController_DB lesson;
     Vector2 fittedFor;
 
     public readonly record struct Frame(float HalfHeight, float CentreY, float ObjectX);
@@ -296,11 +330,25 @@ public sealed class LessonCameraFit : Behaviour
         Apply(GetComponent<Camera>(), screen);
     }
 
+    /// <summary>New homes for the two objects; one resting at its old home moves with it.</summary>
+    void MoveHomes(float x)
+    {
+        var old1 = lesson.shapedObjectPos_1;
+        var old2 = lesson.shapedObjectPos_2;
+        lesson.shapedObjectPos_1 = new Vector3(-x, old1.Y, old1.Z);
+        lesson.shapedObjectPos_2 = new Vector3(x, old2.Y, old2.Z);
+        var h1 = lesson.shapedObject_1;
+        var h2 = lesson.shapedObject_2;
+        if (!h1.IsTweening(TweenKind.Move) && Vector3.Distance(h1.Position, old1) < 1e-3f) h1.Position = lesson.shapedObjectPos_1;
+        if (!h2.IsTweening(TweenKind.Move) && Vector3.Distance(h2.Position, old2) < 1e-3f) h2.Position = lesson.shapedObjectPos_2;
+    }
+
     public void Apply(Camera camera, Vector2 screen)
     {
         fittedFor = screen;
         if (camera == null) return;
         var f = For(screen);
+        if (lesson != null && lesson.shapedObject_1 != null) MoveHomes(f.ObjectX);
         camera.OrthographicSize = f.HalfHeight;
         camera.Object.Position = new Vector3(0f, f.CentreY, 0f);
         if (background != null)
