@@ -185,7 +185,7 @@ public sealed class GameLoop : IDisposable
     public void Finish()
     {
         if (Options.Screenshot != null && Window == null) Log.Write("screenshot: a headless run draws nothing; none saved");
-        if (Options.Dump != null) WriteFile(Options.Dump, () => File.WriteAllText(Options.Dump, Runtime.DumpJson()));
+        if (Options.Dump != null) WriteFile(Options.Dump, () => File.WriteAllText(Options.Dump, SceneDump.Json(Runtime)));
         if (Options.Bench != null)
             WriteFile(Options.Bench, () => Log.Write(bench.Write(Options.Bench, Runtime.Time.NowPrecise, wallSeconds, Window == null ? "headless" : "window")));
     }

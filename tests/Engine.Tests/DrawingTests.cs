@@ -87,4 +87,47 @@ public class DrawingTests
             Assert.Contains(Enumerable.Range(0, 30), i => after[i].Rotation != before[i].Rotation);
         }
     }
+
+    /// <summary>Each kind of drawing, on an object in the world or under a UI root.</summary>
+    public static TheoryData<string, bool> Kinds()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var kind in new[] { "picture", "text", "line", "particles" })
+            foreach (bool onCanvas in new[] { false, true }) data.Add(kind, onCanvas);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_kind_of_drawing_draws_in_the_world_and_on_the_canvas_alike(string kind, bool onCanvas)
+    {
+        var host = TestRun.Make(TestRun.Scene("s", s =>
+        {
+            SceneObject parent = null;
+            if (onCanvas)
+            {
+                parent = s.Create("ui");
+                parent.Add(new UiAnchor(0.5f, 0.5f));
+            }
+            var o = s.Create("thing", parent);
+            o.LocalPosition = Vector3.Zero;
+            switch (kind)
+            {
+                case "picture": o.Add(new SpriteDrawing(new Sprite("p", 1, 1)) { Centered = true }); break;
+                case "text": o.Add(new TextLabel("A", onCanvas ? 60f : 0.6f, Color.Black)); break;
+                case "line":
+                    var line = o.Add(new LineDraw { Width = onCanvas ? 10f : 0.1f });
+                    line.SetPoints(new[] { Vector3.Zero, onCanvas ? new Vector3(100, 0, 0) : new Vector3(1, 0, 0) });
+                    break;
+                case "particles": o.Add(new ParticleEffect { Burst = 1, SpeedMin = 0, SpeedMax = 0, LifetimeMin = 5, LifetimeMax = 5 }); break;
+            }
+        }));
+        host.Frame();
+        var items = host.Runtime.LastDrawList.Items;
+        var item = Assert.Single(items);
+        // Both spaces put the object's origin at the middle of a 1280 x 720 screen.
+        var at = item.Kind == DrawKind.Line ? host.Runtime.LastDrawList.Points[item.PointStart] : item.Position;
+        Assert.Equal(640f, at.X, 1f);
+        Assert.Equal(360f, at.Y, 1f);
+    }
 }

@@ -154,3 +154,35 @@ public class RoutineStopTests
 
     static IEnumerator<Wait> Once() { yield return Wait.NextFrame; }
 }
+
+public class BehaviourListTests
+{
+    sealed class Counter : Behaviour
+    {
+        public int Frames;
+        protected override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_behaviour_taken_off_and_put_back_or_switched_off_and_on_runs_once_a_frame()
+    {
+        Counter counter = null;
+        SceneObject holder = null;
+        var host = TestRun.Make(TestRun.Scene("s", s => { holder = s.Create("holder"); counter = holder.Add(new Counter()); }));
+        host.Frame();
+        int countBefore = host.Runtime.BehaviourCount;
+
+        // Off and on again within one frame, several times over.
+        for (int i = 0; i < 3; i++) { holder.SetActive(false); holder.SetActive(true); }
+        var moved = new SceneObject("moved");
+        var second = moved.Add(new Counter());
+        moved.Remove();
+        host.Frame();
+        int framesBefore = counter.Frames;
+        host.Frames(5);
+
+        Assert.Equal(framesBefore + 5, counter.Frames);
+        Assert.Equal(countBefore, host.Runtime.BehaviourCount);
+        Assert.Equal(0, second.Frames);
+    }
+}

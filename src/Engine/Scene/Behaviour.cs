@@ -15,6 +15,8 @@ namespace LittleShapes.Engine;
 public abstract class Behaviour : Component
 {
     internal bool created, started, enabledNotified, removedNotified;
+    // In the runtime's frame list (tracked), and still in the list object until it is compacted (listed).
+    internal bool tracked, listed;
 
     protected virtual void OnCreated() { }
     protected virtual void OnEnabled() { }
@@ -35,6 +37,7 @@ public abstract class Behaviour : Component
     internal override void AfterClone()
     {
         created = started = enabledNotified = removedNotified = false;
+        tracked = listed = false;
     }
 
     // Shortcuts to the run this behaviour lives in.
@@ -60,17 +63,4 @@ public abstract class Behaviour : Component
         Runtime.Instantiate(template, position, rotation, parent);
 
     public void Remove(SceneObject obj) => obj?.Remove();
-}
-
-/// <summary>Press and release on the object's tap area (a collider or a UI button).</summary>
-public interface IPressable
-{
-    void OnPressed() { }
-    void OnReleased() { }
-}
-
-/// <summary>Behaviours that draw on the immediate-mode overlay every frame.</summary>
-public interface IOverlayDrawer
-{
-    void OnOverlay(Overlay overlay);
 }

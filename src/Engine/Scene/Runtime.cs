@@ -1,19 +1,6 @@
 using System.Numerics;
-using System.Text;
-using System.Text.Json;
 
 namespace LittleShapes.Engine;
-
-/// <summary>
-/// A modal screen that takes over the frame (a full-screen advert): while one is up the
-/// game clock, routines, tweens and input of the game wait; only the modal runs.
-/// </summary>
-public interface IModal
-{
-    /// <summary>Real seconds since the last frame and this frame's raw input. Returns false to close.</summary>
-    bool Update(float realDelta, InputState input);
-    void Draw(Overlay overlay);
-}
 
 /// <summary>
 /// One run of the game: the clock, input, scenes, routines, tweens, physics, assets, sound
@@ -51,11 +38,10 @@ public sealed class Runtime
     readonly List<SceneObject> pendingRemoval = new();
     readonly List<SceneObject> liveCache = new();
     bool liveDirty = true;
-    SceneObject pressedObject;
-    UiButton pressedButton;
     Camera mainCameraCache;
     long mainCameraFrame = -1;
-    readonly List<(Drawable D, long Serial, float Z)> worldScratch = new();
+    readonly PointerRouter pointer;
+    readonly FrameDrawer drawer;
 
     public Runtime(IPlatform platform, IRenderer renderer, IAudioDevice audio, ResourceStore resources, IEnumerable<SceneEntry> build)
     {
@@ -66,6 +52,8 @@ public sealed class Runtime
         Routines = new Scheduler(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        pointer = new PointerRouter(this);
+        drawer = new FrameDrawer(this);
         Scenes = new SceneManager(this, build ?? Array.Empty<SceneEntry>());
         kept = new Scene(this, "(kept across scenes)", -1) { IsLive = true };
         loose = new Scene(this, "", -1) { IsLive = true };
@@ -193,11 +181,7 @@ public sealed class Runtime
 
     internal void OnComponentAdded(SceneObject obj, Component c)
     {
-        if (c is Behaviour b && obj.IsLive)
-        {
-            if (!behaviours.Contains(b)) behaviours.Add(b);
-            RefreshEnabled(b);
-        }
+        if (c is Behaviour b && obj.IsLive) Track(b);
     }
 
     internal void OnComponentRemoved(Component c)
@@ -205,7 +189,7 @@ public sealed class Runtime
         if (c is Behaviour b)
         {
             if (b.enabledNotified) { b.enabledNotified = false; Faults.Run(Where(b, "OnDisabled"), b.CallDisabled); }
-            behaviours.Remove(b);
+            Untrack(b);
         }
     }
 
@@ -216,12 +200,53 @@ public sealed class Runtime
         {
             if (!o.ActiveInHierarchy) Routines.StopAllOn(o);
             foreach (var c in o.Components.ToArray())
-                if (c is Behaviour b)
-                {
-                    if (!behaviours.Contains(b)) behaviours.Add(b);
-                    RefreshEnabled(b);
-                }
+                if (c is Behaviour b) Track(b);
         });
+    }
+
+    // The behaviours the frame visits, in the order they joined. Joining and leaving are flags
+    // on the behaviour, so opening a scene of n behaviours is not n searches of the list; the
+    // ones that left are dropped the next time the list is read.
+    int leftSinceCompact;
+
+    void Track(Behaviour b)
+    {
+        if (!b.tracked)
+        {
+            b.tracked = true;
+            if (!b.listed) { b.listed = true; behaviours.Add(b); }
+        }
+        RefreshEnabled(b);
+    }
+
+    void Untrack(Behaviour b)
+    {
+        if (!b.tracked) return;
+        b.tracked = false;
+        leftSinceCompact++;
+    }
+
+    void Compact()
+    {
+        if (leftSinceCompact == 0) return;
+        leftSinceCompact = 0;
+        behaviours.RemoveAll(DropIfLeft);
+    }
+
+    static readonly Predicate<Behaviour> DropIfLeft = b =>
+    {
+        if (b.tracked) return false;
+        b.listed = false;
+        return true;
+    };
+
+    /// <summary>This frame's behaviours, copied: handlers may add and remove behaviours while it is walked.</summary>
+    internal List<Behaviour> BehaviourSnapshot()
+    {
+        Compact();
+        behaviourScratch.Clear();
+        behaviourScratch.AddRange(behaviours);
+        return behaviourScratch;
     }
 
     internal void RefreshEnabled(Behaviour b)
@@ -254,10 +279,10 @@ public sealed class Runtime
         root.ForEachInTree(objs.Add);
         foreach (var o in objs)
             foreach (var c in o.Components.ToArray())
-                if (c is Behaviour b) { if (!behaviours.Contains(b)) behaviours.Add(b); RefreshEnabled(b); }
+                if (c is Behaviour b) Track(b);
     }
 
-    static string Where(Behaviour b, string handler) => $"{b.Object?.Name ?? "?"} ({b.GetType().Name}.{handler})";
+    internal static string Where(Behaviour b, string handler) => $"{b.Object?.Name ?? "?"} ({b.GetType().Name}.{handler})";
 
     internal void RequestRemove(SceneObject obj)
     {
@@ -294,11 +319,10 @@ public sealed class Runtime
             {
                 if (b.enabledNotified) { b.enabledNotified = false; Faults.Run(Where(b, "OnDisabled"), b.CallDisabled); }
                 if (b.created && !b.removedNotified) { b.removedNotified = true; Faults.Run(Where(b, "OnRemoved"), b.CallRemoved); }
-                behaviours.Remove(b);
+                Untrack(b);
             }
         }
-        if (pressedObject == o) pressedObject = null;
-        if (pressedButton?.Object == o) pressedButton = null;
+        pointer.Forget(o);
     }
 
     // ---- scenes ----------------------------------------------------------------------
@@ -320,8 +344,7 @@ public sealed class Runtime
         foreach (var o in old.objects.ToArray())
             if (!o.IsRemoved) { o.IsRemoved = true; FinishRemoval(o); }
         old.objects.Clear();
-        pressedObject = null;
-        pressedButton = null;
+        pointer.Clear();
         liveDirty = true;
         mainCameraCache = null;
     }
@@ -346,7 +369,7 @@ public sealed class Runtime
         mainCameraFrame = -1;
         foreach (var o in scene.objects.ToArray())
             foreach (var c in o.Components.ToArray())
-                if (c is Behaviour b && o.IsLive) { if (!behaviours.Contains(b)) behaviours.Add(b); RefreshEnabled(b); }
+                if (c is Behaviour b && o.IsLive) Track(b);
     }
 
     internal HashSet<Sprite> SpritesOf(Scene scene)
@@ -384,12 +407,12 @@ public sealed class Runtime
         Time.Advance(dt);
         Input.BeginFrame(events, Time.NowPrecise);
         Physics.Advance(dt);
-        RoutePointer();
+        pointer.Route();
         RunBehaviours();
         Routines.ResumeDue();
         Tweens.Advance(dt);
         SimulateParticles(dt);
-        Draw();
+        drawer.Draw();
         Audio.Update();
         Routines.ResumeEndOfFrame();
         ProcessRemovals();
@@ -405,7 +428,7 @@ public sealed class Runtime
         bool keep = true;
         try { keep = Modal.Update(dt, modalInput); }
         catch (Exception e) { Faults.Report("modal", e); keep = false; }
-        Draw();
+        drawer.Draw();
         Audio.Update();
         if (!keep) { Modal = null; modalInputState = null; }
     }
@@ -413,86 +436,12 @@ public sealed class Runtime
     InputState modalInputState;
     double modalClock;
 
-    void RoutePointer()
-    {
-        var input = Input;
-        if (input.PointerDown)
-        {
-            pressedButton = HitButton(input.PointerPosition);
-            pressedObject = null;
-            if (pressedButton != null)
-            {
-                input.PressTakenByButton = true;
-                pressedButton.IsHeld = true;
-                NotifyPress(pressedButton.Object, true);
-            }
-            else
-            {
-                var col = Physics.RaycastFromScreen(input.PointerPosition);
-                if (col != null)
-                {
-                    pressedObject = col.Object;
-                    NotifyPress(pressedObject, true);
-                }
-            }
-        }
-        if (input.PointerUp)
-        {
-            if (pressedButton != null)
-            {
-                var b = pressedButton;
-                pressedButton = null;
-                b.IsHeld = false;
-                NotifyPress(b.Object, false);
-                // A touch the platform took away is no tap.
-                if (!input.PointerCanceled && !b.Object.IsRemoved && b.Object.ActiveInHierarchy && b.Enabled && b.Interactable && HitButton(input.PointerPosition) == b && b.OnClick != null)
-                    Faults.Run($"{b.Object.Name} (button)", b.OnClick);
-            }
-            if (pressedObject != null)
-            {
-                var o = pressedObject;
-                pressedObject = null;
-                if (!o.IsRemoved) NotifyPress(o, false);
-            }
-        }
-    }
-
-    void NotifyPress(SceneObject obj, bool down)
-    {
-        foreach (var c in obj.Components.ToArray())
-            if (c is Behaviour b && c is IPressable p && b.IsActiveAndEnabled)
-                Faults.Run(Where(b, down ? "OnPressed" : "OnReleased"), down ? p.OnPressed : p.OnReleased);
-    }
-
     /// <summary>The topmost interactable UI button under a screen point.</summary>
-    public UiButton HitButton(Vector2 screenPx)
-    {
-        UiButton best = null;
-        int bestSort = int.MinValue;
-        int bestIndex = -1;
-        int index = 0;
-        var screen = Platform.ScreenSize;
-        foreach (var o in LiveObjects())
-        {
-            index++;
-            if (!o.ActiveInHierarchy) continue;
-            var btn = o.GetComponent<UiButton>();
-            if (btn == null || !btn.Enabled || !btn.Interactable) continue;
-            var anchor = UiAnchor.Of(o);
-            if (anchor == null) continue;
-            var canvas = anchor.ScreenToCanvas(screenPx, screen);
-            if (!btn.Contains(canvas)) continue;
-            int sort = anchor.SortOrder;
-            // Later in the tree draws on top, so it wins a tie.
-            if (sort > bestSort || (sort == bestSort && index > bestIndex)) { best = btn; bestSort = sort; bestIndex = index; }
-        }
-        return best;
-    }
+    public UiButton HitButton(Vector2 screenPx) => pointer.HitButton(screenPx);
 
     void RunBehaviours()
     {
-        behaviourScratch.Clear();
-        behaviourScratch.AddRange(behaviours);
+        BehaviourSnapshot();
         foreach (var b in behaviourScratch)
         {
             if (b.started || !b.IsActiveAndEnabled || !b.created) continue;
@@ -524,219 +473,9 @@ public sealed class Runtime
         }
     }
 
-    // ---- drawing ---------------------------------------------------------------------
-
-    void Draw()
-    {
-        var list = LastDrawList;
-        var screen = Platform.ScreenSize;
-        var cam = Scenes.MainCamera;
-        list.Reset(cam?.Background ?? new Color(0.1f, 0.1f, 0.12f), screen);
-        worldScratch.Clear();
-        var uiRoots = uiRootScratch;
-        uiRoots.Clear();
-        LiveObjects();
-        foreach (var o in liveCache)
-        {
-            if (!o.ActiveInHierarchy) continue;
-            var anchor = o.GetComponent<UiAnchor>();
-            if (anchor != null && anchor.Enabled && (o.Parent == null || UiAnchor.Of(o.Parent) == null)) { uiRoots.Add(anchor); continue; }
-            if (cam == null || UiAnchor.Of(o) != null) continue;
-            foreach (var c in o.ComponentList)
-                if (c is Drawable d && d.Enabled) worldScratch.Add((d, o.Serial, o.Transform.Position.Z));
-        }
-        if (cam != null)
-        {
-            worldScratch.Sort(WorldOrder);
-            float ppu = cam.PixelsPerUnit;
-            foreach (var (d, _, _) in worldScratch) EmitWorld(list, d, cam, ppu);
-        }
-        // Stable, as the sort of a fresh list in live order was: equal sort orders keep tree order.
-        StableSortRoots(uiRoots);
-        foreach (var root in uiRoots) EmitUiTree(list, root.Object, root, screen);
-
-        Overlay.Begin(screen);
-        behaviourScratch.Clear();
-        behaviourScratch.AddRange(behaviours);
-        foreach (var b in behaviourScratch)
-            if (b is IOverlayDrawer od && b.IsActiveAndEnabled)
-            {
-                try { od.OnOverlay(Overlay); }
-                catch (Exception e) { Faults.Report(Where(b, "OnOverlay"), e); }
-            }
-        Modal?.Draw(Overlay);
-        Overlay.queued.Sort(OverlayOrder);
-        foreach (var q in Overlay.queued) list.Items.Add(q.Item);
-        Renderer.Draw(list);
-    }
-
-    readonly List<UiAnchor> uiRootScratch = new();
-
-    static readonly Comparison<(Drawable D, long Serial, float Z)> WorldOrder = (a, b) =>
-    {
-        if (a.D.Layer != b.D.Layer) return a.D.Layer.CompareTo(b.D.Layer);
-        if (a.D.Order != b.D.Order) return a.D.Order.CompareTo(b.D.Order);
-        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-        return a.Serial.CompareTo(b.Serial);
-    };
-
-    static readonly Comparison<(int Depth, int Seq, DrawItem Item)> OverlayOrder = (a, b) =>
-        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Seq.CompareTo(b.Seq);
-
-    /// <summary>Insertion sort by sort order: a handful of roots, already nearly in order, and it keeps ties in tree order.</summary>
-    static void StableSortRoots(List<UiAnchor> roots)
-    {
-        for (int i = 1; i < roots.Count; i++)
-        {
-            var r = roots[i];
-            int j = i - 1;
-            while (j >= 0 && roots[j].SortOrder > r.SortOrder) { roots[j + 1] = roots[j]; j--; }
-            roots[j + 1] = r;
-        }
-    }
-
-    void EmitWorld(DrawList list, Drawable d, Camera cam, float ppu)
-    {
-        var t = d.Transform;
-        switch (d)
-        {
-            case SpriteDrawing sd when sd.Sprite != null:
-            {
-                var s = t.WorldScale * sd.Size;
-                var at = sd.Offset == Vector2.Zero ? t.Position : t.TransformPoint(new Vector3(sd.Offset, 0f));
-                list.Items.Add(new DrawItem
-                {
-                    Kind = DrawKind.Sprite, Sprite = sd.Sprite, Position = cam.WorldToScreen(at),
-                    PixelsPerUnit = new Vector2(ppu * s.X * (sd.FlipX ? -1 : 1), ppu * s.Y), Rotation = -t.Rotation,
-                    Color = sd.Color, FillAmount = sd.FillAmount, Centered = sd.Centered,
-                });
-                break;
-            }
-            case TextLabel tl when !string.IsNullOrEmpty(tl.Text):
-                list.Items.Add(new DrawItem { Kind = DrawKind.Text, Label = tl, Position = cam.WorldToScreen(t.Position), TextSize = tl.Size * ppu * MathF.Abs(t.WorldScale.Y), Rotation = -t.Rotation, Color = tl.Color });
-                break;
-            case LineDraw ld when ld.PointCount >= 2:
-            {
-                int start = list.Points.Count;
-                foreach (var p in ld.Points) list.Points.Add(cam.WorldToScreen(p));
-                list.Items.Add(new DrawItem { Kind = DrawKind.Line, PointStart = start, PointCount = ld.PointCount, Width = ld.Width * ppu, Color = ld.DrawColor });
-                break;
-            }
-            case ParticleEffect pe:
-                foreach (ref readonly var p in pe.Live)
-                    EmitParticle(list, pe.Sprite, cam.WorldToScreen(p.Position), p.Size * ppu, -p.Rotation, p.Color);
-                break;
-        }
-    }
-
-    static void EmitParticle(DrawList list, Sprite sprite, Vector2 pos, float sizePx, float rot, Color color)
-    {
-        if (sprite == null)
-        {
-            list.Items.Add(new DrawItem { Kind = DrawKind.Disc, Position = pos, Width = sizePx / 2f, Color = color });
-            return;
-        }
-        sprite.EnsureBounds();
-        float k = sizePx / MathF.Max(0.0001f, MathF.Max(sprite.Width, sprite.Height));
-        list.Items.Add(new DrawItem { Kind = DrawKind.Sprite, Sprite = sprite, Position = pos, PixelsPerUnit = new Vector2(k, k), Rotation = rot, Color = color, FillAmount = 1f, Centered = true });
-    }
-
-    void EmitUiTree(DrawList list, SceneObject o, UiAnchor anchor, Vector2 screen)
-    {
-        if (!o.ActiveInHierarchy) return;
-        float k = UiAnchor.CanvasScale(screen);
-        var t = o.Transform;
-        foreach (var c in o.ComponentList)
-        {
-            if (c is not Drawable d || !d.Enabled) continue;
-            var s = t.WorldScale;
-            var pos = anchor.CanvasToScreen(t.Position, screen);
-            switch (d)
-            {
-                case SpriteDrawing sd when sd.Sprite != null:
-                    list.Items.Add(new DrawItem
-                    {
-                        Kind = DrawKind.Sprite, Sprite = sd.Sprite, Position = pos,
-                        PixelsPerUnit = new Vector2(100f * k * s.X * (sd.FlipX ? -1 : 1), 100f * k * s.Y), Rotation = -t.Rotation,
-                        Color = sd.Color, FillAmount = sd.FillAmount, Centered = sd.Centered,
-                    });
-                    break;
-                case TextLabel tl when !string.IsNullOrEmpty(tl.Text):
-                    list.Items.Add(new DrawItem { Kind = DrawKind.Text, Label = tl, Position = pos, TextSize = tl.Size * k * MathF.Abs(s.Y), Rotation = -t.Rotation, Color = tl.Color });
-                    break;
-                case ParticleEffect pe:
-                    foreach (ref readonly var p in pe.Live)
-                        EmitParticle(list, pe.Sprite, anchor.CanvasToScreen(p.Position, screen), p.Size * k, -p.Rotation, p.Color);
-                    break;
-            }
-        }
-        foreach (var child in o.ChildList) EmitUiTree(list, child, anchor, screen);
-    }
-
     // ---- inspection ------------------------------------------------------------------
 
     /// <summary>Behaviours the frame visits; back to its old size when a left scene is truly gone.</summary>
-    public int BehaviourCount => behaviours.Count;
+    public int BehaviourCount { get { Compact(); return behaviours.Count; } }
 
-    /// <summary>The live objects as JSON, for scripts and bug reports.</summary>
-    public string DumpJson()
-    {
-        var sb = new StringBuilder();
-        using (var w = new Utf8JsonWriter(new MemoryStreamAdapter(sb), new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteString("scene", Scenes.ActiveName);
-            w.WriteNumber("time", Math.Round(Time.NowPrecise, 3));
-            w.WriteStartArray("objects");
-            foreach (var o in LiveObjects())
-            {
-                if (o.IsRemoved) continue;
-                w.WriteStartObject();
-                w.WriteString("name", o.Name);
-                w.WriteBoolean("active", o.ActiveInHierarchy);
-                if (o.IsTemplate) w.WriteBoolean("template", true);
-                var p = o.Position;
-                w.WriteStartArray("position"); w.WriteNumberValue(R(p.X)); w.WriteNumberValue(R(p.Y)); w.WriteNumberValue(R(p.Z)); w.WriteEndArray();
-                var s = o.Transform.WorldScale;
-                w.WriteStartArray("scale"); w.WriteNumberValue(R(s.X)); w.WriteNumberValue(R(s.Y)); w.WriteNumberValue(R(s.Z)); w.WriteEndArray();
-                w.WriteNumber("rotation", R(o.Rotation));
-                var sd = o.GetComponent<SpriteDrawing>();
-                if (sd != null)
-                {
-                    w.WriteString("picture", sd.Sprite?.Name);
-                    w.WriteNumber("layer", sd.Layer);
-                    w.WriteNumber("order", sd.Order);
-                    w.WriteNumber("alpha", R(sd.Color.A));
-                    w.WriteBoolean("drawn", sd.Enabled);
-                }
-                var tl = o.GetComponent<TextLabel>();
-                if (tl != null) { w.WriteString("text", tl.Text); w.WriteNumber("textAlpha", R(tl.Color.A)); }
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return sb.ToString();
-    }
-
-    static double R(float v) => float.IsFinite(v) ? Math.Round(v, 3) : 0;
-
-    sealed class MemoryStreamAdapter : Stream
-    {
-        readonly StringBuilder sb;
-        public MemoryStreamAdapter(StringBuilder sb) { this.sb = sb; }
-        public override void Write(byte[] buffer, int offset, int count) => sb.Append(Encoding.UTF8.GetString(buffer, offset, count));
-        public override bool CanRead => false; public override bool CanSeek => false; public override bool CanWrite => true;
-        public override long Length => sb.Length; public override long Position { get => sb.Length; set { } }
-        public override void Flush() { }
-        public override int Read(byte[] b, int o, int c) => throw new NotSupportedException();
-        public override long Seek(long o, SeekOrigin s) => throw new NotSupportedException();
-        public override void SetLength(long v) { }
-    }
-}
-
-/// <summary>Behaviours that name pictures they will show later, so a background load makes them ready.</summary>
-public interface IPreloads
-{
-    IEnumerable<Sprite> Preload();
 }

@@ -2,41 +2,6 @@ using System.Numerics;
 
 namespace LittleShapes.Engine;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-public enum Key { Escape, F11, Left, Right, Up, Down, Enter, Space, Backspace, Other }
-
-public struct Touch
-{
-    public int FingerId;
-    /// <summary>Screen pixels, origin top-left, y down.</summary>
-    public Vector2 Position;
-    public Vector2 DeltaPosition;
-    public TouchPhase Phase;
-    public int TapCount;
-}
-
-public enum InputEventKind { Down, Move, Up, Cancel, Key }
-
-/// <summary>Raw input as a backend or a script reports it.</summary>
-public readonly struct InputEvent
-{
-    public readonly InputEventKind Kind;
-    public readonly int Finger;
-    public readonly Vector2 Position;
-    public readonly Key Key;
-
-    public InputEvent(InputEventKind kind, int finger, Vector2 position, Key key = Key.Other)
-    {
-        Kind = kind; Finger = finger; Position = position; Key = key;
-    }
-
-    public static InputEvent Down(Vector2 p, int finger = 0) => new(InputEventKind.Down, finger, p);
-    public static InputEvent Move(Vector2 p, int finger = 0) => new(InputEventKind.Move, finger, p);
-    public static InputEvent Up(Vector2 p, int finger = 0) => new(InputEventKind.Up, finger, p);
-    public static InputEvent Press(Key key) => new(InputEventKind.Key, 0, default, key);
-}
-
 /// <summary>
 /// This frame's pointer, touches and keys. Finger 0 is the primary pointer (the left mouse
 /// button on the desktop). A finger that goes down and up within one frame is reported as

@@ -1,0 +1,3 @@
+namespace LittleShapes.Engine;
+
+public enum DrawKind { Sprite, Text, Line, Disc, Rect }

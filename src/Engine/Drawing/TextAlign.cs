@@ -1,0 +1,3 @@
+namespace LittleShapes.Engine;
+
+public enum TextAlign { Center, Left, Right }

@@ -1,0 +1,50 @@
+using System.Text;
+using System.Text.Json;
+
+namespace LittleShapes.Engine;
+
+/// <summary>The live objects of a run as JSON (--dump), for scripts and bug reports.</summary>
+public static class SceneDump
+{
+    public static string Json(Runtime runtime)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", runtime.Scenes.ActiveName);
+            w.WriteNumber("time", Math.Round(runtime.Time.NowPrecise, 3));
+            w.WriteStartArray("objects");
+            foreach (var o in runtime.LiveObjects())
+            {
+                if (o.IsRemoved) continue;
+                w.WriteStartObject();
+                w.WriteString("name", o.Name);
+                w.WriteBoolean("active", o.ActiveInHierarchy);
+                if (o.IsTemplate) w.WriteBoolean("template", true);
+                var p = o.Position;
+                w.WriteStartArray("position"); w.WriteNumberValue(R(p.X)); w.WriteNumberValue(R(p.Y)); w.WriteNumberValue(R(p.Z)); w.WriteEndArray();
+                var s = o.Transform.WorldScale;
+                w.WriteStartArray("scale"); w.WriteNumberValue(R(s.X)); w.WriteNumberValue(R(s.Y)); w.WriteNumberValue(R(s.Z)); w.WriteEndArray();
+                w.WriteNumber("rotation", R(o.Rotation));
+                var sd = o.GetComponent<SpriteDrawing>();
+                if (sd != null)
+                {
+                    w.WriteString("picture", sd.Sprite?.Name);
+                    w.WriteNumber("layer", sd.Layer);
+                    w.WriteNumber("order", sd.Order);
+                    w.WriteNumber("alpha", R(sd.Color.A));
+                    w.WriteBoolean("drawn", sd.Enabled);
+                }
+                var tl = o.GetComponent<TextLabel>();
+                if (tl != null) { w.WriteString("text", tl.Text); w.WriteNumber("textAlpha", R(tl.Color.A)); }
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    static double R(float v) => float.IsFinite(v) ? Math.Round(v, 3) : 0;
+}

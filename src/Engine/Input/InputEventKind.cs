@@ -1,0 +1,3 @@
+namespace LittleShapes.Engine;
+
+public enum InputEventKind { Down, Move, Up, Cancel, Key }

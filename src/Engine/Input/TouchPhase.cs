@@ -1,0 +1,3 @@
+namespace LittleShapes.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,7 @@
+namespace LittleShapes.Engine;
+
+/// <summary>Behaviours that draw on the immediate-mode overlay every frame.</summary>
+public interface IOverlayDrawer
+{
+    void OnOverlay(Overlay overlay);
+}
