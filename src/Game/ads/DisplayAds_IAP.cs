@@ -41,10 +41,6 @@ public class DisplayAds_IAP : Behaviour
     EventHandler interstitialClosedHandler, interstitialOpenedHandler;
     bool isCopy;
 
-    // Debug aid for looking at the ad card: LITTLESHAPES_SHOW_AD=1 lets the first ad of the
-    // run skip the play count and the interval, and the manager asks for it every frame.
-    static bool showFirstAdAtOnce = Environment.GetEnvironmentVariable("LITTLESHAPES_SHOW_AD") == "1";
-    static bool anyAdShown;
 
     /// <summary>Events waiting for the main thread (tests look at it).</summary>
     public AdEventQueue Events => events;
@@ -61,8 +57,6 @@ public class DisplayAds_IAP : Behaviour
         bannerView = null;
         currentAdsize = AdSize.SmartBanner;
         request = null;
-        showFirstAdAtOnce = Environment.GetEnvironmentVariable("LITTLESHAPES_SHOW_AD") == "1";
-        anyAdShown = false;
     }
 
     // ---- the hook the games call ---------------------------------------------------------
@@ -76,16 +70,14 @@ public class DisplayAds_IAP : Behaviour
             if (instance == null) return;
             // The manager's own clock: the hook may be called while another runtime is current.
             float now = instance.Runtime.Time.Now;
-            bool paced = !(showFirstAdAtOnce && !anyAdShown);
-            if (paced && now - interstitialDisplayTime < interstitialDisplayInterval) return;
-            if (paced && gamePlayIndex < interstitialDisplyIndex) return;
+            if (now - interstitialDisplayTime < interstitialDisplayInterval) return;
+            if (gamePlayIndex < interstitialDisplyIndex) return;
             // Until the first interstitial exists the networks are still starting: only count.
             if (interstitial == null) return;
             if (interstitial.IsLoaded())
             {
                 gamePlayIndex = 0;
                 interstitialDisplayTime = now;
-                anyAdShown = true;
                 interstitial.Show();
                 return;
             }
@@ -93,7 +85,6 @@ public class DisplayAds_IAP : Behaviour
             {
                 gamePlayIndex = 0;
                 interstitialDisplayTime = now;
-                anyAdShown = true;
                 LoadSecondNetworkInterstitial();
             }
         }
@@ -164,7 +155,6 @@ public class DisplayAds_IAP : Behaviour
     {
         if (isCopy) return;
         events.Drain();
-        if (showFirstAdAtOnce && !anyAdShown) DisplayInterstitial(0);
     }
 
     protected override void OnDisabled()
@@ -260,9 +250,9 @@ public class DisplayAds_IAP : Behaviour
     {
         try
         {
-            // A reason we cannot read schedules nothing: that retry chain ends here.
-            string message = args?.Message;
-            if (message == null) return;
+            // A failure that gives no reason is still a failure: it waits the longer time like any
+            // other, rather than leaving the run without interstitials from this network.
+            string message = args?.Message ?? "";
             float delay = message.ToLowerInvariant().Contains("no fill") ? 10f : 30f;
             StartRoutine(RequestAnotherAdmobInterstitial(delay), nameof(RequestAnotherAdmobInterstitial));
         }

@@ -39,6 +39,8 @@ public class NetworkTests
     [InlineData("nofill", 30.0)]
     [InlineData("Network error", 30.0)]
     [InlineData("", 30.0)]
+    // A failure that gives no reason at all is retried like any other.
+    [InlineData(null, 30.0)]
     public void A_failed_interstitial_is_replaced_after_10s_for_no_fill_and_30s_otherwise(string message, double delay)
     {
         using var run = AdRun.With(DesktopAdAnswer.Failing(message));
@@ -69,13 +71,18 @@ public class NetworkTests
     }
 
     [Fact]
-    public void A_failure_without_a_message_ends_that_retry_chain()
+    public void After_failures_without_a_message_the_first_network_s_interstitials_come_back()
     {
-        using var run = AdRun.With(DesktopAdAnswer.Failing(null));
-        run.RunTo(120.0);
-        Assert.Single(run.TimesOf("CreateInterstitial"));
-        Assert.Single(run.TimesOf("LoadInterstitial"));
-        Assert.Empty(run.TimesOf("DestroyInterstitial"));
+        var answer = DesktopAdAnswer.Failing(null);
+        using var run = new AdRun(new DesktopAdMob(answer, DesktopAdPace.Immediate), new DesktopSecondAdNetwork(DesktopAdAnswer.Failing("No fill"), DesktopAdPace.Immediate));
+        run.RunTo(70.0);
+        run.AdMob.Answer = Fill;
+        run.RunTo(100.0);
+        Assert.True(interstitial != null && interstitial.IsLoaded());
+        gamePlayIndex = 10;
+        DisplayInterstitial(2);
+        Assert.Equal(0, gamePlayIndex);
+        Assert.Equal(1, run.AdMob.CallsNamed("ShowInterstitial").Count());
     }
 
     [Fact]

@@ -35,6 +35,30 @@ public class PacingTests
         Assert.Equal(shown ? 100.0f : 100.0f - elapsed, interstitialDisplayTime);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("1")]
+    public void No_setting_of_the_environment_lets_an_ad_come_before_the_pacing_allows(string showAd)
+    {
+        // A switch by this name once let the first ad skip the count and the interval.
+        var before = Environment.GetEnvironmentVariable("LITTLESHAPES_SHOW_AD");
+        Environment.SetEnvironmentVariable("LITTLESHAPES_SHOW_AD", showAd);
+        try
+        {
+            using var run = AdRun.With(Fill, second: Fill);
+            // Frames counted, not the clock: a card would stop the clock.
+            for (int frame = 0; frame < 89.0 / AdRun.Step && run.Runtime.Modal == null; frame++)
+            {
+                DisplayInterstitial(2);
+                run.Host.Frame();
+            }
+            Assert.Null(run.Runtime.Modal);
+            Assert.Equal(0, AdMobShows(run));
+            Assert.Equal(0, run.Second.ShowCount);
+        }
+        finally { Environment.SetEnvironmentVariable("LITTLESHAPES_SHOW_AD", before); }
+    }
+
     [Fact]
     public void The_interval_is_read_on_the_manager_s_own_clock_whatever_runtime_is_current()
     {
