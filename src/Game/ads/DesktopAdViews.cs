@@ -31,12 +31,12 @@ public sealed class DesktopBannerStrip : Behaviour, IOverlayDrawer
 {
     const int Depth = 20;
 
-    readonly DesktopBannerView banner;
+    readonly Func<DesktopBannerView> banner;
 
-    public DesktopBannerStrip(DesktopBannerView banner) { this.banner = banner; }
+    public DesktopBannerStrip(Func<DesktopBannerView> banner) { this.banner = banner; }
 
     /// <summary>The strip is on screen this frame.</summary>
-    public bool IsShowing => IsActiveAndEnabled && banner.IsShowing;
+    public bool IsShowing => IsActiveAndEnabled && banner() is { IsShowing: true };
 
     /// <summary>The strip's screen rectangle (top-left, size) for a screen.</summary>
     public static (Vector2 TopLeft, Vector2 Size) Area(Vector2 screen)
@@ -47,7 +47,7 @@ public sealed class DesktopBannerStrip : Behaviour, IOverlayDrawer
 
     public void OnOverlay(Overlay o)
     {
-        if (!banner.IsShowing) return;
+        if (!IsShowing) return;
         var (topLeft, size) = Area(o.ScreenSize);
         float h = size.Y;
         o.DrawTexture(topLeft, size, null, Depth, AdArt.Cream);

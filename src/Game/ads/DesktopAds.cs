@@ -181,6 +181,14 @@ public sealed class DesktopAdMob : DesktopAdNetwork, IAdMob
         return ad;
     }
 
+    /// <summary>
+    /// The one strip the banners are drawn on, kept for the run: a banner that is destroyed and
+    /// made again (the retry after a failed load) does not make and remove an object each time.
+    /// </summary>
+    internal SceneObject bannerStrip;
+    /// <summary>The banner the strip shows: the last one loaded and not destroyed since.</summary>
+    internal volatile DesktopBannerView currentBanner;
+
     internal void RecordFor(string name, string adUnit, AdRequest request = null) => Record(name, adUnit, request);
     internal void AnsweringFor(Action answerLoad) => Answering(answerLoad);
     internal void RaiseFor(Action raise) => Raise(raise);
@@ -190,7 +198,6 @@ public sealed class DesktopBannerView : IBannerView
 {
     readonly DesktopAdMob network;
     volatile bool loaded, hidden, destroyed;
-    SceneObject strip;
 
     internal DesktopBannerView(DesktopAdMob network, string adUnitId, AdSize size, AdPosition position)
     {
@@ -242,18 +249,20 @@ public sealed class DesktopBannerView : IBannerView
     {
         network.RecordFor("DestroyBanner", AdUnitId);
         destroyed = true;
-        strip?.Remove();
-        strip = null;
+        if (network.currentBanner == this) network.currentBanner = null;
     }
 
     // The strip is drawn by a kept object of the run that loads the banner, as a phone
     // draws the network's view above the game whatever scene is open.
     void EnsureStrip()
     {
-        if (strip != null || Runtime.Current == null) return;
-        strip = new SceneObject("desktop ad banner");
-        strip.Add(new DesktopBannerStrip(this));
+        network.currentBanner = this;
+        if ((network.bannerStrip != null && !network.bannerStrip.IsRemoved) || Runtime.Current == null) return;
+        var strip = new SceneObject("desktop ad banner");
+        var n = network;
+        strip.Add(new DesktopBannerStrip(() => n.currentBanner));
         strip.KeepAcrossScenes();
+        network.bannerStrip = strip;
     }
 
     /// <summary>The smart-banner heights for the screen's height, as the phone network picks them.</summary>
