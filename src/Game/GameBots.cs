@@ -17,5 +17,6 @@ public static class GameBots
         new Games.Matching.MatchingAutoplay(),
         new Games.Bingo.BingoAutoplay(),
         new Games.Sorting.SortingAutoplay(),
+        new Games.Puzzles.PuzzleAutoplay(),
     });
 }

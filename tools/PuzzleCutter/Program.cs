@@ -265,7 +265,11 @@ static class Program
     /// <summary>The game's table of pieces: world units (picture units / 100, y up).</summary>
     static string Table(List<PuzzleOut> puzzles)
     {
-        string W(double v) => Geometry.F(v / 100) + "f";
+        string W(double v)
+        {
+            double r = Math.Round(v / 100, 4);
+            return (r == 0 ? 0 : r).ToString("0.####", CultureInfo.InvariantCulture) + "f";
+        }
         string Pt(P p) => $"new({W(p.X)}, {W(-p.Y)})";
         string Poly(IEnumerable<P> pts) => "new Vector2[] { " + string.Join(", ", pts.Select(Pt)) + " }";
         var sb = new StringBuilder();

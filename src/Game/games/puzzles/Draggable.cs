@@ -1,0 +1,144 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Reward;
+
+namespace LittleShapes.Game.Games.Puzzles;
+
+/// <summary>
+/// A puzzle piece that belongs in one place: held, it follows the finger above the other
+/// pieces; dropped near its place it snaps in for good, anywhere else it springs back.
+/// </summary>
+public class Draggable : Behaviour, IPressable
+{
+    public const string LAYER_NAME_TARGET = "target";
+    public const string LAYER_NAME_FINAL = "final";
+
+    /// <summary>The piece's place: it belongs at this object's position.</summary>
+    public SceneObject target;
+    public bool drag;
+    public bool snapped;
+    public Vector3 initialPosition;
+    public SpriteDrawing sprite;
+
+    readonly PieceMoves moves = new();
+
+    protected override void OnStart()
+    {
+        PuzzleInput.multiTouchEnabled = false;
+        snapped = false;
+        sprite = GetComponent<SpriteDrawing>();
+    }
+
+    public void OnPressed()
+    {
+        if (Movement.isMoving) return;
+        drag = true;
+        initialPosition = moves.PickUp(this, Object.Position);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Movement.isMoving || !drag || snapped) return;
+        if (sprite != null) sprite.Layer = PuzzleLayers.Of(LAYER_NAME_FINAL);
+        DragMe();
+    }
+
+    void DragMe() => Object.Position = PieceMoves.UnderPointer(this);
+
+    public void OnReleased()
+    {
+        if (!drag) return;
+        bool hit = TestCollision(target);
+        if (hit && !snapped)
+        {
+            Controller.PlaySnapSound();
+            PieceMoves.SnapInto(this, target.Position, sprite);
+            Controller.objCount -= 1;
+            PieceMoves.Sparkle(this);
+            snapped = true;
+            PieceMoves.SwitchOffHitArea(this);
+        }
+        else if (!hit && !snapped)
+        {
+            Controller.PlayMissedSound();
+            moves.SlideBack(this, initialPosition, ChangeSortingLayer);
+        }
+        drag = false;
+    }
+
+    bool TestCollision(SceneObject place) => place != null && Vector3.Distance(Object.Position, place.Position) < 1.0f;
+
+    void ChangeSortingLayer()
+    {
+        if (sprite != null) sprite.Layer = PuzzleLayers.Of(LAYER_NAME_TARGET);
+    }
+}
+
+/// <summary>What the two kinds of piece do alike: follow the finger, snap in, spring back.</summary>
+internal sealed class PieceMoves
+{
+    public const float SlideBackSeconds = 0.5f;
+    public const string SparklesName = "sparkles";
+    /// <summary>The timed call that puts a piece back among the others once it has sprung back.</summary>
+    public const string ChangeSortingLayerCall = "ChangeSortingLayer";
+
+    bool returning;
+    Vector3 restPosition;
+
+    /// <summary>
+    /// Where the piece goes back to if this drop misses. A piece caught while it springs back
+    /// stops there and keeps the rest spot it was heading for: otherwise the slide would tug it
+    /// away from the finger, and the next miss would leave it wherever it was caught.
+    /// </summary>
+    public Vector3 PickUp(Behaviour piece, Vector3 position)
+    {
+        if (returning)
+        {
+            piece.Object.StopTweens();
+            piece.CancelCall(ChangeSortingLayerCall);
+            returning = false;
+            return restPosition;
+        }
+        return position;
+    }
+
+    /// <summary>The pointer at the piece's own depth: the piece's centre sits under the finger.</summary>
+    public static Vector3 UnderPointer(Behaviour piece)
+    {
+        var cam = piece.MainCamera;
+        var at = piece.Object.Position;
+        if (cam == null) return at;
+        var w = cam.ScreenToWorld(piece.Input.PointerPosition);
+        return new Vector3(w.X, w.Y, at.Z);
+    }
+
+    public static void SnapInto(Behaviour piece, Vector3 place, SpriteDrawing sprite)
+    {
+        piece.Object.Position = place;
+        if (sprite == null) return;
+        sprite.Layer = PuzzleLayers.Of(Draggable.LAYER_NAME_TARGET);
+        sprite.Order = 1;
+    }
+
+    public static void Sparkle(Behaviour piece)
+    {
+        var fx = piece.Resources.Prefab(SparklesName);
+        if (fx == null) return;
+        fx.Position = piece.Object.Position;
+        fx.Rotation = piece.Object.Rotation;
+    }
+
+    public static void SwitchOffHitArea(Behaviour piece)
+    {
+        foreach (var c in piece.Object.Components)
+            if (c is Collider col) col.Enabled = false;
+    }
+
+    public void SlideBack(Behaviour piece, Vector3 to, Action changeSortingLayer)
+    {
+        returning = true;
+        restPosition = to;
+        piece.Object.MoveTo(to, SlideBackSeconds).SetEase(Ease.Spring).OnDone(() => returning = false);
+        piece.CallAfter(SlideBackSeconds, changeSortingLayer, ChangeSortingLayerCall);
+    }
+}

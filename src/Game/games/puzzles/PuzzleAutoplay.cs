@@ -1,0 +1,118 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Reward;
+
+namespace LittleShapes.Game.Games.Puzzles;
+
+/// <summary>
+/// The puzzle player (--autoplay): once the pieces have slid in, it takes them one by one,
+/// drops each somewhere wrong first and, once it has sprung back, on a place it fits; then it
+/// waits through the celebration for the next puzzle.
+/// </summary>
+public sealed class PuzzleAutoplay : AutoplayBot
+{
+    /// <summary>How far the finger moves a frame, in world units.</summary>
+    const float StepLength = 0.16f;
+    /// <summary>Waits after a drop: a miss springs back for 0.5 s.</summary>
+    const double AfterMiss = 0.75, AfterSnap = 0.35;
+    /// <summary>How far from every place a wrong drop lands.</summary>
+    const float WrongDistance = 1.4f;
+
+    Controller puzzle;
+    Behaviour held;
+    readonly HashSet<Behaviour> missedOnce = new();
+    readonly Queue<Vector2> path = new();
+    Vector2 goal;
+    bool holding, rightDrop;
+    double readyAt;
+
+    public override void Next(Runtime rt, List<InputEvent> events)
+    {
+        Controller found = null;
+        foreach (var c in rt.FindAll<Controller>()) { found = c; break; }
+        if (found != puzzle)
+        {
+            puzzle = found;
+            held = null;
+            holding = false;
+            missedOnce.Clear();
+            path.Clear();
+            readyAt = 0;
+        }
+        if (puzzle == null || puzzle.objDisplayed || Movement.isMoving) return;
+        var cam = rt.Scenes.MainCamera;
+        if (cam == null) return;
+        Vector2 Screen(Vector2 w) => cam.WorldToScreen(new Vector3(w, 0f));
+
+        if (holding)
+        {
+            if (path.Count > 0) { events.Add(InputEvent.Move(Screen(path.Dequeue()))); return; }
+            events.Add(InputEvent.Up(Screen(goal)));
+            holding = false;
+            readyAt = rt.Time.NowPrecise + (rightDrop ? AfterSnap : AfterMiss);
+            return;
+        }
+        if (rt.Time.NowPrecise < readyAt) return;
+
+        held = null;
+        foreach (var piece in Pieces(rt))
+            if (!IsSnapped(piece) && !piece.Object.IsTweening()) { held = piece; break; }
+        if (held == null) return;
+
+        var from = new Vector2(held.Object.Position.X, held.Object.Position.Y);
+        rightDrop = missedOnce.Contains(held);
+        goal = rightDrop ? RightPlace(held) : WrongPlace(rt, held);
+        missedOnce.Add(held);
+        int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, goal) / StepLength));
+        for (int s = 1; s <= steps; s++) path.Enqueue(Vector2.Lerp(from, goal, s / (float)steps));
+        events.Add(InputEvent.Down(Screen(from)));
+        holding = true;
+    }
+
+    static IEnumerable<Behaviour> Pieces(Runtime rt)
+    {
+        foreach (var p in rt.FindAll<Draggable>()) yield return p;
+        foreach (var p in rt.FindAll<Draggable_SymmetricShapes>()) yield return p;
+    }
+
+    static bool IsSnapped(Behaviour piece) => piece switch
+    {
+        Draggable d => d.snapped,
+        Draggable_SymmetricShapes s => s.snapped,
+        _ => true,
+    };
+
+    static Vector2 XY(SceneObject o) => new(o.Position.X, o.Position.Y);
+
+    static Vector2 RightPlace(Behaviour piece)
+    {
+        if (piece is Draggable d && d.target != null) return XY(d.target);
+        var free = piece.Object.Parent?.GetComponent<Controller_SymmetricShapes>()?.possibleTargets;
+        var first = free?.FirstOrDefault(t => t != null);
+        return first != null ? XY(first) : XY(piece.Object);
+    }
+
+    /// <summary>A point on the board well away from every place the piece could snap into: beside it if need be.</summary>
+    static Vector2 WrongPlace(Runtime rt, Behaviour piece)
+    {
+        var places = new List<Vector2>();
+        if (piece is Draggable d && d.target != null) places.Add(XY(d.target));
+        else
+        {
+            var free = piece.Object.Parent?.GetComponent<Controller_SymmetricShapes>()?.possibleTargets ?? Array.Empty<SceneObject>();
+            places.AddRange(free.Where(t => t != null).Select(XY));
+        }
+        var candidates = new List<Vector2>();
+        foreach (var other in Pieces(rt))
+            if (other != piece && other is Draggable od && od.target != null) candidates.Add(XY(od.target));
+        var own = places.Count > 0 ? places[0] : XY(piece.Object);
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.Tau / 8f;
+            candidates.Add(own + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (WrongDistance + 0.2f));
+        }
+        foreach (var c in candidates)
+            if (places.All(p => Vector2.Distance(p, c) >= WrongDistance)) return c;
+        return candidates[^1];
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Reward;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games.Puzzles;
+
+/// <summary>The puzzles' drawing layers, back to front.</summary>
+public static class PuzzleLayers
+{
+    public const int Background = -10;
+    public const int Places = -2;
+    /// <summary>Pieces at rest and in their places.</summary>
+    public const int Target = 0;
+    /// <summary>The piece being dragged and the finished picture, over every piece at rest.</summary>
+    public const int Final = 1;
+    public const int Sparkles = 2;
+
+    /// <summary>A layer by the name the puzzle classes give it.</summary>
+    public static int Of(string name) => name == Controller.LAYER_NAME ? Final : Target;
+}
+
+/// <summary>Whether fingers other than the first count; the puzzle pieces switch it off for the rest of the run.</summary>
+public static class PuzzleInput
+{
+    public static bool multiTouchEnabled = true;
+
+    static void ResetRun() => multiTouchEnabled = true;
+}
+
+/// <summary>
+/// A puzzle scene, laid out from its shape's entry in <see cref="PuzzleCuts"/>: the finished
+/// picture's place in the middle with the silhouette of the places, the pieces in two columns
+/// either side sliding in as it opens, the celebration, the next button and the options bar.
+/// </summary>
+public static class PuzzleScene
+{
+    public const string PiecesName = "Pieces";
+    public const string PlacesName = "places";
+    public const string TriggerName = "trigger";
+    public const string TitleName = "objectTitle";
+    public const string NextButtonName = "nextButton";
+
+    static readonly Color Sky = Color.Hex("#fff4d6");
+    static readonly Color TitleColour = Color.Hex("#3b2a4a");
+
+    public static SceneEntry Entry(string scene)
+    {
+        var cut = PuzzleCuts.For(scene) ?? throw new ArgumentException($"no puzzle is cut for {scene}", nameof(scene));
+        return new SceneEntry(scene, s => Layout(s, cut));
+    }
+
+    public static void Layout(Scene s, PuzzleCut cut)
+    {
+        var res = s.Runtime.Resources;
+        RegisterSparkles(res);
+        var layout = ScatterLayout.For(cut);
+
+        var camObj = s.Create("Main Camera");
+        var camera = camObj.Add(new Camera { Background = Sky });
+        var background = s.Create("Background");
+        background.Add(new SpriteDrawing(res.Sprite("bg_puzzle"), PuzzleLayers.Background));
+        var fit = camObj.Add(new PuzzleCameraFit { contentMin = layout.ContentMin, contentMax = layout.ContentMax, background = background });
+        fit.Fit(camera, s.Runtime.Platform.ScreenSize);
+
+        var places = s.Create(PlacesName);
+        places.Add(new SpriteDrawing(res.Sprite(cut.Places), PuzzleLayers.Places));
+
+        var trigger = s.Create(TriggerName);
+        trigger.SetActive(false);
+        RewardLayer.Create(s, trigger);
+
+        // The finished picture: drawn only once the last piece is in.
+        var final = s.Create(cut.Shape);
+        final.Add(new SpriteDrawing(res.Sprite(cut.Picture), PuzzleLayers.Final, 1) { Enabled = false });
+        final.Add(new SoundPlayer());
+
+        var titleRoot = s.Create("Title");
+        titleRoot.Add(new UiAnchor(0.5f, 1f, 20));
+        var title = ShellUi.Label(s, TitleName, titleRoot, TitleText(cut.Shape), new Vector2(0f, -95f), 120f, TitleColour);
+
+        var nextRoot = s.Create("NextCorner");
+        nextRoot.Add(new UiAnchor(1f, 0f, 20));
+        Controller controller = null;
+        // Above the banner strip in the bottom-right corner, where the right column of pieces has emptied by then.
+        var next = ShellUi.Button(s, NextButtonName, nextRoot, "btn_next", new Vector2(-130f, 190f), 0.9f, () => controller?.LoadNextScene());
+
+        controller = final.Add(new Controller
+        {
+            nextButton = next,
+            trigger = trigger,
+            noOfPieces = cut.Pieces.Length,
+            finalImage = res.Sprite(cut.Picture),
+            // The finished picture settles exactly over the placed pieces.
+            scaleFactor = 1f,
+            objectTitle = title,
+        });
+
+        var pieces = s.Create(PiecesName);
+        var placeObjects = new SceneObject[cut.Pieces.Length];
+        for (int k = 0; k < cut.Pieces.Length; k++)
+        {
+            placeObjects[k] = s.Create("place_" + (k + 1), places);
+            placeObjects[k].Position = new Vector3(cut.Pieces[k].Place, 0f);
+        }
+        if (cut.Symmetric)
+            pieces.Add(new Controller_SymmetricShapes { possibleTargets = (SceneObject[])placeObjects.Clone() });
+
+        var (viewMin, viewMax) = fit.View(s.Runtime.Platform.ScreenSize);
+        for (int k = 0; k < cut.Pieces.Length; k++)
+        {
+            var piece = cut.Pieces[k];
+            var spot = layout.Spots[k];
+            var marker = s.Create("spot_" + (k + 1));
+            marker.Position = new Vector3(spot, 0f);
+
+            var obj = s.Create("piece_" + (k + 1), pieces);
+            // Each piece comes in from the side of the screen its column is on.
+            var (min, max) = ScatterLayout.Bounds(piece.Outline);
+            float startX = spot.X < 0 ? viewMin.X - max.X - 0.3f : viewMax.X - min.X + 0.3f;
+            obj.Position = new Vector3(startX, spot.Y, 0f);
+            obj.Add(new SpriteDrawing(res.Sprite(piece.Sprite), PuzzleLayers.Target));
+            obj.Add(new PolygonCollider2D(piece.Outline));
+            if (cut.Symmetric) obj.Add(new Draggable_SymmetricShapes());
+            else obj.Add(new Draggable { target = placeObjects[k] });
+            obj.Add(new Movement { endMarker = marker });
+        }
+
+        // The play button bounces the silhouette and says the shape's name again.
+        var bar = OptionsBarLayout.Create(s, places);
+        var barVoice = bar?.GetComponent<SoundPlayer>();
+        if (barVoice != null) barVoice.Clip = res.Clip("voices/shapes/" + cut.Shape);
+    }
+
+    static string TitleText(string shape) => char.ToUpperInvariant(shape[0]) + shape[1..];
+
+    /// <summary>The burst a piece makes as it snaps in, as a named effect every puzzle scene can make.</summary>
+    static void RegisterSparkles(ResourceStore res)
+    {
+        if (res.HasPrefab(PieceMoves.SparklesName)) return;
+        res.RegisterPrefab(PieceMoves.SparklesName, () =>
+        {
+            var fx = new SceneObject(PieceMoves.SparklesName);
+            fx.Add(new ParticleEffect
+            {
+                Sprite = res.Sprite("particle_sparkle"), Layer = PuzzleLayers.Sparkles, Loop = false, Duration = 1f,
+                Burst = 26, LifetimeMin = 0.35f, LifetimeMax = 0.8f, SpeedMin = 1.2f, SpeedMax = 3.2f,
+                SizeMin = 0.14f, SizeMax = 0.3f, EndSizeFactor = 0.2f, Drag = 2f, Gravity = new Vector2(0f, -1.5f),
+                EmitRadius = 0.3f, Colors = new[] { Color.White, Color.Hex("#fff3a0"), Color.Hex("#ffd24a"), Color.Hex("#ff9ad5") },
+            });
+            fx.Add(new AutoDestroyParticles());
+            return fx;
+        });
+    }
+}
+
+/// <summary>
+/// Where the pieces wait: shuffled into two columns either side of the board, spread over its
+/// height, so no piece covers another and none starts next to its place.
+/// </summary>
+public sealed class ScatterLayout
+{
+    /// <summary>Room round a piece's outline for its stroke.</summary>
+    public const float StrokeRoom = 0.06f;
+    public const float BoardGap = 0.55f, MinGapY = 0.3f, Margin = 0.12f, JitterX = 0.15f;
+
+    public Vector2[] Spots;
+    public Vector2 ContentMin, ContentMax;
+
+    public static (Vector2 Min, Vector2 Max) Bounds(Vector2[] outline)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in outline) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        return (min - new Vector2(StrokeRoom), max + new Vector2(StrokeRoom));
+    }
+
+    public static ScatterLayout For(PuzzleCut cut)
+    {
+        int n = cut.Pieces.Length;
+        var (boardMin, boardMax) = Bounds(cut.Outline);
+        var order = Enumerable.Range(0, n).ToArray();
+        for (int i = n - 1; i > 0; i--)
+        {
+            int j = Rng.Range(0, i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+
+        var sizes = cut.Pieces.Select(p => { var (a, b) = Bounds(p.Outline); return b - a; }).ToArray();
+        var columns = new[] { new List<int>(), new List<int>() };
+        var heights = new float[2];
+        foreach (int k in order)
+        {
+            int c = heights[0] <= heights[1] ? 0 : 1;
+            columns[c].Add(k);
+            heights[c] += sizes[k].Y + MinGapY;
+        }
+        float height = MathF.Max(boardMax.Y - boardMin.Y, MathF.Max(heights[0], heights[1]));
+        float midY = (boardMin.Y + boardMax.Y) / 2f;
+        var widths = columns.Select(col => col.Count == 0 ? 0f : col.Max(k => sizes[k].X)).ToArray();
+
+        var layout = new ScatterLayout { Spots = new Vector2[n] };
+        for (int c = 0; c < 2; c++)
+        {
+            var col = columns[c];
+            if (col.Count == 0) continue;
+            float centreX = c == 0 ? boardMin.X - BoardGap - widths[0] / 2f : boardMax.X + BoardGap + widths[1] / 2f;
+            float used = col.Sum(k => sizes[k].Y);
+            float gap = (height - used) / col.Count;
+            float top = midY + height / 2f - gap / 2f;
+            foreach (int k in col)
+            {
+                var (min, max) = Bounds(cut.Pieces[k].Outline);
+                float slack = MathF.Min(JitterX, (widths[c] - sizes[k].X) / 2f);
+                var boxCentre = new Vector2(centreX + Rng.Range(-slack, slack), top - sizes[k].Y / 2f);
+                // The piece's position is where it is held, not the middle of its box.
+                layout.Spots[k] = boxCentre - (min + max) / 2f;
+                top -= sizes[k].Y + gap;
+            }
+        }
+        float left = widths[0] > 0 ? boardMin.X - BoardGap - widths[0] : boardMin.X;
+        float right = widths[1] > 0 ? boardMax.X + BoardGap + widths[1] : boardMax.X;
+        layout.ContentMin = new Vector2(left - Margin, midY - height / 2f - Margin);
+        layout.ContentMax = new Vector2(right + Margin, midY + height / 2f + Margin);
+        return layout;
+    }
+}
+
+/// <summary>
+/// Fits the board and the pieces round it into the part of the window clear of the corner
+/// buttons and the banner strip, whatever the window's shape, and the background over the view.
+/// </summary>
+public sealed class PuzzleCameraFit : Behaviour
+{
+    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
+
+    public Vector2 contentMin, contentMax;
+    public SceneObject background;
+    Vector2 fittedFor;
+
+    protected override void OnFrame()
+    {
+        var screen = Runtime.Platform.ScreenSize;
+        if (screen != fittedFor) Fit(GetComponent<Camera>(), screen);
+    }
+
+    public void Fit(Camera camera, Vector2 screen)
+    {
+        fittedFor = screen;
+        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
+        var (l, t, r, b) = SafeArea.Pixels(screen);
+        var size = contentMax - contentMin;
+        float ppu = MathF.Min(MathF.Max(1f, r - l) / size.X, MathF.Max(1f, b - t) / size.Y);
+        camera.OrthographicSize = screen.Y / (2f * ppu);
+        var centre = (contentMin + contentMax) / 2f;
+        // The content's middle goes to the middle of the safe area, which sits below the screen's.
+        float cx = (l + r) / 2f, cy = (t + b) / 2f;
+        Object.Position = new Vector3(centre.X - (cx - screen.X / 2f) / ppu, centre.Y + (cy - screen.Y / 2f) / ppu, Object.Position.Z);
+        if (background != null)
+        {
+            float viewH = 2f * camera.OrthographicSize, viewW = viewH * screen.X / screen.Y;
+            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
+            background.LocalScale = new Vector3(k, k, 1f);
+            background.Position = new Vector3(Object.Position.X, Object.Position.Y, 20f);
+        }
+    }
+
+    /// <summary>The world rectangle the camera shows on this screen.</summary>
+    public (Vector2 Min, Vector2 Max) View(Vector2 screen)
+    {
+        var camera = GetComponent<Camera>();
+        float h = camera?.OrthographicSize ?? 5f, w = h * (screen.Y > 0 ? screen.X / screen.Y : 16f / 9f);
+        var c = new Vector2(Object.Position.X, Object.Position.Y);
+        return (c - new Vector2(w, h), c + new Vector2(w, h));
+    }
+}

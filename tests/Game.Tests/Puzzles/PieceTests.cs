@@ -1,0 +1,143 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game;
+using LittleShapes.Game.Games.Puzzles;
+using LittleShapes.Game.Reward;
+using Xunit;
+
+namespace LittleShapes.Tests.Puzzles;
+
+public class PieceTests
+{
+    /// <summary>Screen pixels and back, and a tween's last step, leave a float's last digit astray.</summary>
+    internal static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
+
+    internal static void Near(Vector2 expected, Vector2 actual) => Near(PuzzleRun.XYZ(expected), PuzzleRun.XYZ(actual));
+
+    [Theory]
+    [InlineData(0.99f, true)]
+    [InlineData(0.9f, true)]
+    [InlineData(1.0f, false)]
+    [InlineData(0f, true)]
+    public void A_piece_snaps_only_when_dropped_closer_than_one_unit_to_its_place(float distance, bool snaps)
+    {
+        using var run = new PuzzleRun(SceneNames.Puzzles[7]);
+        run.WaitForPieces();
+        var piece = run.Piece(0);
+        // A place at a point floats hold exactly, and a drop straight below it: the distance is exact.
+        var place = run.Draggable(0).target.Position = new Vector3(0.5f, 0.25f, 0f);
+        var rest = piece.Position;
+        run.DropExactly(piece, place + new Vector3(0f, -distance, 0f));
+        run.RunFor(0.6f);
+
+        Assert.Equal(snaps, run.Draggable(0).snapped);
+        Assert.Equal(snaps ? 4 : 5, Controller.objCount);
+        Near(snaps ? place : rest, piece.Position);
+        Assert.True(run.Played(snaps ? "correct" : "wrong"));
+        Assert.False(run.Played(snaps ? "wrong" : "correct"));
+        Assert.Equal(snaps ? 1 : 0, run.CountNamed("sparkles"));
+        Assert.Equal(0, run.Faults);
+    }
+
+    [Fact]
+    public void A_piece_dropped_on_another_pieces_place_springs_back_and_rejoins_the_others_after_half_a_second()
+    {
+        using var run = new PuzzleRun(SceneNames.Puzzles[0]);
+        run.WaitForPieces();
+        var piece = run.Piece(0);
+        var sprite = piece.GetComponent<SpriteDrawing>();
+        var rest = piece.Position;
+        var other = PuzzleRun.XY(run.Draggable(2).target);
+        Assert.True(Vector2.Distance(other, PuzzleRun.XY(run.Draggable(0).target)) >= 1f);
+
+        run.Grab(piece);
+        run.DragHeld(PuzzleRun.XY(piece), other);
+        Assert.Equal(PuzzleLayers.Final, sprite.Layer);
+        Near(other, PuzzleRun.XY(piece));
+        run.Release(other);
+        double released = run.Now;
+
+        Assert.False(run.Draggable(0).snapped);
+        Assert.True(run.Played("wrong"));
+        run.RunUntil(() => run.Now >= released + 0.45);
+        Assert.Equal(PuzzleLayers.Final, sprite.Layer);
+        run.RunUntil(() => run.Now >= released + 0.52);
+        Assert.Equal(PuzzleLayers.Target, sprite.Layer);
+        Near(rest, piece.Position);
+        Assert.Equal(4, Controller.objCount);
+        Assert.False(run.Draggable(2).snapped);
+    }
+
+    [Fact]
+    public void A_snapped_piece_cannot_be_picked_up_again_and_counts_once()
+    {
+        using var run = new PuzzleRun(SceneNames.Puzzles[0]);
+        run.WaitForPieces();
+        var piece = run.Piece(0);
+        var place = PuzzleRun.XY(run.Draggable(0).target);
+        run.Drop(piece, place);
+        Assert.Equal(3, Controller.objCount);
+        var sprite = piece.GetComponent<SpriteDrawing>();
+        Assert.Equal((PuzzleLayers.Target, 1), (sprite.Layer, sprite.Order));
+        Assert.False(piece.GetComponent<PolygonCollider2D>().Enabled);
+
+        // A second go at it: the press finds nothing, the drag carries nothing, the drop counts nothing.
+        run.Drop(piece, place + new Vector2(3f, 0f));
+        run.Drop(piece, place);
+        run.RunFor(0.6f);
+        Assert.Equal(3, Controller.objCount);
+        Assert.Equal(PuzzleRun.XYZ(place), piece.Position);
+        Assert.False(run.Draggable(0).drag);
+        Assert.Equal(1, run.Audio.Played.Count(p => p.Clip == "correct"));
+    }
+
+    [Fact]
+    public void While_a_slide_is_under_way_a_press_takes_nothing_and_a_held_piece_stops_following()
+    {
+        using var run = new PuzzleRun(SceneNames.Puzzles[0]);
+        // The pieces are still sliding in.
+        Assert.True(Movement.isMoving);
+        var piece = run.Piece(1);
+        run.Press(PuzzleRun.XY(piece));
+        Assert.False(run.Draggable(1).drag);
+        run.Release(PuzzleRun.XY(piece));
+
+        run.WaitForPieces();
+        var from = PuzzleRun.XY(piece);
+        run.Grab(piece);
+        run.DragHeld(from, from + new Vector2(-0.5f, 0f));
+        Near(from + new Vector2(-0.5f, 0f), PuzzleRun.XY(piece));
+        Movement.isMoving = true;
+        run.DragHeld(from + new Vector2(-0.5f, 0f), from + new Vector2(-1f, 0f));
+        Near(from + new Vector2(-0.5f, 0f), PuzzleRun.XY(piece));
+        Movement.isMoving = false;
+        run.DragHeld(from + new Vector2(-1f, 0f), from + new Vector2(-1.2f, 0f));
+        Near(from + new Vector2(-1.2f, 0f), PuzzleRun.XY(piece));
+        run.Release(from + new Vector2(-1.2f, 0f));
+        Assert.Equal(0, run.Faults);
+    }
+
+    [Fact]
+    public void A_piece_caught_while_it_springs_back_follows_the_finger_and_a_second_miss_returns_it_to_its_rest()
+    {
+        using var run = new PuzzleRun(SceneNames.Puzzles[0]);
+        run.WaitForPieces();
+        var piece = run.Piece(0);
+        var rest = piece.Position;
+        var away = PuzzleRun.XY(run.Draggable(2).target);
+        run.Drop(piece, away);
+        run.RunFor(0.15f);
+        var caught = PuzzleRun.XY(piece);
+        Assert.NotEqual(PuzzleRun.XY(piece), new Vector2(rest.X, rest.Y));
+
+        run.Grab(piece);
+        run.DragHeld(caught, away);
+        run.RunFor(0.5f);
+        Near(away, PuzzleRun.XY(piece));
+        Assert.Equal(PuzzleLayers.Final, piece.GetComponent<SpriteDrawing>().Layer);
+        run.Release(away);
+        run.RunFor(0.6f);
+        Near(rest, piece.Position);
+    }
+}
