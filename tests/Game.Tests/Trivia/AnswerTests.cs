@@ -105,6 +105,7 @@ public class AnswerTests
         // The five answers went with it.
         Assert.All(run.Answered, a => Assert.True(a.Position.X < start.X - 15f));
         Assert.Equal(0f, run.Game.questionText.Color.A, 3);
+        Assert.Equal(0f, run.Game.questionText.Outline.A, 3);
         Assert.Same(first, run.Game);
 
         Assert.True(run.RunUntil(() => run.Game != null && run.Game != first, 0.6f));

@@ -226,8 +226,7 @@ public class Trivia : Behaviour
                 CallAfter(1f, PlayAppreciationClip, nameof(PlayAppreciationClip));
                 CallAfter(2f, PlayCartSound, nameof(PlayCartSound));
                 RollBasketAway();
-                // Nothing is left to touch: the question goes as the basket leaves.
-                questionText?.Object.FadeTo(0f, 0.5f).SetDelay(1.5f);
+                FadeQuestionOut();
                 CallAfter(5f, LoadNext, nameof(LoadNext));
             }
         }
@@ -236,6 +235,19 @@ public class Trivia : Behaviour
             PlayClip(wrongClip);
             go.ShakePosition(new Vector3(0.25f, 0.25f, 0.25f), 0.2f);
         }
+    }
+
+    /// <summary>Nothing is left to touch: the question goes as the basket leaves, its outline with it.</summary>
+    void FadeQuestionOut()
+    {
+        var label = questionText;
+        if (label == null) return;
+        Color colour = label.Color, outline = label.Outline;
+        label.Object.Value(1f, 0f, 0.5f, a =>
+        {
+            label.Color = colour.WithAlpha(colour.A * a);
+            label.Outline = outline.WithAlpha(outline.A * a);
+        }).SetDelay(1.5f);
     }
 
     void RollBasketAway()
