@@ -224,6 +224,20 @@ public class BingoCardTests
     }
 
     [Fact]
+    public void A_size_change_in_the_frame_the_card_is_dealt_leaves_that_card_whole()
+    {
+        using var run = new BingoRun(3);
+        run.RunFor(0.95f);
+        // The size button flips the size at once; the reload it asks for waits for the frame's end.
+        DataFeed.bingoSize = 4;
+        run.RunFor(0.2f);
+        Assert.Equal(0, run.Faults);
+        Assert.Equal(9, run.Cells.Count(c => c.ActiveSelf));
+        run.Find(0, 4);
+        Assert.Equal(new[] { 1, 1 }, new[] { run.Game.x, run.Game.y });
+    }
+
+    [Fact]
     public void The_new_card_button_deals_a_fresh_card_of_the_same_size()
     {
         using var run = new BingoRun(4, seed: 11);

@@ -79,7 +79,12 @@ public class BingoController : Behaviour
     SceneObject[] glows = Array.Empty<SceneObject>();
     bool redirected;
 
-    public int Size => DataFeed.bingoSize;
+    /// <summary>
+    /// The size of the card in play, read once when the scene opens: the size button changes
+    /// the app-wide size at once but the reload comes at the end of the frame, and a card dealt
+    /// or judged in that frame must keep to its own size.
+    /// </summary>
+    public int Size { get; private set; }
 
     protected override void OnCreated()
     {
@@ -104,6 +109,7 @@ public class BingoController : Behaviour
 
     public void Initialize()
     {
+        Size = DataFeed.bingoSize;
         bool three = Size == 3;
         if (sizeLabel != null) sizeLabel.Text = three ? "4x4" : "3x3";
         if (sizePicture != null) sizePicture.Sprite = three ? sizePicture4x4 : sizePicture3x3;

@@ -10,7 +10,7 @@ namespace LittleShapes.Game.Games.Bingo;
 public sealed class BingoFireworks : Behaviour
 {
     public const int Shells = 6;
-    public const float Every = 0.38f;
+    public const float Every = 0.3f;
 
     public static readonly Color[][] Palettes =
     {

@@ -112,9 +112,9 @@ public static class BingoScene
             shell.Add(new ParticleEffect
             {
                 Sprite = res.Sprite("particle_firework"), Layer = LayerFireworks, Order = i,
-                PlayOnStart = false, Loop = false, Duration = 0.1f, MaxParticles = 48, Burst = 48,
-                LifetimeMin = 0.9f, LifetimeMax = 1.5f, SpeedMin = 1.8f, SpeedMax = 3.6f,
-                SizeMin = 0.22f, SizeMax = 0.36f, EndSizeFactor = 0.4f, Drag = 1.2f,
+                PlayOnStart = false, Loop = false, Duration = 0.1f, MaxParticles = 64, Burst = 64,
+                LifetimeMin = 1.0f, LifetimeMax = 1.6f, SpeedMin = 2.6f, SpeedMax = 4.6f,
+                SizeMin = 0.3f, SizeMax = 0.5f, EndSizeFactor = 0.35f, Drag = 1.4f,
                 Gravity = new Vector2(0f, -1.6f), SpinMax = 90f,
                 Colors = BingoFireworks.Palettes[i % BingoFireworks.Palettes.Length],
             });
