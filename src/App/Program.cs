@@ -7,7 +7,10 @@ public static class Program
     public static int Main(string[] args) => Run(args);
 
     /// <summary>The whole program; returns its exit code (0 done, 1 cannot start, 2 bad command line).</summary>
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, null);
+
+    /// <summary>The program on another build list (tests add a throwaway scene to the game's own).</summary>
+    public static int Run(string[] args, IReadOnlyList<SceneEntry> buildList)
     {
         Options options;
         List<ScriptedInput> script = null;
@@ -40,7 +43,7 @@ public static class Program
 
         LittleShapes.Game.RunState.ResetRun();
         if (options.Seed is int seed) Rng.Seed(seed);
-        var build = LittleShapes.Game.GameScenes.Build();
+        var build = buildList ?? LittleShapes.Game.GameScenes.Build();
         if (options.ListScenes)
         {
             foreach (var e in build) Console.Out.WriteLine(e.Name);

@@ -8,7 +8,8 @@ namespace LittleShapes.Tests.Robustness;
 /// </summary>
 public sealed class GameRun : SceneRun
 {
-    public GameRun(int seed) : base(seed: seed, catalogue: false, audio: new NullAudioDevice(), captureLog: false)
+    public GameRun(int seed, IEnumerable<SceneEntry> extraScenes = null)
+        : base(seed: seed, catalogue: false, audio: new NullAudioDevice(), captureLog: false, extraScenes: extraScenes)
     {
         Runtime.Start();
     }

@@ -7,7 +7,7 @@ namespace LittleShapes.Tests.Robustness;
 public class MonkeyTests
 {
     /// <summary>Runs with the log kept off the console; returns the report and the error lines.</summary>
-    static (MonkeyReport Report, string[] Errors) Quietly(Func<MonkeyReport> run)
+    static (T Report, string[] Errors) Quietly<T>(Func<T> run)
     {
         using var log = Log.Capture();
         var old = Log.SetSink(null);
@@ -29,6 +29,23 @@ public class MonkeyTests
         var (report, errors) = Quietly(() => new Monkey(seed, 3000).Run(new GameRun(seed).Host));
         Assert.True(report.Exceptions == 0, $"{report}\n{string.Join("\n", errors.Take(15))}");
         Assert.Equal(3000, report.Events);
+    }
+
+    [Fact]
+    public void A_scene_added_to_the_build_list_joins_the_monkey_s_and_the_soak_s_rounds_with_nothing_else_written()
+    {
+        var extra = new[] { Throwaway.Entry };
+        var monkeyRun = new GameRun(3, extra);
+        var (monkey, _) = Quietly(() => new Monkey(3, 3000).Run(monkeyRun.Host));
+        Assert.Contains(Throwaway.Name, monkey.ScenesVisited);
+        Assert.Equal(0, monkey.Exceptions);
+
+        var soakRun = new GameRun(3, extra);
+        var opened = new List<string>();
+        soakRun.Runtime.Scenes.SceneOpened += s => opened.Add(s.Name);
+        var (soak, _) = Quietly(() => new Soak(2 * soakRun.Runtime.Scenes.Build.Count).Run(soakRun.Host));
+        Assert.Equal(0, soak.Exceptions);
+        Assert.True(opened.Count(n => n == Throwaway.Name) >= 2, string.Join(", ", opened));
     }
 
     [Fact]
@@ -54,7 +71,7 @@ public class MonkeyTests
         var run = new GameRun(99);
         var build = run.Runtime.Scenes.Build;
         var failures = new List<string>();
-        Quietly(() =>
+        Quietly<MonkeyReport>(() =>
         {
             run.Host.RunFor(6f);
             for (int i = 0; i < build.Count; i++)
