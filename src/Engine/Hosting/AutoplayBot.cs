@@ -11,17 +11,39 @@ public abstract class AutoplayBot
     public abstract void Next(Runtime runtime, List<InputEvent> events);
 }
 
-/// <summary>Several bots as one: each acts only in its own game's scene.</summary>
+/// <summary>A modal a person closes with a tap, such as a full-screen ad's close button.</summary>
+public interface ITapToClose
+{
+    /// <summary>Where a tap closes it, in screen pixels; null while it cannot be closed yet.</summary>
+    System.Numerics.Vector2? CloseTapPosition { get; }
+}
+
+/// <summary>
+/// Several bots as one: each acts only in its own game's scene. While a modal card is up the
+/// game waits under it, so the games' bots wait too; a card that can be closed with a tap is
+/// closed the way a person would, with a press and a release on its close button as soon as
+/// it offers one.
+/// </summary>
 public sealed class AutoplayBots : AutoplayBot
 {
     readonly List<AutoplayBot> bots;
+    IModal pressedOn;
 
     public AutoplayBots(IEnumerable<AutoplayBot> bots) { this.bots = bots.ToList(); }
 
     public override void Next(Runtime runtime, List<InputEvent> events)
     {
-        // A modal card (an ad, the quit question) belongs to its own handler.
-        if (runtime.Modal != null) return;
+        var modal = runtime.Modal;
+        if (modal != null)
+        {
+            if (modal is ITapToClose card && card.CloseTapPosition is System.Numerics.Vector2 at)
+            {
+                if (pressedOn != modal) { pressedOn = modal; events.Add(InputEvent.Down(at)); }
+                else { pressedOn = null; events.Add(InputEvent.Up(at)); }
+            }
+            return;
+        }
+        pressedOn = null;
         foreach (var bot in bots) bot.Next(runtime, events);
     }
 }

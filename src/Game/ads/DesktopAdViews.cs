@@ -68,9 +68,12 @@ public sealed class DesktopBannerStrip : Behaviour, IOverlayDrawer
 /// full-screen ad pauses a game on a phone. The child can close it after a short countdown
 /// with a big button in the top-right corner.
 /// </summary>
-public sealed class DesktopAdCard : IModal
+public sealed class DesktopAdCard : IModal, ITapToClose
 {
     public const float CloseAfter = 3f;
+    /// <summary>The close button is never smaller than this, in pixels, however small the window.</summary>
+    public const float LeastCloseSide = 64f;
+    static readonly Color CloseRing = new(0.23f, 0.16f, 0.29f, 0.9f);
     const int RingDots = 12;
     const int Depth = -100;
 
@@ -89,10 +92,13 @@ public sealed class DesktopAdCard : IModal
     public float Elapsed { get; private set; }
     public bool CanClose => Elapsed >= CloseAfter;
 
+    /// <summary>The close button's centre once it shows (the --autoplay player taps it).</summary>
+    public Vector2? CloseTapPosition => CanClose && screen != default ? CloseButton(screen).Centre : null;
+
     /// <summary>The close button's centre and side for a screen; its tap area is a little larger.</summary>
     public static (Vector2 Centre, float Side) CloseButton(Vector2 screen)
     {
-        float side = MathF.Max(64f, screen.Y * 0.14f);
+        float side = MathF.Max(LeastCloseSide, screen.Y * 0.14f);
         float margin = screen.Y * 0.03f;
         return (new Vector2(screen.X - margin - side / 2, margin + side / 2), side);
     }
@@ -141,6 +147,10 @@ public sealed class DesktopAdCard : IModal
         var (centre, side) = CloseButton(s);
         if (CanClose)
         {
+            // A dark glow round the red button so it stands out from the pale card at a glance.
+            var ring = resources?.TrySprite("particle_circle");
+            float ringSide = side * 1.35f;
+            if (ring != null) o.DrawTexture(centre - new Vector2(ringSide / 2), new Vector2(ringSide), ring, Depth - 2, CloseRing);
             var button = resources?.TrySprite("btn_no");
             if (button != null) AdArt.Fit(o, button, centre, new Vector2(side, side), Depth - 3, Color.White);
             else o.DrawTexture(centre - new Vector2(side / 2), new Vector2(side), null, Depth - 3, new Color(0.9f, 0.3f, 0.3f));

@@ -40,7 +40,9 @@ public class AdCardTests
         Assert.Equal(2, Drawn(run, "logo"));
 
         run.CardFrames(1.5f);
-        Assert.Equal(0, Drawn(run, "particle_circle"));
+        // The ring is gone; one soft disc stays, the dark glow behind the close button.
+        Assert.Equal(1, Drawn(run, "particle_circle"));
+        Assert.Equal(0, LitRingDots(run));
         Assert.Equal(1, Drawn(run, "btn_no"));
     }
 
@@ -125,5 +127,52 @@ public class AdCardTests
         int strip = items.FindIndex(i => i.Kind == DrawKind.Rect && i.Sprite == null && i.Position == stripTop && i.Size == stripSize);
         int backdrop = items.FindIndex(i => i.Kind == DrawKind.Rect && i.Sprite == null && i.Position == Vector2.Zero && i.Size == AdRun.Screen);
         Assert.True(strip >= 0 && backdrop > strip, "the card is drawn over the banner");
+    }
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_close_button_is_big_and_wholly_on_the_screen(int w, int h)
+    {
+        var screen = new Vector2(w, h);
+        var (centre, side) = DesktopAdCard.CloseButton(screen);
+        Assert.True(side >= DesktopAdCard.LeastCloseSide);
+        Assert.True(centre.X + side / 2 <= w && centre.Y - side / 2 >= 0);
+    }
+
+    [Fact]
+    public void The_autoplay_player_closes_a_card_with_a_tap_on_its_button_as_soon_as_it_shows()
+    {
+        using var run = ShowingAd();
+        var ad = run.AdMob.Interstitials.Single();
+        int closedEvents = 0;
+        ad.Closed += (_, _) => closedEvents++;
+        var taps = new List<InputEvent>();
+        run.Host.Bots.Add(new Recording(new AutoplayBots(Array.Empty<AutoplayBot>()), taps));
+
+        run.CardFrames(DesktopAdCard.CloseAfter - AdRun.Step);
+        Assert.NotNull(run.Runtime.Modal);
+        Assert.Empty(taps);
+        run.CardFrames(3 * AdRun.Step);
+        Assert.Null(run.Runtime.Modal);
+        Assert.Equal(1, closedEvents);
+        var button = DesktopAdCard.CloseButton(AdRun.Screen).Centre;
+        Assert.Equal(new[] { (InputEventKind.Down, button), (InputEventKind.Up, button) }, taps.Select(e => (e.Kind, e.Position)));
+
+        // Back in the game, the player leaves the screen alone again.
+        run.Host.Frames(4);
+        Assert.Equal(2, taps.Count);
+    }
+
+    sealed class Recording(AutoplayBot inner, List<InputEvent> seen) : AutoplayBot
+    {
+        public override void Next(Runtime runtime, List<InputEvent> events)
+        {
+            int before = events.Count;
+            inner.Next(runtime, events);
+            seen.AddRange(events.Skip(before));
+        }
     }
 }
