@@ -63,12 +63,6 @@ public sealed class MatchingRun : SceneRun
 
     public void Stroke(SceneObject from, SceneObject to) => Stroke(At(from), At(to));
 
-    /// <summary>Joins every pair from left to right, in column order.</summary>
-    public void MatchAll()
-    {
-        for (int i = 0; i < 3; i++) Stroke(Left(i), PartnerOfLeft(i));
-    }
-
     /// <summary>Clips asked for in the frames after the one that ended at <paramref name="t"/>, in order.</summary>
     public string[] PlayedSince(double t) => Audio.Played.Where(p => p.Time > t + 1e-9).Select(p => p.Clip).ToArray();
 }
