@@ -205,6 +205,10 @@ public class MatchingBoardTests
         run.Stroke(run.Left(0), run.WrongForLeft(0));
         Assert.Empty(run.Lines);
         Assert.Empty(board.lines);
+        // What is left of it on the screen thins and fades, and is gone within a moment.
+        Assert.Equal(1, run.CountNamed(LineFadeOut.FadingName));
+        run.RunFor(0.3f);
+        Assert.Equal(0, run.CountNamed(LineFadeOut.FadingName));
 
         var own = MatchingRun.At(run.Left(1));
         run.Press(own);

@@ -300,7 +300,7 @@ public class MatchingControllerFreeLine : Behaviour
         {
             // A press without a release in between (input dropped on the way) must not leave
             // the old line hanging on the board.
-            if (isMousePressed) lineDrawObject?.Remove();
+            if (isMousePressed) LineFadeOut.Start(lineDrawObject);
             var c = sourceObject.Position;
             pos1 = new Vector3(c.X, c.Y, LineDepth);
             lineDrawObject = Instantiate(lineDrawTemplate, Vector3.Zero);
@@ -320,7 +320,7 @@ public class MatchingControllerFreeLine : Behaviour
         {
             isMousePressed = false;
             sourceObject?.GetComponent<MatchingSlot>()?.Settle();
-            lineDrawObject?.Remove();
+            LineFadeOut.Start(lineDrawObject);
             return;
         }
 
@@ -331,7 +331,7 @@ public class MatchingControllerFreeLine : Behaviour
             if (!TouchedTheDestinationPpoint(FingerWorld()))
             {
                 if (pointsList.Count > EncourageAfterPoints && audioScript != null) audioScript.PlayEncourageSound();
-                lineDrawObject?.Remove();
+                LineFadeOut.Start(lineDrawObject);
                 return;
             }
             var d = destinationObject.Position;
