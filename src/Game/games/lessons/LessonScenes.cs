@@ -105,7 +105,10 @@ public static class LessonScenes
     {
         var holder = s.Create(name);
         holder.Position = home;
-        picture = s.Create(name.Replace("ShapedObject", "ShapedSpriteObject"), holder);
+        // Between the holder and its picture, a gentle float keeps the objects alive at rest.
+        var bob = s.Create(name + "_Float", holder);
+        bob.Add(new Bob { phase = home.X < 0 ? 0f : 1.7f });
+        picture = s.Create(name.Replace("ShapedObject", "ShapedSpriteObject"), bob);
         picture.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         picture.Add(new SpriteDrawing(null, LayerObjects) { Centered = true });
         picture.Add(new BoxCollider2D());
@@ -212,6 +215,22 @@ public static class LessonScenes
     }
 }
 
+/// <summary>A slow float up and down with a little sway, in the parent's units.</summary>
+public sealed class Bob : Behaviour
+{
+    public float height = 0.14f;
+    public float sway = 4f;
+    public float period = 2.4f;
+    public float phase;
+
+    protected override void OnFrame()
+    {
+        float a = (Time.Now / period) * 2f * MathF.PI + phase;
+        Object.LocalPosition = new Vector3(0f, height * MathF.Sin(a), 0f);
+        Object.Transform.LocalRotation = sway * MathF.Sin(a * 0.5f + 0.6f);
+    }
+}
+
 /// <summary>Takes on another object's scale every frame, so a layer drawn under it bounces along.</summary>
 public sealed class ScaleFollower : Behaviour
 {
@@ -244,9 +263,9 @@ public sealed class PictureCardFollow : Behaviour
 /// </summary>
 public sealed class TitleLook : Behaviour
 {
-    public const float TitleSize = 128f;
+    public const float TitleSize = 140f;
     /// <summary>Width of a capital in the reading font, as a share of the line height (a little generous).</summary>
-    public const float CapitalWidth = 0.72f;
+    public const float CapitalWidth = 0.45f;
 
     /// <summary>In shape order, from the shapes' pictures.</summary>
     public static readonly Color[] Colours =
@@ -258,14 +277,19 @@ public sealed class TitleLook : Behaviour
     };
 
     public TextLabel title;
+    string lookedFor;
+    Vector2 fittedFor;
 
     protected override void OnFrame()
     {
         if (title == null) return;
-        int shape = Array.IndexOf(DataFeed.SHAPE_NAMES, title.Text.ToLowerInvariant());
+        var screen = Runtime.Platform.ScreenSize;
+        if (ReferenceEquals(title.Text, lookedFor) && screen == fittedFor) return;
+        lookedFor = title.Text;
+        fittedFor = screen;
+        int shape = Array.IndexOf(DataFeed.SHAPE_NAMES, (title.Text ?? "").ToLowerInvariant());
         title.Color = shape >= 0 && shape < Colours.Length ? Colours[shape] : LessonScenes.Ink;
 
-        var screen = Runtime.Platform.ScreenSize;
         float k = Math.Max(SafeArea.PixelsPerCanvasUnit(screen), 1e-4f);
         float band = screen.X / k - 2f * SafeArea.CornerWidth;
         int letters = Math.Max(1, title.PlainText.Length);
