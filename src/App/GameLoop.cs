@@ -66,6 +66,9 @@ public sealed class GameLoop : IDisposable
         }
         timed = new TimedRenderer(renderer);
         Runtime = new Runtime(platform, timed, audio, resources, build);
+        // In a window the desktop networks answer as the build says; without one nobody could
+        // close an ad card, so they never fill.
+        Runtime.Services.Set(Window != null ? LittleShapes.Game.Ads.HostAdNetworks.Desktop() : LittleShapes.Game.Ads.HostAdNetworks.NeverFilling());
         Runtime.Scenes.SceneOpened += OnSceneOpened;
     }
 

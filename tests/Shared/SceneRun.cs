@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game;
+using LittleShapes.Game.Ads;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Tests;
@@ -33,12 +34,13 @@ public class SceneRun : IDisposable
     /// <param name="extraScenes">Scenes added after the build list (throwaway scenes of a test).</param>
     /// <param name="prepare">Runs after the catalogue is started and before the scene opens.</param>
     /// <param name="captureLog">False for long runs: the lines then go where they always go, and are not kept.</param>
+    /// <param name="ads">The ad networks the run is handed (default: never filling, as without a window).</param>
     /// <param name="resetRun">False only to show what a run meets when the previous one was not reset.</param>
     /// <param name="resources">The assets (default: the repository's, loaded once per test run).</param>
     public SceneRun(string scene = null, int seed = 7, Vector2? screen = null, bool catalogue = true,
         bool throughStartup = false, IEnumerable<SceneEntry> build = null, IEnumerable<SceneEntry> extraScenes = null,
         Action prepare = null, ResourceStore resources = null, float step = 1f / 60f,
-        IAudioDevice audio = null, bool resetRun = true, bool captureLog = true)
+        IAudioDevice audio = null, bool resetRun = true, bool captureLog = true, HostAdNetworks ads = null)
     {
         if (resetRun) RunState.ResetRun();
         Rng.Seed(seed);
@@ -55,6 +57,7 @@ public class SceneRun : IDisposable
         Audio = audio == null ? new RecordingAudio() : audio as RecordingAudio;
         var runtime = new Runtime(Platform, new HeadlessRenderer(), audio ?? Audio, resources, scenes);
         if (Audio != null) Audio.Clock = () => runtime.Time.NowPrecise;
+        runtime.Services.Set(ads ?? HostAdNetworks.NeverFilling());
         Host = new Host(runtime) { Step = step };
         if (scene != null) Open(scene, throughStartup);
     }

@@ -26,6 +26,8 @@ public sealed class Runtime
     public IRenderer Renderer { get; }
     public IAudioDevice Audio { get; }
     public FaultCounter Faults { get; } = new();
+    /// <summary>What the host handed this run (see <see cref="Engine.Services"/>).</summary>
+    public Services Services { get; } = new();
     public DrawList LastDrawList { get; } = new();
     public IModal Modal { get; private set; }
     public bool QuitRequested { get; private set; }
@@ -87,10 +89,16 @@ public sealed class Runtime
     internal SceneObject CreateIn(Scene scene, string name)
     {
         var saved = building;
+        var savedCurrent = Current;
         building = scene;
+        // The object joins this run even when another one is current on this thread.
+        Current = this;
         try { return new SceneObject(name); }
-        finally { building = saved; }
+        finally { building = saved; Current = savedCurrent; }
     }
+
+    /// <summary>A new object in this run's open scene, whichever run is current.</summary>
+    public SceneObject Create(string name) => CreateIn(TargetScene, name);
 
     internal void MoveToScene(SceneObject obj, Scene scene)
     {

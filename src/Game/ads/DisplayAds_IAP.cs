@@ -284,34 +284,3 @@ public class DisplayAds_IAP : Behaviour
         catch (Exception) { }
     }
 }
-
-public static class AdsSetup
-{
-    /// <summary>Creates the one persistent advertising manager in a scene's layout, with this machine's networks.</summary>
-    public static SceneObject CreateManager(Scene scene)
-    {
-        // Nobody can close an ad card in a run without a window, and the card stops the game
-        // clock, so there the networks never fill; they answer at once so the run stays repeatable.
-        if (scene.Runtime.Platform is HeadlessPlatform)
-            return CreateManager(scene,
-                new DesktopAdMob(DesktopAdAnswer.FromSetting("nofill"), DesktopAdPace.Immediate),
-                new DesktopSecondAdNetwork(DesktopAdAnswer.FromSetting("nofill"), DesktopAdPace.Immediate));
-        return CreateManager(scene, new DesktopAdMob(), new DesktopSecondAdNetwork());
-    }
-
-    /// <summary>The same with given networks (tests hand in networks set to fill, no fill or fail).</summary>
-    public static SceneObject CreateManager(Scene scene, IAdMob adMob, ISecondAdNetwork secondNetwork)
-    {
-        var obj = scene.Create("DisplayAds_IAP");
-        obj.Add(new DisplayAds_IAP
-        {
-            appId = BuildSettings.AdMobAppId,
-            adUnitId = BuildSettings.AdMobBannerUnitId,
-            adUnitId_AdmobInterstitial = BuildSettings.AdMobInterstitialUnitId,
-            secondNetworkGameId = BuildSettings.SecondNetworkGameId,
-            adMob = adMob,
-            secondNetwork = secondNetwork,
-        });
-        return obj;
-    }
-}

@@ -90,8 +90,9 @@ public class SafeAreaTests
                 var options = OptionsBarLayout.Create(s).GetComponent<InGameOptions>();
                 if (banner)
                 {
-                    var view = new DesktopAdMob(DesktopAdAnswer.Fill, DesktopAdPace.Immediate)
-                        .CreateBanner("banner", AdSize.SmartBanner, AdPosition.Bottom);
+                    var network = new DesktopAdMob(DesktopAdAnswer.Fill, DesktopAdPace.Immediate);
+                    network.ShowOn(s.Runtime);
+                    var view = network.CreateBanner("banner", AdSize.SmartBanner, AdPosition.Bottom);
                     view.Load(new AdRequest(new Dictionary<string, string>(), true));
                 }
             }),

@@ -3,66 +3,6 @@ using LittleShapes.Engine;
 
 namespace LittleShapes.Game.Ads;
 
-// What the desktop networks show: a "house ad" for the game itself, calm and picture-only
-// (the overlay draws no text), in the game's own art. Missing pictures are simply left out:
-// the ad code writes nothing to the log but the second network's result line.
-
-static class AdArt
-{
-    public static readonly Color Cream = new(1f, 0.965f, 0.88f);
-    public static readonly Color Edge = new(0.91f, 0.85f, 0.72f);
-    public static readonly Color Sky = new(0.84f, 0.94f, 1f);
-    public static readonly Color RingDot = new(0.55f, 0.45f, 0.75f);
-    public static readonly string[] Mascots = { "mascot_circle", "mascot_square", "mascot_triangle", "mascot_star" };
-
-    /// <summary>Draws a picture as large as fits the box, centred in it, keeping its shape.</summary>
-    public static void Fit(Overlay o, Sprite sprite, Vector2 centre, Vector2 box, int depth, Color color)
-    {
-        if (sprite == null) return;
-        sprite.EnsureBounds();
-        float aspect = sprite.Height > 0 ? sprite.Width / sprite.Height : 1f;
-        var size = box.X / box.Y > aspect ? new Vector2(box.Y * aspect, box.Y) : new Vector2(box.X, box.X / aspect);
-        o.DrawTexture(centre - size / 2, size, sprite, depth, color);
-    }
-}
-
-/// <summary>Draws a desktop banner along the bottom of the window while it is loaded and not hidden.</summary>
-public sealed class DesktopBannerStrip : Behaviour, IOverlayDrawer
-{
-    const int Depth = 20;
-
-    readonly Func<DesktopBannerView> banner;
-
-    public DesktopBannerStrip(Func<DesktopBannerView> banner) { this.banner = banner; }
-
-    /// <summary>The strip is on screen this frame.</summary>
-    public bool IsShowing => IsActiveAndEnabled && banner() is { IsShowing: true };
-
-    /// <summary>The strip's screen rectangle (top-left, size) for a screen.</summary>
-    public static (Vector2 TopLeft, Vector2 Size) Area(Vector2 screen)
-    {
-        float h = DesktopBannerView.HeightFor(screen.Y);
-        return (new Vector2(0, screen.Y - h), new Vector2(screen.X, h));
-    }
-
-    public void OnOverlay(Overlay o)
-    {
-        if (!IsShowing) return;
-        var (topLeft, size) = Area(o.ScreenSize);
-        float h = size.Y;
-        o.DrawTexture(topLeft, size, null, Depth, AdArt.Cream);
-        o.DrawTexture(topLeft, new Vector2(size.X, MathF.Max(2f, h * 0.05f)), null, Depth - 1, AdArt.Edge);
-        float cy = topLeft.Y + h * 0.53f;
-        var logo = Resources.TrySprite("logo");
-        AdArt.Fit(o, logo, new Vector2(h * 1.4f, cy), new Vector2(h * 2.4f, h * 0.82f), Depth - 2, Color.White);
-        for (int i = 0; i < AdArt.Mascots.Length; i++)
-        {
-            float x = size.X - h * (0.8f + 1.1f * (AdArt.Mascots.Length - 1 - i));
-            AdArt.Fit(o, Resources.TrySprite(AdArt.Mascots[i]), new Vector2(x, cy), new Vector2(h * 0.8f, h * 0.8f), Depth - 2, Color.White);
-        }
-    }
-}
-
 /// <summary>
 /// A full-window ad card. While it is up the game beneath waits (the engine's modal), as a
 /// full-screen ad pauses a game on a phone. The child can close it after a short countdown

@@ -1,0 +1,3 @@
+namespace LittleShapes.Game.Ads;
+
+public enum ShowResult { Failed, Skipped, Finished }
