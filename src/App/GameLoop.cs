@@ -22,6 +22,8 @@ public sealed class GameLoop : IDisposable
     public Options Options { get; }
     public Runtime Runtime { get; private set; }
     public RaylibPlatform Window { get; private set; }
+    /// <summary>The window's renderer; null headless.</summary>
+    public RaylibRenderer WindowRenderer => raylibRenderer;
     public long Frame { get; private set; }
 
     /// <summary>Extra input each frame (scripted input, and later modes); called before the step.</summary>
@@ -128,7 +130,11 @@ public sealed class GameLoop : IDisposable
             }
 
             frameEvents.Clear();
-            if (Window != null) frameEvents.AddRange(Window.PollInput());
+            if (Window != null)
+            {
+                frameEvents.AddRange(Window.PollInput());
+                if (Window.TakeRedrawNeeded()) raylibRenderer?.RequestRedraw();
+            }
             foreach (var source in InputSources) frameEvents.AddRange(source(this, dt));
             // F11 belongs to the window, whoever pressed it: a person or a script.
             foreach (var e in frameEvents)
@@ -152,7 +158,7 @@ public sealed class GameLoop : IDisposable
                 || (Options.Seconds is double s && Runtime.Time.NowPrecise >= s - 1e-9);
 
             if (done && Options.Screenshot != null && raylibRenderer != null) SaveScreenshot(Options.Screenshot);
-            if (raylibRenderer != null) { raylibRenderer.Present(); bench.FramesPresented++; }
+            if (raylibRenderer != null && raylibRenderer.Present()) bench.FramesPresented++;
 
             bench.FirstFrameSeconds ??= BenchRecorder.SinceProcessStart();
             if (menuOpenedClock >= 0 && bench.MenuInteractiveSeconds == null && Runtime.Time.NowPrecise >= menuOpenedClock + MenuWakeSeconds)

@@ -46,6 +46,39 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         // An idle menu should not burn a battery.
         SetTargetFPS(60);
         lastSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        exposeWatch = ExposeWatch.Open();
+        focused = IsWindowFocused();
+    }
+
+    ExposeWatch exposeWatch;
+    bool focused, minimised;
+    Vector2 drawnSize;
+
+    /// <summary>
+    /// Whether the window's picture must be drawn afresh this frame whatever the game shows:
+    /// it was resized, switched to or from full screen, uncovered, restored or focused.
+    /// Call once a frame, after <see cref="PollInput"/>.
+    /// </summary>
+    public bool TakeRedrawNeeded()
+    {
+        bool needed = false;
+        var size = new Vector2(GetScreenWidth(), GetScreenHeight());
+        if (size != drawnSize) { drawnSize = size; needed = true; }
+        if (IsWindowResized()) needed = true;
+        bool f = IsWindowFocused();
+        if (f != focused) { focused = f; needed = true; }
+        bool m = IsWindowMinimized();
+        if (m != minimised) { minimised = m; needed = true; }
+        if (exposeWatch != null && exposeWatch.TakeExposed()) needed = true;
+        return needed;
+    }
+
+    /// <summary>Makes the X server expose the whole window, as uncovering it would (tests).</summary>
+    public bool ExposeForTest()
+    {
+        if (exposeWatch == null) return false;
+        exposeWatch.ExposeForTest();
+        return true;
     }
 
     public Vector2 ScreenSize
@@ -166,6 +199,8 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     {
         if (!open) return;
         open = false;
+        exposeWatch?.Dispose();
+        exposeWatch = null;
         CloseWindow();
     }
 }

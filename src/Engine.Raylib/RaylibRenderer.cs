@@ -69,12 +69,50 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Pictures with pixels on the GPU (for tests and the log).</summary>
     public int CachedPictures => cache.Count(e => e.Value.HasTexture);
 
+    /// <summary>
+    /// Frames that would look exactly like the one on screen are neither drawn nor presented:
+    /// under software GL an unchanged frame costs as much as any other, and a game at rest
+    /// would keep a laptop's cores busy for nothing. Off for tests that count draws.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+    /// <summary>However still the game, the window is drawn afresh this often (seconds).</summary>
+    public const double RefreshSeconds = 1.0;
+    /// <summary>The pace of skipped frames, as the drawn ones keep it.</summary>
+    public const double FrameSeconds = 1.0 / 60;
+
+    /// <summary>Frames drawn and presented, and frames skipped as unchanged.</summary>
+    public long FramesPresented { get; private set; }
+    public long FramesSkipped { get; private set; }
+
+    readonly DrawList shown = new();
+    readonly List<(string Text, Engine.Color Color, Engine.Color Outline, TextAlign Align, bool Bold)> shownText = new();
+    bool texturesChanged = true, redrawRequested = true, skipping;
+    double lastDrawnAt = double.NegativeInfinity, lastFrameEnd;
+
+    /// <summary>The next frame is drawn whatever it shows (the window was resized, uncovered, refocused).</summary>
+    public void RequestRedraw() => redrawRequested = true;
+
     public void Draw(DrawList list)
     {
         now = clock.Elapsed.TotalSeconds;
         UploadFinished(UploadBudgetMs);
         EvictUnused();
         text.Prefetch();
+        if (SkipUnchangedFrames && !redrawRequested && !texturesChanged && now - lastDrawnAt < RefreshSeconds && Same(list))
+        {
+            skipping = true;
+            FramesSkipped++;
+            return;
+        }
+        skipping = false;
+        redrawRequested = texturesChanged = false;
+        lastDrawnAt = now;
+        Remember(list);
+        DrawItems(list);
+    }
+
+    void DrawItems(DrawList list)
+    {
         // The first frame shows the window straight away; its pictures follow from the workers.
         syncBudgetMs = framesDrawn++ == 0 ? 0 : SyncRasterBudgetMs;
         if (!drawing) { BeginDrawing(); drawing = true; }
@@ -93,6 +131,47 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>Whether this list draws exactly what the window shows now.</summary>
+    bool Same(DrawList list)
+    {
+        if (list.Clear != shown.Clear || list.ScreenSize != shown.ScreenSize) return false;
+        var a = list.Items;
+        var b = shown.Items;
+        if (a.Count != b.Count || list.Points.Count != shown.Points.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            var x = a[i];
+            var y = b[i];
+            if (x.Kind != y.Kind || !ReferenceEquals(x.Sprite, y.Sprite) || x.Position != y.Position || x.PixelsPerUnit != y.PixelsPerUnit
+                || x.Rotation != y.Rotation || x.Color != y.Color || x.FillAmount != y.FillAmount || x.Centered != y.Centered
+                || !ReferenceEquals(x.Label, y.Label) || x.TextSize != y.TextSize || x.PointStart != y.PointStart || x.PointCount != y.PointCount
+                || x.Width != y.Width || x.Size != y.Size)
+                return false;
+            if (x.Label != null)
+            {
+                var t = shownText[i];
+                var l = x.Label;
+                if (!string.Equals(l.Text, t.Text, StringComparison.Ordinal) || l.Color != t.Color || l.Outline != t.Outline || l.Align != t.Align || l.Bold != t.Bold) return false;
+            }
+        }
+        var p = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Points);
+        var q = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shown.Points);
+        return p.SequenceEqual(q);
+    }
+
+    void Remember(DrawList list)
+    {
+        shown.Clear = list.Clear;
+        shown.ScreenSize = list.ScreenSize;
+        shown.Items.Clear();
+        shown.Items.AddRange(list.Items);
+        shown.Points.Clear();
+        shown.Points.AddRange(list.Points);
+        shownText.Clear();
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
+            shownText.Add(item.Label == null ? default : (item.Label.Text, item.Label.Color, item.Label.Outline, item.Label.Align, item.Label.Bold));
+    }
+
     /// <summary>A frame of one colour: the window shows at once, before the first scene is built.</summary>
     public void DrawBlank(Engine.Color color)
     {
@@ -101,12 +180,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         text.Prefetch();
     }
 
-    /// <summary>Shows the frame drawn (swap and the frame-rate wait). Input is read during this too.</summary>
-    public void Present()
+    /// <summary>
+    /// Shows the frame drawn (swap and the frame-rate wait; input is read during this too), or,
+    /// for a skipped frame, only reads input and keeps the pace. True when a frame was shown.
+    /// </summary>
+    public bool Present()
     {
+        if (skipping && !drawing)
+        {
+            PollInputEvents();
+            double wait = FrameSeconds - (clock.Elapsed.TotalSeconds - lastFrameEnd);
+            if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            lastFrameEnd = clock.Elapsed.TotalSeconds;
+            return false;
+        }
         if (!drawing) BeginDrawing();
         EndDrawing();
         drawing = false;
+        FramesPresented++;
+        lastFrameEnd = clock.Elapsed.TotalSeconds;
+        return true;
     }
 
     /// <summary>Saves the frame drawn but not yet shown as a PNG.</summary>
@@ -114,6 +207,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // A skipped frame drew nothing to read back: draw what the window shows.
+        if (skipping && !drawing) { skipping = false; DrawItems(shown); }
         // raylib batches shapes and quads until the frame ends; flush them so the read-back sees them.
         Rlgl.DrawRenderBatchActive();
         var img = LoadImageFromScreen();
@@ -261,6 +356,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         SetTextureFilter(tex, TextureFilter.Bilinear);
         SetTextureWrap(tex, TextureWrap.Clamp);
         if (e.HasTexture) UnloadTexture(e.Texture);
+        texturesChanged = true;
         e.Texture = tex;
         e.Side = Math.Max(r.Width, r.Height);
         e.Pixels = r.Width * r.Height;

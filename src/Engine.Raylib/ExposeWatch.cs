@@ -1,0 +1,121 @@
+using System.Runtime.InteropServices;
+
+namespace LittleShapes.Engine.Raylib;
+
+/// <summary>
+/// Tells when the X server has thrown away part of the window's picture (another window moved
+/// off it, the desktop switched back): a frame the game skipped because nothing changed must
+/// then be drawn again. raylib does not pass these on, so a second connection to the server
+/// asks for the window's expose events beside it (any number of clients may). Does nothing
+/// off X11, or when the server cannot be reached.
+/// </summary>
+internal sealed partial class ExposeWatch : IDisposable
+{
+    const long ExposureMask = 1L << 15, VisibilityChangeMask = 1L << 16, StructureNotifyMask = 1L << 17;
+    const int Expose = 12, VisibilityNotify = 15, MapNotify = 19;
+
+    IntPtr display;
+    readonly IntPtr window;
+    readonly IntPtr eventBuffer = Marshal.AllocHGlobal(256);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XOpenDisplay(string name);
+    [LibraryImport("libX11.so.6")] private static partial int XSelectInput(IntPtr display, IntPtr window, long mask);
+    [LibraryImport("libX11.so.6")] private static partial int XPending(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XNextEvent(IntPtr display, IntPtr ev);
+    [LibraryImport("libX11.so.6")] private static partial int XFlush(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XClearArea(IntPtr display, IntPtr window, int x, int y, uint w, uint h, int exposures);
+    [LibraryImport("libX11.so.6")] private static partial IntPtr XDefaultRootWindow(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+    [LibraryImport("libX11.so.6")] private static partial int XFree(IntPtr data);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [LibraryImport("libX11.so.6")] private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, long offset, long length, int delete, IntPtr type,
+        out IntPtr actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
+    [LibraryImport("libX11.so.6")] private static unsafe partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+
+    /// <summary>Xlib ends the process on an error nobody handles; a lost window is no reason to.</summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    static int IgnoreError(IntPtr display, IntPtr error) => 0;
+
+    ExposeWatch(IntPtr display, IntPtr window)
+    {
+        this.display = display;
+        this.window = window;
+    }
+
+    /// <summary>A watch on this process's X11 window, or null where there is none to watch.</summary>
+    public static ExposeWatch Open()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            var d = XOpenDisplay(null);
+            if (d == IntPtr.Zero) return null;
+            unsafe { XSetErrorHandler(&IgnoreError); }
+            var pidAtom = XInternAtom(d, "_NET_WM_PID", 1);
+            var window = pidAtom == IntPtr.Zero ? IntPtr.Zero : FindOwnWindow(d, XDefaultRootWindow(d), pidAtom, 0);
+            if (window == IntPtr.Zero) { XCloseDisplay(d); return null; }
+            XSelectInput(d, window, ExposureMask | VisibilityChangeMask | StructureNotifyMask);
+            XFlush(d);
+            return new ExposeWatch(d, window);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>The window that says it belongs to this process (a window manager may have put it inside a frame).</summary>
+    static IntPtr FindOwnWindow(IntPtr d, IntPtr parent, IntPtr pidAtom, int depth)
+    {
+        if (depth > 3 || XQueryTree(d, parent, out _, out _, out var children, out uint count) == 0) return IntPtr.Zero;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var w = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (PidOf(d, w, pidAtom) == Environment.ProcessId) return w;
+            }
+            for (int i = 0; i < count; i++)
+            {
+                var found = FindOwnWindow(d, Marshal.ReadIntPtr(children, i * IntPtr.Size), pidAtom, depth + 1);
+                if (found != IntPtr.Zero) return found;
+            }
+            return IntPtr.Zero;
+        }
+        finally { if (children != IntPtr.Zero) XFree(children); }
+    }
+
+    static long PidOf(IntPtr d, IntPtr w, IntPtr pidAtom)
+    {
+        const long AnyPropertyType = 0;
+        if (XGetWindowProperty(d, w, pidAtom, 0, 1, 0, (IntPtr)AnyPropertyType, out _, out int format, out ulong items, out _, out var data) != 0) return -1;
+        try { return format == 32 && items == 1 && data != IntPtr.Zero ? Marshal.ReadInt64(data) : -1; }
+        finally { if (data != IntPtr.Zero) XFree(data); }
+    }
+
+    /// <summary>True when part of the window was exposed (or mapped, or made visible) since the last call.</summary>
+    public bool TakeExposed()
+    {
+        if (display == IntPtr.Zero) return false;
+        bool exposed = false;
+        while (XPending(display) > 0)
+        {
+            XNextEvent(display, eventBuffer);
+            int type = Marshal.ReadInt32(eventBuffer);
+            if (type is Expose or VisibilityNotify or MapNotify) exposed = true;
+        }
+        return exposed;
+    }
+
+    /// <summary>Asks the server to expose the whole window, as an uncovered window would be (tests).</summary>
+    public void ExposeForTest()
+    {
+        if (display == IntPtr.Zero) return;
+        XClearArea(display, window, 0, 0, 0, 0, 1);
+        XFlush(display);
+    }
+
+    public void Dispose()
+    {
+        if (display != IntPtr.Zero) { XCloseDisplay(display); display = IntPtr.Zero; }
+        Marshal.FreeHGlobal(eventBuffer);
+    }
+}
