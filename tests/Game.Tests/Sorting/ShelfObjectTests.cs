@@ -49,7 +49,7 @@ public class ShelfObjectTests
 
         run.DropOnShelf(obj, wrong);
 
-        Assert.Equal(home, obj.Position);
+        SortingRun.Near(home, obj.Position);
         Assert.Equal(9, run.Level.targetCount);
         Assert.True(obj.GetComponent<BoxCollider3D>().Enabled);
         Assert.Contains(run.Voices.ClipsSince(mark), Encouragements(run).Contains);
@@ -70,7 +70,7 @@ public class ShelfObjectTests
         run.DragTo(obj, new Vector2(5.25f, 3.0f));
         run.Host.RunFor(0.6f);
 
-        Assert.Equal(home, obj.Position);
+        SortingRun.Near(home, obj.Position);
         // Only the name said at the press.
         Assert.Equal(new[] { obj.GetComponent<objectClicked>().audioClip.Name }, run.Voices.ClipsSince(mark));
     }

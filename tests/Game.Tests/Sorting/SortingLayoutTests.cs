@@ -45,6 +45,8 @@ public class SortingLayoutTests
         var rack = run.Runtime.Find("rack");
         var (rc, rh) = PictureBox(rack);
         Assert.True(SafeArea.Contains(cam, screen, rc, rh), $"rack {rc}±{rh}");
+        var (gc, gh) = PictureBox(run.Runtime.Find("guide"));
+        Assert.True(SafeArea.Contains(cam, screen, gc, gh), $"guide {gc}±{gh}");
         for (int i = 0; i < 3; i++)
         {
             var (c, half) = PictureBox(run.Shape(i));

@@ -241,6 +241,22 @@ public class SortingLevelTests
     }
 
     [Fact]
+    public void The_play_button_and_the_guide_say_what_to_do()
+    {
+        var run = SortingRun.Open();
+        run.RunTo(1);
+        var guide = run.Runtime.Find("guide");
+        run.TapUi("PlayButton");
+        Assert.Equal("sort the shapes", run.Voices.Played.Last().Clip);
+        Assert.True(guide.IsTweening(TweenKind.Scale));
+        run.RunFor(2.5f);
+        Assert.Equal(Vector3.One, guide.LocalScale);
+        int mark = run.Voices.Played.Count;
+        run.Tap(new Vector2(guide.Position.X, guide.Position.Y));
+        Assert.Equal(new[] { "sort the shapes" }, run.Voices.ClipsSince(mark));
+    }
+
+    [Fact]
     public void Home_and_the_back_key_lead_to_the_menu()
     {
         var run = SortingRun.Open();

@@ -91,6 +91,8 @@ public static class SortingScene
             controller.targetObjetcs[i] = SortingObject(s, i, at);
         }
 
+        var guide = Guide(s, bounds.Min.Y);
+
         float playTop = PlayPlaces.Max(p => p.Y) + (ObjectFit + ObjectSeat) * PlayScale;
         float playBottom = PlayPlaces.Min(p => p.Y) + ObjectSeat * PlayScale;
         float playRight = PlayPlaces.Max(p => p.X) + ObjectFit / 2f * PlayScale;
@@ -98,13 +100,34 @@ public static class SortingScene
         {
             background = background,
             controller = controller,
-            contentMin = new Vector2(RackLeft, MathF.Min(bounds.Min.Y, playBottom)),
+            contentMin = new Vector2(GuideX - GuideSize / 2f, MathF.Min(bounds.Min.Y, playBottom)),
             contentMax = new Vector2(playRight, MathF.Max(bounds.Max.Y, playTop)),
         });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
         camObj.Add(controller);
+        camObj.Add(new PictureWarmup { controller = controller });
 
-        OptionsBarLayout.Create(s);
+        // The play button (and a tap on the guide) bounces the guide and says what to do.
+        var bar = OptionsBarLayout.Create(s, guide);
+        var barVoice = bar?.GetComponent<SoundPlayer>();
+        if (barVoice != null) barVoice.Clip = res.Clip("sort the shapes");
+        var options = bar?.GetComponent<InGameOptions>();
+        if (options != null) guide.Add(new GuideTap { options = options });
+    }
+
+    /// <summary>A friendly shape beside the rack, standing on the floor, who tells what to do.</summary>
+    public const float GuideX = -7.05f, GuideSize = 1.8f;
+
+    static SceneObject Guide(Scene s, float floor)
+    {
+        var sprite = s.Runtime.Resources.Sprite("mascot_square");
+        sprite.EnsureBounds();
+        float size = GuideSize / MathF.Max(0.01f, MathF.Max(sprite.Width, sprite.Height));
+        var guide = s.Create("guide");
+        guide.Position = new Vector3(GuideX, floor + GuideSize / 2f, 0.5f);
+        guide.Add(new SpriteDrawing(sprite, LayerBoards) { Size = size });
+        guide.Add(new BoxCollider2D(new Vector2(GuideSize, GuideSize)));
+        return guide;
     }
 
     /// <summary>The rack: its frame stretched to the boards' heights, and the three boards. Returns its extent.</summary>
@@ -176,6 +199,14 @@ public static class SortingScene
         obj.SetActive(false);
         return obj;
     }
+}
+
+/// <summary>A tap on the guide does what the play button does.</summary>
+public sealed class GuideTap : Behaviour, IPressable
+{
+    public InGameOptions options;
+
+    public void OnPressed() => options?.PlayOnClick();
 }
 
 /// <summary>How a piece's picture stands on the piece: where its bottom is, and how big it may be.</summary>

@@ -1,0 +1,67 @@
+using System.Data;
+using LittleShapes.Engine;
+using LittleShapes.Game.Catalogue;
+
+namespace LittleShapes.Game.Games.Sorting;
+
+/// <summary>
+/// Gets the pictures of every object the level may deal ready at the size they pop up at,
+/// while the shapes are still sliding in, so that nine new pictures arriving in half a second
+/// (and redrawn larger as they grow from nothing) cost the frames no drawing of their own.
+/// </summary>
+public sealed class PictureWarmup : Behaviour
+{
+    public SortingController controller;
+
+    readonly List<IPreparation> preparing = new();
+    bool asked;
+
+    protected override void OnFrame()
+    {
+        if (!asked)
+        {
+            asked = true;
+            Ask();
+        }
+        for (int i = preparing.Count - 1; i >= 0; i--)
+        {
+            preparing[i].Pump();
+            if (preparing[i].IsDone) preparing.RemoveAt(i);
+        }
+    }
+
+    void Ask()
+    {
+        var cam = GetComponent<Camera>() ?? MainCamera;
+        if (controller == null || cam == null || DataFeed.data_table.Columns.Count == 0) return;
+        float ppu = cam.PixelsPerUnit * SortingScene.PlayScale * SortingScene.ObjectFit;
+        foreach (var sprite in Candidates())
+        {
+            sprite.EnsureBounds();
+            float side = MathF.Max(sprite.Width, sprite.Height);
+            if (side <= 0f) continue;
+            // Each picture is drawn to the same size whatever its own, so each gets its own scale.
+            preparing.Add(Runtime.Renderer.Prepare(new[] { sprite }, ppu / side));
+        }
+    }
+
+    /// <summary>The pictures of the three shapes' objects, and their own pictures that may stand in for one.</summary>
+    IEnumerable<Sprite> Candidates()
+    {
+        foreach (var shape in controller.shapes)
+        {
+            string name = shape?.Sprite?.Name;
+            if (name == null) continue;
+            string filter = DataFeed.Attributes[1] + "='" + name.ToUpperInvariant().Split('_')[0] + "'";
+            DataRow[] rows = DAL.getSortedResults(filter);
+            foreach (var row in rows)
+                if (row[DataFeed.Attributes[5]] is Sprite s) yield return s;
+            if (rows.Length > 0 && DataFeed.shapeSpritesSet2 != null)
+            {
+                int index = (int)rows[0][DataFeed.Attributes[2]];
+                if (index >= 0 && index < DataFeed.shapeSpritesSet2.Length && DataFeed.shapeSpritesSet2[index] != null)
+                    yield return DataFeed.shapeSpritesSet2[index];
+            }
+        }
+    }
+}
