@@ -253,6 +253,17 @@ public class BingoCardTests
     }
 
     [Fact]
+    public void A_size_other_than_three_or_four_deals_no_card()
+    {
+        using var run = new BingoRun(5);
+        run.RunFor(3f);
+        Assert.Contains("Invalid Bingo Size", run.Log.Lines);
+        Assert.All(run.Game.bingoObjects3x3.Concat(run.Game.bingoObjects4x4), c => Assert.False(c.ActiveSelf));
+        Assert.Null(run.Game.currentQuestion);
+        Assert.Equal(0, run.Faults);
+    }
+
+    [Fact]
     public void Opening_bingo_asks_for_no_interstitial()
     {
         using var run = new BingoRun(3);

@@ -15,7 +15,8 @@ public static class BingoScene
     public const int LayerGlow = 3;
     public const int LayerCells = 5;
     public const int LayerStripe = 6;
-    public const int LayerQuestion = 4;
+    /// <summary>Over the cells: a new card comes out from under the question as it slides in.</summary>
+    public const int LayerQuestion = 6;
     /// <summary>Over the cells, so a button still takes its tap while the card slides in under it.</summary>
     public const int LayerButtons = 7;
     public const int LayerFireworks = 10;
@@ -220,8 +221,7 @@ public static class BingoScene
         obj.Add(new SpriteDrawing(res.Sprite(picture), LayerButtons, 1));
         obj.Add(new BoxCollider2D(new Vector2(1.8f, 1.8f)));
         obj.Add(new ButtonFeel { restScale = ButtonScale, slop = 40f });
-        obj.Add(new SoundPlayer());
-        obj.Add(new BingoButton { onClick = onClick, click = res.Clip("click") });
+        obj.Add(new BingoButton { onClick = onClick });
         return obj;
     }
 }
@@ -233,7 +233,6 @@ public static class BingoScene
 public sealed class BingoButton : Behaviour, IPressable
 {
     public Action onClick;
-    public AudioClip click;
 
     public void OnReleased()
     {
@@ -246,7 +245,6 @@ public sealed class BingoButton : Behaviour, IPressable
             var at = cam.ScreenToWorld(Input.PointerPosition);
             if (!box.ContainsPoint(new Vector2(at.X, at.Y))) return;
         }
-        GetComponent<SoundPlayer>()?.PlayOneShot(click);
         onClick?.Invoke();
     }
 }
