@@ -125,23 +125,32 @@ public static class DotsScene
 /// the window: clear of the options bar's corner buttons, the next button below them and the
 /// ad banner strip, whatever the window's shape. The background follows the view.
 /// </summary>
-public sealed class DotsCameraFit : Behaviour
+public sealed class DotsCameraFit : SafeAreaCameraFit
 {
     /// <summary>The catalogue's outlines (x −2.6..2.6, y −1.7..3.5) with the largest dot's radius round them.</summary>
     public static readonly Vector2 BoardMin = new(-2.6f - 0.45f, -1.7f - 0.45f), BoardMax = new(2.6f + 0.45f, 3.5f + 0.45f);
-    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
 
-    public SceneObject background;
     public JoinDots board;
-    Vector2 fittedFor;
-    Sprite fittedPicture;
+    Sprite boxedPicture;
+
+    public DotsCameraFit()
+    {
+        area = SafeArea.Column;
+        contentMin = BoardMin;
+        contentMax = BoardMax;
+    }
 
     protected override void OnFrame()
     {
-        var screen = Runtime.Platform.ScreenSize;
+        // The box takes in each new board's outline and picture once, when the picture is
+        // chosen: the picture's own bounce must not move the camera.
         var picture = board?.finalSprite;
-        if (screen == fittedFor && picture == fittedPicture) return;
-        Fit(GetComponent<Camera>(), screen, picture);
+        if (picture != boxedPicture)
+        {
+            boxedPicture = picture;
+            (contentMin, contentMax) = Content(picture, board?.finalImage?.Position ?? Vector3.Zero, board?.positions);
+        }
+        base.OnFrame();
     }
 
     /// <summary>
@@ -169,24 +178,9 @@ public sealed class DotsCameraFit : Behaviour
         return (min, max);
     }
 
-    public void Fit(Camera camera, Vector2 screen, Sprite picture = null)
+    protected override void OnFitted(Camera camera, Vector2 screen)
     {
-        fittedFor = screen;
-        fittedPicture = picture;
-        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
-        var (min, max) = Content(picture, board?.finalImage?.Position ?? Vector3.Zero, board?.positions);
-        var (size, centre) = SafeArea.Fit(screen, SafeArea.Column(screen), min, max);
-        camera.OrthographicSize = size;
-        float pixelsPerUnit = screen.Y / (2f * size);
+        float pixelsPerUnit = screen.Y / (2f * camera.OrthographicSize);
         board?.SetDotScale(MathF.Max(1f, JoinDots.MinDotPixels / (JoinDots.DotWidth * pixelsPerUnit)));
-        var z = camera.Object.Position.Z;
-        camera.Object.Position = new Vector3(centre, z);
-        if (background != null)
-        {
-            float viewH = 2f * size, viewW = viewH * screen.X / screen.Y;
-            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
-            background.Position = new Vector3(centre, background.Position.Z);
-            background.LocalScale = new Vector3(k, k, 1f);
-        }
     }
 }
