@@ -248,13 +248,13 @@ static class Program
     {
         var sb = new StringBuilder(SvgOpen(vb[0], vb[1], vb[2], vb[3]));
         sb.Append($"<defs><clipPath id=\"places-clip\"><path d=\"{outline}\"/></clipPath></defs>\n");
-        sb.Append($"<path d=\"{outline}\" fill=\"#ffffff\" opacity=\"0.6\"/>\n");
-        sb.Append($"<path d=\"{outline}\" fill=\"{tint}\" opacity=\"0.22\"/>\n");
-        sb.Append("<g clip-path=\"url(#places-clip)\" fill=\"none\" stroke=\"" + Ink + "\" stroke-width=\"6\" stroke-linecap=\"round\" opacity=\"0.32\">\n");
+        sb.Append($"<path d=\"{outline}\" fill=\"#ffffff\" opacity=\"0.7\"/>\n");
+        sb.Append($"<path d=\"{outline}\" fill=\"{tint}\" opacity=\"0.3\"/>\n");
+        sb.Append("<g clip-path=\"url(#places-clip)\" fill=\"none\" stroke=\"" + Ink + "\" stroke-width=\"6\" stroke-linecap=\"round\" opacity=\"0.35\">\n");
         foreach (var (a, b) in cuts)
             sb.Append($"<path d=\"M{Geometry.F(a.X)},{Geometry.F(a.Y)} L{Geometry.F(b.X)},{Geometry.F(b.Y)}\"/>\n");
         sb.Append("</g>\n");
-        sb.Append($"<path d=\"{outline}\" fill=\"none\" stroke=\"{Ink}\" stroke-width=\"7\" stroke-linejoin=\"round\" opacity=\"0.35\"/>\n");
+        sb.Append($"<path d=\"{outline}\" fill=\"none\" stroke=\"{Ink}\" stroke-width=\"8\" stroke-linejoin=\"round\" stroke-dasharray=\"18 12\" opacity=\"0.5\"/>\n");
         sb.Append("</svg>\n");
         return sb.ToString();
     }
