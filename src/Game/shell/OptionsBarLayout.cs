@@ -15,7 +15,7 @@ public static class OptionsBarLayout
     /// the <see cref="SoundPlayer"/> the play button sounds on: set its Clip to the scene's voice.
     /// Home and the back key lead to <paramref name="homeScene"/>.
     /// </summary>
-    public static SceneObject Create(Scene scene, SceneObject learnObject = null, string homeScene = "menu")
+    public static SceneObject Create(Scene scene, SceneObject learnObject = null, string homeScene = SceneNames.Menu)
     {
         var r = scene.Runtime.Resources;
         var bar = scene.Create("OptionsBar");
