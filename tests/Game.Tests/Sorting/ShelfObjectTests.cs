@@ -58,6 +58,25 @@ public class ShelfObjectTests
     }
 
     [Fact]
+    public void An_object_taken_again_on_its_way_back_follows_the_finger()
+    {
+        var run = SortingRun.Open(seed: 8);
+        run.WaitForObjects();
+        var obj = run.FreeObjects().First();
+        run.DragTo(obj, new Vector2(5.25f, 1.0f));
+        run.Host.Frames(5);
+        var grip = SortingRun.GripOf(obj);
+        run.Press(grip);
+        run.MoveTo(grip, grip + new Vector2(0f, -0.6f));
+        var hold = grip + new Vector2(0f, -0.6f);
+        run.Host.Frames(20);
+        var cam = run.Camera.WorldToScreen(obj.Position);
+        var finger = run.Camera.WorldToScreen(new Vector3(hold, 0f));
+        Assert.True(Vector2.Distance(cam, finger) < 1f, $"object at {obj.Position}, finger at {hold}");
+        run.Release(hold);
+    }
+
+    [Fact]
     public void A_drop_in_the_open_sends_the_object_back_without_a_word()
     {
         var run = SortingRun.Open(seed: 8);

@@ -75,8 +75,7 @@ public class SortingController : Behaviour
         leftPos = 2f * size / Math.Max(1f, screen.Y) * screen.X * 0.5f + 2f;
         PopulateShapes();
         totalTargets = targetCount;
-        try { audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>(); }
-        catch (Exception) { audioScript = null; }
+        audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>();
     }
 
     protected override void OnFrame()
@@ -163,7 +162,6 @@ public class SortingController : Behaviour
                 string name = (string)rows[0][DataFeed.Attributes[1]];
                 own[DataFeed.Attributes[0]] = name;
                 own[DataFeed.Attributes[1]] = name;
-                own[DataFeed.Attributes[2]] = shapeIndex;
                 own[DataFeed.Attributes[5]] = DataFeed.shapeSpritesSet2[shapeIndex];
                 own[DataFeed.Attributes[6]] = DataFeed.shapeAudioClips[shapeIndex];
                 objectDataRows[p++] = own;

@@ -45,7 +45,12 @@ public class drag_me : Behaviour, IPressable
         initialPosGiven = true;
     }
 
-    public void OnPressed() => clicked = true;
+    public void OnPressed()
+    {
+        clicked = true;
+        // Taken again on its way back (or on its way in), it comes to the finger at once.
+        Object.StopTween(TweenKind.Move);
+    }
 
     protected override void OnFrame()
     {
