@@ -18,7 +18,7 @@ public static class GameScenes
         Games.Dots.DotsScene.Entry,
         Games.Trivia.TriviaScene.Entry,
         new("Learn_DB", Games.Lessons.LessonScenes.Layout),
-        new("LearnPicture", Games.Lessons.LessonScenes.PictureLayout),
+        new("Learn_Picture", Games.Lessons.LessonScenes.PictureLayout),
         new(SceneNames.Matching, Games.Matching.MatchingScene.Layout),
         Games.Bingo.BingoScene.Entry,
         new(SceneNames.ShelfSorting1, Games.Sorting.SortingScene.Layout1),

@@ -14,7 +14,7 @@ public static class SceneNames
     // The games, opened by name from the menu.
     public const string Lessons = "Learn_DB";
     /// <summary>The picture card the lessons open for the shape they show.</summary>
-    public const string LessonPicture = "LearnPicture";
+    public const string LessonPicture = "Learn_Picture";
     public const string JoinDots = "JoinDots";
     public const string Matching = "MatchingFreeLine";
     public const string ShelfSorting1 = "ShelfSorting_1";

@@ -1,3 +1,4 @@
+using LittleShapes.Game;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games.Lessons;
@@ -15,10 +16,18 @@ public class LessonsAutoplayTests
         int plays = DisplayAds_IAP.gamePlayIndex;
         run.Host.Bots.Add(new LessonsAutoplay());
         var seen = new List<int>();
-        int dances = 0;
+        int dances = 0, cards = 0, cardTaps = 0; // cardTaps: frames the card spent squashed
         bool dancing = false;
+        LearnController_old card = null;
         Assert.True(run.Host.RunUntil(() =>
         {
+            if (run.ActiveScene == SceneNames.LessonPicture)
+            {
+                var c = run.Find<LearnController_old>();
+                if (c != card) { card = c; cards++; }
+                if (c.Object.LocalScale.X < 0.9f) cardTaps++;
+                return false;
+            }
             if (seen.Count == 0 || seen[^1] != DataFeed.learnShapeIndex) seen.Add(DataFeed.learnShapeIndex);
             // A dance: the shape busy after its entrance, while the buttons take presses.
             bool now = run.Lesson.clickInProgress && run.Lesson.ButtonsTappable;
@@ -30,7 +39,10 @@ public class LessonsAutoplayTests
         Assert.Equal(Enumerable.Range(0, 16).Append(0).Append(1), seen);
         Assert.True(run.Audio.Count("hide") >= 17, "an object sent back on every shape");
         Assert.True(dances >= 17, "every shape danced");
-        Assert.Equal(plays + 17, DisplayAds_IAP.gamePlayIndex);
+        // Every fourth shape's picture card, tapped, and back: the lesson opens again and counts a play.
+        Assert.Equal(4, cards);
+        Assert.True(cardTaps > 0, "the card was tapped");
+        Assert.Equal(plays + 17 + cards, DisplayAds_IAP.gamePlayIndex);
 
         // Sixteen shapes of voices, none spoken over another.
         var voices = run.NameVoices(opened);

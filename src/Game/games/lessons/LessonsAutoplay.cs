@@ -6,11 +6,17 @@ namespace LittleShapes.Game.Games.Lessons;
 /// <summary>
 /// The lesson player (--autoplay): on every shape it waits for the entrance to end, sends one
 /// object back into the shape, taps the shape to make it dance, and once the dance is over
-/// presses next, round and round the sixteen shapes. Every tap goes through the pointer.
+/// presses next, round and round the sixteen shapes. Every fourth shape it opens the picture
+/// card, taps it once the shape is on it, and goes home to the lesson. Every tap goes through
+/// the pointer.
 /// </summary>
 public sealed class LessonsAutoplay : AutoplayBot
 {
     enum Step { WaitForShape, SendObjectBack, Dance, WaitForDance, PressNext, WaitForLeave }
+
+    /// <summary>Shapes whose picture card is looked at: one in four.</summary>
+    const int CardEvery = 4;
+    const double CardLookSeconds = 3, CardLeaveSeconds = 1.5;
 
     /// <summary>Pauses a child would make between taps.</summary>
     const double LookSeconds = 0.6, AfterDanceSeconds = 0.5;
@@ -21,9 +27,20 @@ public sealed class LessonsAutoplay : AutoplayBot
     int shownIndex = -1;
     bool upPending;
     Vector2 upAt;
+    int cardShownFor = -1;
+    LearnController_old card;
+    double cardAt;
+    bool cardTapped;
 
     public override void Next(Runtime rt, List<InputEvent> events)
     {
+        if (upPending)
+        {
+            upPending = false;
+            events.Add(InputEvent.Up(upAt));
+            return;
+        }
+        if (PlayCard(rt, events)) return;
         LearnController_DB found = null;
         foreach (var c in rt.FindAll<LearnController_DB>()) { found = c; break; }
         if (found != lesson)
@@ -34,13 +51,6 @@ public sealed class LessonsAutoplay : AutoplayBot
             shownIndex = -1;
         }
         if (lesson == null) return;
-        // Each tap is a press one frame and the lift the next.
-        if (upPending)
-        {
-            upPending = false;
-            events.Add(InputEvent.Up(upAt));
-            return;
-        }
         var cam = rt.Scenes.MainCamera;
         if (cam == null) return;
         double now = rt.Time.NowPrecise;
@@ -75,6 +85,12 @@ public sealed class LessonsAutoplay : AutoplayBot
                 return;
             case Step.PressNext:
                 if (now < at || !lesson.ButtonsTappable) return;
+                if (shownIndex % CardEvery == CardEvery - 1 && cardShownFor != shownIndex)
+                {
+                    cardShownFor = shownIndex;
+                    var cardButton = rt.Find("PictureCardButton");
+                    if (cardButton != null) { Tap(events, UiCentre(cardButton, screen)); return; }
+                }
                 Tap(events, UiCentre(lesson.nextButton, screen));
                 step = Step.WaitForLeave;
                 return;
@@ -83,6 +99,34 @@ public sealed class LessonsAutoplay : AutoplayBot
                 else if (lesson.ButtonsTappable && !lesson.clickInProgress) step = Step.PressNext;
                 return;
         }
+    }
+
+    /// <summary>On the picture card: a look, a tap on the card, then home. False elsewhere.</summary>
+    bool PlayCard(Runtime rt, List<InputEvent> events)
+    {
+        LearnController_old found = null;
+        foreach (var c in rt.FindAll<LearnController_old>()) { found = c; break; }
+        if (found != card)
+        {
+            card = found;
+            cardAt = rt.Time.NowPrecise + CardLookSeconds;
+            cardTapped = false;
+        }
+        if (card == null) return false;
+        double now = rt.Time.NowPrecise;
+        if (now < cardAt) return true;
+        var screen = rt.Platform.ScreenSize;
+        if (!cardTapped)
+        {
+            cardTapped = true;
+            cardAt = now + CardLeaveSeconds;
+            if (card.button != null) Tap(events, UiCentre(card.button, screen));
+            return true;
+        }
+        var home = rt.Find("HomeButton");
+        if (home != null) Tap(events, UiCentre(home, screen));
+        cardAt = now + CardLeaveSeconds;
+        return true;
     }
 
     void Tap(List<InputEvent> events, Vector2 px)
