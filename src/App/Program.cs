@@ -62,6 +62,13 @@ public static class Program
         }
 
         using var loop = new GameLoop(options, resources, build);
+        // Said the same way as a window refused before raylib was asked, below.
+        LittleShapes.Engine.Raylib.RaylibPlatform.WindowRefused = reason =>
+        {
+            Console.Error.WriteLine($"LittleShapes: the window could not be opened: {reason} (is there a display? --headless runs without one)");
+            Console.Error.Flush();
+            Environment.Exit(1);
+        };
         try { loop.Open(); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

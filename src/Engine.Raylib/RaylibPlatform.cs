@@ -22,6 +22,23 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     bool mouseDown;
     Vector2 lastSize = new(DefaultWidth, DefaultHeight);
     bool open;
+    [ThreadStatic] static bool opening;
+
+    /// <summary>True while raylib is opening the window on this thread.</summary>
+    internal static bool Opening => opening;
+
+    /// <summary>
+    /// Called instead of going back into raylib when GLFW fails while the window opens: raylib
+    /// goes on from there into its GL set-up and crashes, so the handler must end the process
+    /// and never return. It is given the reason. By default it writes one line to standard
+    /// error and exits with 1; the program sets its own line.
+    /// </summary>
+    public static Action<string> WindowRefused = reason =>
+    {
+        Console.Error.WriteLine("the window could not be opened: " + reason);
+        Console.Error.Flush();
+        Environment.Exit(1);
+    };
 
     public string Name => "desktop";
 
@@ -37,7 +54,12 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         // raylib carries on after GLFW fails and then crashes in its GL set-up, so ask first.
         string noDisplay = DisplayProbe.WhyNot();
         if (noDisplay != null) throw new InvalidOperationException("the window could not be opened: " + noDisplay);
-        InitWindow(width, height, title);
+        // The display can still refuse GLFW after that answer (a busy server); raylib's log is
+        // the one place we hear of it before the crash, so its lines come through us.
+        RaylibLog.Install();
+        opening = true;
+        try { InitWindow(width, height, title); }
+        finally { opening = false; }
         open = IsWindowReady();
         if (!open) throw new InvalidOperationException("the window could not be opened");
         SetWindowMinSize(MinWidth, MinHeight);
@@ -202,6 +224,61 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         exposeWatch?.Dispose();
         exposeWatch = null;
         CloseWindow();
+    }
+}
+
+/// <summary>
+/// raylib's log lines, printed as raylib prints them (warnings and worse; its info lines would
+/// drown the game's own log), and the one that says GLFW could not start while the window opens,
+/// which ends the run through <see cref="RaylibPlatform.WindowRefused"/> before raylib goes on.
+/// </summary>
+static unsafe class RaylibLog
+{
+    static bool installed;
+
+    public static void Install()
+    {
+        if (installed) return;
+        installed = true;
+        SetTraceLogCallback(&OnLine);
+    }
+
+    [DllImport("libc", EntryPoint = "vsnprintf")]
+    static extern int FormatLine(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void OnLine(int level, sbyte* format, sbyte* args)
+    {
+        string text;
+        try { text = Format(format, args); }
+        catch (Exception) { text = new string(format); }
+        if (RaylibPlatform.Opening && text.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
+        {
+            Console.Out.Flush();
+            // Never returns: nothing of raylib runs after this.
+            RaylibPlatform.WindowRefused("the display would not let GLFW start");
+            Environment.Exit(1);
+        }
+        if (level < (int)TraceLogLevel.Warning) return;
+        string prefix = level switch
+        {
+            (int)TraceLogLevel.Warning => "WARNING: ",
+            (int)TraceLogLevel.Error => "ERROR: ",
+            (int)TraceLogLevel.Fatal => "FATAL: ",
+            _ => "",
+        };
+        Console.WriteLine(prefix + text);
+    }
+
+    /// <summary>The line with its arguments filled in where the C library can do it (x64 Linux passes the list as a pointer).</summary>
+    static string Format(sbyte* format, sbyte* args)
+    {
+        if (!(OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.X64)) return new string(format);
+        const int Size = 1024;
+        byte* buffer = stackalloc byte[Size];
+        int n = FormatLine(buffer, Size, format, args);
+        if (n < 0) return new string(format);
+        return System.Text.Encoding.UTF8.GetString(buffer, Math.Min(n, Size - 1));
     }
 }
 
