@@ -39,8 +39,22 @@ public class SortingLayoutTests
     public void Everything_a_child_taps_or_needs_stays_inside_the_safe_area(string scene, float w, float h)
     {
         var run = SortingRun.Open(scene, width: w, height: h);
-        run.WaitForObjects();
+        run.Host.Frame();
         var cam = run.Camera;
+        // The shapes' entry is reckoned for a view centred on x = 0: each comes in from out of sight.
+        Assert.Equal(0f, cam.Object.Position.X, 3);
+        void OutOfSight(int i)
+        {
+            var (c, half) = PictureBox(run.Shape(i));
+            Assert.True(c.X - half.X > cam.HalfWidth, $"shape {i} in view at {c.X - half.X}");
+        }
+        for (int i = 0; i < 3; i++) OutOfSight(i);
+        for (int i = 1; i < 3; i++)
+        {
+            run.RunFor(0.8f);
+            OutOfSight(i);
+        }
+        run.WaitForObjects();
         var screen = new Vector2(w, h);
         var rack = run.Runtime.Find("rack");
         var (rc, rh) = PictureBox(rack);

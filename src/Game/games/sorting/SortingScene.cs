@@ -53,6 +53,9 @@ public static class SortingScene
         new(3.45f, 3.7f, 0f), new(7.05f, 3.7f, 0f), new(5.25f, 1.9f, 0f), new(3.45f, 0.1f, 0f), new(7.05f, 0.1f, 0f),
     };
 
+    /// <summary>Beyond the right edge of any window's view.</summary>
+    const float OutOfSightX = 100f;
+
     /// <summary>Height of the top of each board (what objects stand on) for a list of shelf places.</summary>
     public static float BoardTop(Vector3 place) => place.Y + ObjectSeat * drag_me.ShelfScale;
 
@@ -87,7 +90,7 @@ public static class SortingScene
 
         for (int i = 0; i < controller.targetObjetcs.Length; i++)
         {
-            var at = i < PlayPlaces.Length ? PlayPlaces[i] : new Vector3(40f, PlayPlaces[2].Y, 0f);
+            var at = i < PlayPlaces.Length ? PlayPlaces[i] : new Vector3(OutOfSightX, PlayPlaces[2].Y, 0f);
             controller.targetObjetcs[i] = SortingObject(s, i, at);
         }
 
@@ -96,13 +99,8 @@ public static class SortingScene
         float playTop = PlayPlaces.Max(p => p.Y) + (ObjectFit + ObjectSeat) * PlayScale;
         float playBottom = PlayPlaces.Min(p => p.Y) + ObjectSeat * PlayScale;
         float playRight = PlayPlaces.Max(p => p.X) + ObjectFit / 2f * PlayScale;
-        var fit = camObj.Add(new SortingCameraFit
-        {
-            background = background,
-            controller = controller,
-            contentMin = new Vector2(GuideX - GuideSize / 2f, MathF.Min(bounds.Min.Y, playBottom)),
-            contentMax = new Vector2(playRight, MathF.Max(bounds.Max.Y, playTop)),
-        });
+        var fit = camObj.Add(new SortingCameraFit { background = background, controller = controller });
+        fit.Hold(new Vector2(GuideX - GuideSize / 2f, MathF.Min(bounds.Min.Y, playBottom)), new Vector2(playRight, MathF.Max(bounds.Max.Y, playTop)));
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
         camObj.Add(controller);
         camObj.Add(new PictureWarmup { controller = controller });
@@ -168,7 +166,8 @@ public static class SortingScene
         var rest = SortingController.shelfPos[i];
         var shape = s.Create(ShelfNames[i]);
         shape.Tag = objectClicked.RackTag;
-        shape.Position = new Vector3(rest.X, rest.Y + ShapeHop, rest.Z);
+        // Out of sight until its turn, when it is put just beyond the right edge.
+        shape.Position = new Vector3(OutOfSightX, rest.Y + ShapeHop, rest.Z);
         shape.LocalScale = new Vector3(ShapeArrivalScale, ShapeArrivalScale, 1f);
         var picture = shape.Add(new SpriteDrawing(null, LayerShapes));
         shape.Add(new PieceFooting { Seat = (boardTop - rest.Y) / ShapeRestScale });
@@ -247,62 +246,30 @@ public static class ShelfPieces
 }
 
 /// <summary>
-/// Fits the view to the rack and the play area whatever the window's shape, between the
-/// options bar's corner buttons and the banner strip, with the background over all of it.
-/// The view stays centred on x = 0, where the shapes' entry from beyond the right edge is
-/// reckoned from; the objects still waiting stand just beyond that edge.
+/// The view holds the guide, the rack and the play area between the corner buttons and the
+/// banner strip. The box is made even about x = 0 so the view stays centred there, where the
+/// shapes' entry from beyond the right edge is reckoned from; the objects still waiting stand
+/// just beyond that edge.
 /// </summary>
-public sealed class SortingCameraFit : Behaviour
+public sealed class SortingCameraFit : SafeAreaCameraFit
 {
-    public SceneObject background;
     public SortingController controller;
-    public Vector2 contentMin, contentMax;
 
-    const float Air = 0.15f;
-    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
-    Vector2 fittedFor;
+    /// <summary>Air kept round the content, in world units.</summary>
+    public const float Air = 0.15f;
 
-    protected override void OnFrame()
+    /// <summary>The content box, made even about x = 0.</summary>
+    public void Hold(Vector2 min, Vector2 max)
     {
-        var screen = Runtime.Platform.ScreenSize;
-        if (screen == fittedFor) return;
-        Fit(GetComponent<Camera>(), screen);
+        float half = MathF.Max(-min.X, max.X) + Air;
+        contentMin = new Vector2(-half, min.Y - Air);
+        contentMax = new Vector2(half, max.Y + Air);
     }
 
-    public void Fit(Camera camera, Vector2 screen)
+    protected override void OnFitted(Camera camera, Vector2 screen)
     {
-        fittedFor = screen;
-        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
-        float aspect = screen.X / screen.Y;
-        float k = 1f / 1080f;
-        float sideShare = 2f * SafeArea.Margin * k;
-        float topShare = 2f * SafeArea.CornerHeight * k;
-        float bottomShare = 2f * (SafeArea.BannerPixels(screen) / screen.Y + SafeArea.Margin * k);
-        float halfWidthNeeded = MathF.Max(-contentMin.X, contentMax.X) + Air;
-        float heightNeeded = contentMax.Y - contentMin.Y + 2f * Air;
-        float h = MathF.Max(halfWidthNeeded / MathF.Max(0.1f, aspect - sideShare), heightNeeded / MathF.Max(0.1f, 2f - topShare - bottomShare));
-        camera.OrthographicSize = h;
-        // The middle of the safe band, measured from the view's centre, lies (bottomShare − topShare)·h/2 off it.
-        float midY = (contentMin.Y + contentMax.Y) / 2f;
-        float camY = midY - (bottomShare - topShare) * h / 2f;
-        var camPos = camera.Object.Position;
-        camera.Object.Position = new Vector3(0f, camY, camPos.Z);
-
-        if (background != null)
-        {
-            float viewH = 2f * h, viewW = viewH * aspect;
-            float scale = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
-            background.LocalScale = new Vector3(scale, scale, 1f);
-            background.Position = new Vector3(0f, camY, 20f);
-        }
-        PlaceWaiting(h * aspect);
-    }
-
-    /// <summary>The objects not yet moved in wait beyond the right edge, at the play area's middle height.</summary>
-    void PlaceWaiting(float halfWidth)
-    {
-        if (controller == null) return;
-        var spot = new Vector3(halfWidth + 2f, SortingScene.PlayPlaces[2].Y, 0f);
+        if (controller == null || screen.Y <= 0f) return;
+        var spot = new Vector3(camera.Object.Position.X + camera.OrthographicSize * screen.X / screen.Y + 2f, SortingScene.PlayPlaces[2].Y, 0f);
         for (int i = SortingController.ObjectsInView; i < controller.targetObjetcs.Length; i++)
         {
             var obj = controller.targetObjetcs[i];
