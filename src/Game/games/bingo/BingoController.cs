@@ -100,10 +100,14 @@ public class BingoController : Behaviour
         CallAfter(1f, LoadTheGrid, nameof(LoadTheGrid));
     }
 
+    /// <summary>The rays turn for a while as each shape is asked, and all through the celebration.</summary>
+    public const float RaysTurnSeconds = 2.5f;
+    double raysTurnUntil;
+
     protected override void OnFrame()
     {
-        // The rays only turn while there is something to find: a still screen costs nothing.
-        if (questionRays != null && questionRays.ActiveSelf)
+        // A waiting card then stays still, and a still screen is not drawn again.
+        if (questionRays != null && questionRays.ActiveSelf && (isBingo || Time.NowPrecise < raysTurnUntil))
             questionRays.Rotation -= 12f * Time.Delta;
     }
 
@@ -180,6 +184,7 @@ public class BingoController : Behaviour
         questionObject.GetComponent<SpriteDrawing>().Sprite = picture;
         questionObject.SetActive(true);
         questionRays?.SetActive(true);
+        raysTurnUntil = Time.NowPrecise + 0.5 + RaysTurnSeconds;
         currentQuestion = picture?.Name;
         questionObject.ScaleTo(questionOBjectscale, 0.5f);
         currentQuestionClip = bingoObjects[c].GetComponent<BingoObjectClicked>()?.objectAudioClip;

@@ -122,7 +122,7 @@ public static class BingoScene
         }
         fireWorks.SetActive(false);
 
-        camObj.Add(new BingoController
+        var game = camObj.Add(new BingoController
         {
             bingoObjects3x3 = cells3,
             bingoObjects4x4 = cells4,
@@ -145,6 +145,8 @@ public static class BingoScene
             stripeTemplate = stripe,
             questionRays = rays,
         });
+
+        camObj.Add(new BingoWarmup { controller = game });
 
         // The play button bounces the card.
         OptionsBarLayout.Create(s, card);

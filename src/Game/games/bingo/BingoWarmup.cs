@@ -1,0 +1,56 @@
+using LittleShapes.Engine;
+using LittleShapes.Game.Catalogue;
+
+namespace LittleShapes.Game.Games.Bingo;
+
+/// <summary>
+/// Gets the card's pictures ready at the size they are shown, in the second before the card is
+/// dealt: sixteen new shapes arriving in one frame, then the flip, glow and "BINGO!" pictures
+/// at their first use, would otherwise each be drawn on the frame that first shows them.
+/// </summary>
+public sealed class BingoWarmup : Behaviour
+{
+    public BingoController controller;
+
+    readonly List<IPreparation> preparing = new();
+    bool asked;
+
+    protected override void OnFrame()
+    {
+        if (!asked)
+        {
+            asked = true;
+            Ask();
+        }
+        for (int i = preparing.Count - 1; i >= 0; i--)
+        {
+            preparing[i].Pump();
+            if (preparing[i].IsDone) preparing.RemoveAt(i);
+        }
+    }
+
+    void Ask()
+    {
+        var cam = GetComponent<Camera>() ?? MainCamera;
+        if (controller == null || cam == null || DataFeed.shapeSpritesSet2 == null) return;
+        float ppu = cam.PixelsPerUnit;
+        int n = Math.Min(DataFeed.shapeSpritesSet2.Length, controller.Size * controller.Size);
+        var shapes = DataFeed.shapeSpritesSet2.Take(n).Where(s => s != null).ToArray();
+        // The largest each is seen at: a cell's zoom peaks at 1.2 of its size, and the question
+        // shows the same picture at its own scale.
+        float cell = controller.bingoObjScale.X * 1.2f, question = controller.qustionScale.X;
+        Prepare(shapes, ppu * MathF.Max(cell, question));
+        Prepare(new[] { controller.flipImage }, ppu * controller.bingoObjScale.X * 0.8f * 1.2f);
+        Prepare(new[] { controller.bingoTextImage }, ppu * question);
+        foreach (var lit in controller.glows3x3.Take(1).Concat(controller.glows4x4.Take(1)))
+            Prepare(new[] { lit.GetComponent<SpriteDrawing>()?.Sprite }, ppu * lit.LocalScale.X);
+        if (controller.stripeTemplate != null)
+            Prepare(new[] { controller.stripeTemplate.GetComponent<SpriteDrawing>()?.Sprite }, ppu * controller.stripeTemplate.LocalScale.Y);
+    }
+
+    void Prepare(Sprite[] sprites, float pixelsPerUnit)
+    {
+        var ready = sprites.Where(s => s != null).ToArray();
+        if (ready.Length > 0 && pixelsPerUnit > 0f) preparing.Add(Runtime.Renderer.Prepare(ready, pixelsPerUnit));
+    }
+}
