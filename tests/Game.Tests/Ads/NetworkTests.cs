@@ -82,7 +82,7 @@ public class NetworkTests
         gamePlayIndex = 10;
         DisplayInterstitial(2);
         Assert.Equal(0, gamePlayIndex);
-        Assert.Equal(1, run.AdMob.CallsNamed("ShowInterstitial").Count());
+        Assert.Single(run.AdMob.CallsNamed("ShowInterstitial"));
     }
 
     [Fact]
