@@ -300,4 +300,27 @@ public class LessonBrowserTests
             Near(lesson.shapedObjectPos_1, run.Holder(1).Position);
         }
     }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.6f)]
+    [InlineData(0.95f)]
+    public void A_dance_tapped_as_the_shape_rolls_away_still_lets_the_next_shape_settle_upright_at_rest(float after)
+    {
+        foreach (int seed in new[] { 1, 2, 3, 4, 5, 6 })
+        {
+            using var run = new LessonRun(seed: seed).Open(4);
+            run.WaitForShape();
+            run.PressNext();
+            run.RunFor(after);
+            run.Tap(new Vector2(run.Lesson.Object.Position.X, run.Lesson.Object.Position.Y));
+            run.RunFor(1.5f);
+            run.WaitForShape();
+            run.RunUntil(() => !run.Lesson.Object.IsTweening(), 3f);
+            Assert.Equal("heart_final", run.ShapeShown);
+            Near(run.Lesson.localPos, run.Lesson.Object.Position);
+            Assert.Equal(0f, run.Lesson.Object.Rotation % 360f, 2);
+            Near(run.Lesson.shapeScale, run.Lesson.Object.LocalScale);
+        }
+    }
 }
