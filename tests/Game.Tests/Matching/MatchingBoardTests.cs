@@ -324,6 +324,24 @@ public class MatchingBoardTests
         Assert.Equal(0, run.Runtime.Faults.Count);
     }
 
+    [Fact]
+    public void A_board_left_alone_nudges_the_first_picture_still_to_match()
+    {
+        using var run = MatchingRun.Start();
+        run.WaitForBoard();
+        var board = run.Board;
+        run.Stroke(run.Left(0), run.PartnerOfLeft(0));
+        float Scale(SceneObject o) => o.LocalScale.X;
+
+        run.RunFor(MatchingControllerFreeLine.HintAfterSeconds - 0.2f);
+        Assert.All(board.leftObjects.Concat(board.rightObjects), o => Assert.Equal(1f, Scale(o), 3));
+        run.RunFor(0.45f);
+        Assert.True(Scale(run.Left(1)) > 1.04f);
+        Assert.All(board.leftObjects.Concat(board.rightObjects).Where(o => o != run.Left(1)), o => Assert.Equal(1f, Scale(o), 3));
+        run.RunFor(0.6f);
+        Assert.Equal(1f, Scale(run.Left(1)), 2);
+    }
+
     public static TheoryData<int, int> Screens => new()
     {
         { 1280, 720 },

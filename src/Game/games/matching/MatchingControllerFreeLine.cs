@@ -57,6 +57,9 @@ public class MatchingControllerFreeLine : Behaviour
     /// <summary>A wrong line longer than this many points was a real try and earns a kind word.</summary>
     public const int EncourageAfterPoints = 10;
     const float SlideDistance = 5f, SlideSeconds = 0.5f;
+    /// <summary>A board left alone this long nudges the first picture still to be matched.</summary>
+    public const float HintAfterSeconds = 7f;
+    double quietSince;
 
     /// <summary>The picture each column slot shows, on the slot's "picture" child.</summary>
     public static SpriteDrawing PictureOf(SceneObject slot) =>
@@ -80,6 +83,7 @@ public class MatchingControllerFreeLine : Behaviour
 
     protected override void OnStart()
     {
+        quietSince = Time.NowPrecise;
         objectList = new List<SceneObject>();
         foreach (var o in leftObjects) if (o != null) objectList.Add(o);
         foreach (var o in rightObjects) if (o != null) objectList.Add(o);
@@ -277,6 +281,13 @@ public class MatchingControllerFreeLine : Behaviour
 
     protected override void OnFrame()
     {
+        if (Input.PointerDown || isMousePressed) quietSince = Time.NowPrecise;
+        else if (Time.NowPrecise - quietSince > HintAfterSeconds && objectList.Count > 0)
+        {
+            quietSince = Time.NowPrecise;
+            objectList[0].GetComponent<MatchingSlot>()?.Nudge();
+        }
+
         if (isMousePressed && activeLine != null)
         {
             var w = FingerWorld();
