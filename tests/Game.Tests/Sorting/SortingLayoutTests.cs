@@ -38,7 +38,8 @@ public class SortingLayoutTests
     [MemberData(nameof(ScenesAndWindows))]
     public void Everything_a_child_taps_or_needs_stays_inside_the_safe_area(string scene, float w, float h)
     {
-        var run = SortingRun.Open(scene, width: w, height: h);
+        // The flattest pictures: an eraser, a photo frame, a fan, a rugby ball.
+        var run = SortingRun.Open(scene, width: w, height: h, prepare: () => SortingRun.PoolOf("parallelogram", "semicircle", "oval"));
         run.Host.Frame();
         var cam = run.Camera;
         // The shapes' entry is reckoned for a view centred on x = 0: each comes in from out of sight.
@@ -70,6 +71,9 @@ public class SortingLayoutTests
         {
             var (c, half) = PictureBox(run.Item(i));
             Assert.True(SafeArea.Contains(cam, screen, c, half), $"object {i} {c}±{half}");
+            // Big enough for a small finger, however flat its picture.
+            var tap = run.Item(i).GetComponent<BoxCollider3D>().Size * SortingScene.PlayScale * cam.PixelsPerUnit;
+            Assert.True(MathF.Min(tap.X, tap.Y) >= 48f, $"object {i} ({run.Item(i).GetComponent<SpriteDrawing>().Sprite.Name}) takes {tap.X:0}x{tap.Y:0} px");
         }
         // The objects still to come wait out of sight.
         var (wc, wh) = PictureBox(run.Item(8));

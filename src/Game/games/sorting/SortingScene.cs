@@ -30,6 +30,8 @@ public static class SortingScene
     public const float ObjectFit = 4.4f;
     /// <summary>...and its bottom sits this far below the object's position, so on a shelf (scale 0.3) it stands 0.6 below its place.</summary>
     public const float ObjectSeat = -2f;
+    /// <summary>Least side of an object's tap area, in its own units (1.2 world units in the play area).</summary>
+    public const float MinTap = 3f;
     /// <summary>Scale at which the shelf shapes rest (they arrive bigger and shrink to it).</summary>
     public const float ShapeRestScale = 0.25f;
     public const float ShapeArrivalScale = 0.6f;
@@ -42,8 +44,9 @@ public static class SortingScene
     /// <summary>Room on a shelf above its board (objects stand up to 1.32 tall there).</summary>
     public const float SlotHeight = 1.4f;
     /// <summary>
-    /// A drop counts for a shelf within 2 units of this box, which runs along the shelf from the
-    /// rack's left post; its right end keeps that reach at the rack's right post, short of the play area.
+    /// Right end of a shelf's drop box, which runs along the shelf from the rack's left post: a
+    /// drop counts within 2 units of the box, so its reach ends inside the rack's right post and
+    /// the play area stays out of it.
     /// </summary>
     public const float ShelfReachRight = InsideRight - drag_me.FindRadius - 0.15f;
 
@@ -158,7 +161,7 @@ public static class SortingScene
     const float BoardTopAbovePivot = 0.28f;
 
     /// <summary>
-    /// A shelf shape, waiting above its shelf to slide in. Its picture stands on the board once
+    /// A shelf shape, out of sight until its turn to slide in. Its picture stands on the board once
     /// it rests there; its tap area covers the shelf so that a drop anywhere along it is found.
     /// </summary>
     static SpriteDrawing ShelfShape(Scene s, int i, float boardTop)
@@ -166,7 +169,7 @@ public static class SortingScene
         var rest = SortingController.shelfPos[i];
         var shape = s.Create(ShelfNames[i]);
         shape.Tag = objectClicked.RackTag;
-        // Out of sight until its turn, when it is put just beyond the right edge.
+        // Its turn puts it just beyond the right edge, a hop above its shelf.
         shape.Position = new Vector3(OutOfSightX, rest.Y + ShapeHop, rest.Z);
         shape.LocalScale = new Vector3(ShapeArrivalScale, ShapeArrivalScale, 1f);
         var picture = shape.Add(new SpriteDrawing(null, LayerShapes));
@@ -191,7 +194,7 @@ public static class SortingScene
         obj.Position = at;
         obj.LocalScale = new Vector3(PlayScale, PlayScale, PlayScale);
         obj.Add(new SpriteDrawing(null, LayerObjects, RestingOrder));
-        obj.Add(new PieceFooting { Seat = ObjectSeat, Fit = ObjectFit, FitsCollider = true });
+        obj.Add(new PieceFooting { Seat = ObjectSeat, Fit = ObjectFit, FitsCollider = true, MinTap = MinTap });
         obj.Add(new BoxCollider3D { Size = new Vector3(ObjectFit, ObjectFit, 1f), Center = new Vector3(0f, ObjectSeat + ObjectFit / 2f, 0f) });
         obj.Add(new drag_me());
         obj.Add(new objectClicked());
@@ -215,8 +218,10 @@ public sealed class PieceFooting : Component
     public float Seat;
     /// <summary>Largest side of the picture in the piece's own units; 0 keeps the picture's size.</summary>
     public float Fit;
-    /// <summary>Whether the piece's tap area is the picture's box.</summary>
+    /// <summary>Whether the piece's tap area is the picture's box...</summary>
     public bool FitsCollider;
+    /// <summary>...made at least this wide and tall, so a flat picture (an eraser) still takes a finger.</summary>
+    public float MinTap;
 }
 
 /// <summary>Shows a picture on a sorting piece, standing on the piece's footing.</summary>
@@ -240,7 +245,7 @@ public static class ShelfPieces
         if (!footing.FitsCollider) return;
         var box = drawing.Object.GetComponent<BoxCollider3D>();
         if (box == null) return;
-        box.Size = new Vector3(size * w, size * h, 1f);
+        box.Size = new Vector3(MathF.Max(size * w, footing.MinTap), MathF.Max(size * h, footing.MinTap), 1f);
         box.Center = new Vector3(0f, footing.Seat + size * h / 2f, 0f);
     }
 }
