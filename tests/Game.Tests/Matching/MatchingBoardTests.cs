@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games.Matching;
 using LittleShapes.Game.Shell;
@@ -340,6 +341,18 @@ public class MatchingBoardTests
         Assert.All(board.leftObjects.Concat(board.rightObjects).Where(o => o != run.Left(1)), o => Assert.Equal(1f, Scale(o), 3));
         run.RunFor(0.6f);
         Assert.Equal(1f, Scale(run.Left(1)), 2);
+    }
+
+    [Fact]
+    public void Opened_without_a_start_up_the_scene_shows_an_empty_board_and_throws_nothing()
+    {
+        using var run = new SceneRun(SceneNames.Matching, catalogue: false);
+        run.Frame();
+        var board = run.Find<MatchingControllerFreeLine>();
+        Assert.All(board.leftObjects.Concat(board.rightObjects), o => Assert.Null(MatchingControllerFreeLine.PictureOf(o).Sprite));
+        run.Stroke(MatchingRun.At(board.leftObjects[0]), MatchingRun.At(board.rightObjects[0]));
+        run.RunFor(1f);
+        Assert.Equal(0, run.Faults);
     }
 
     public static TheoryData<int, int> Screens => new()

@@ -132,7 +132,8 @@ public class MatchingControllerFreeLine : Behaviour
         for (int i = 0; i < leftObjects.Length; i++)
         {
             var slot = leftObjects[i];
-            if (slot == null) continue;
+            // A slot the shape list could not fill (no start-up ran) asks the catalogue nothing.
+            if (slot == null || PictureOf(slot)?.Sprite == null) continue;
             string shape = ShapeNameOf(slot);
             var rows = DAL.getFixedRandomRows(DataFeed.Attributes[1] + "='" + shape + "'", 1);
             if (rows.Length == 0) continue;
