@@ -318,6 +318,12 @@ public class BingoCardTests
         Assert.True(SafeArea.Contains(cam, screen, run.At(run.Object("QuestionFrame")), new Vector2(2.3f, 2.3f)));
         foreach (var name in new[] { "SizeButton", "NewCardButton" })
             Assert.True(SafeArea.Contains(cam, screen, run.At(run.Object(name)), new Vector2(0.8f, 0.8f)), name);
+        var board = run.Game.board4x4.ActiveSelf ? run.Game.board4x4 : run.Game.board3x3;
+        var picture = board.FindChild("BoardPicture");
+        var sprite = picture.GetComponent<SpriteDrawing>().Sprite;
+        sprite.EnsureBounds();
+        var boardHalf = new Vector2(sprite.Width, sprite.Height) * picture.Transform.WorldScale.X / 2f;
+        Assert.True(SafeArea.Contains(cam, screen, run.At(picture), boardHalf), "the board");
         var label = run.Object("SizeLabel");
         Assert.True(SafeArea.Contains(cam, screen, run.At(label), new Vector2(0.6f, 0.35f)));
     }

@@ -36,8 +36,8 @@ public static class BingoScene
     public static readonly Vector3 NewCardButtonAt = new(-3.9f, -2.75f, 0f);
     const float ButtonScale = 1f;
 
-    /// <summary>What must stay on screen and in the safe area: the question column and the 4 × 4 board.</summary>
-    public static readonly Vector2 ContentMin = new(-7.45f, -4.75f), ContentMax = new(7.35f, 4.75f);
+    /// <summary>What must stay on screen and in the safe area: the question column and the 4 × 4 board with its rim and shadow.</summary>
+    public static readonly Vector2 ContentMin = new(-7.45f, -5.05f), ContentMax = new(7.7f, 5.05f);
 
     static readonly Color LabelInk = Color.Hex("#3b2a4a");
 
