@@ -16,7 +16,7 @@ public sealed class PuzzleAutoplay : AutoplayBot
     /// <summary>Waits after a drop: a miss springs back for 0.5 s.</summary>
     const double AfterMiss = 0.75, AfterSnap = 0.35;
     /// <summary>How far from every place a wrong drop lands.</summary>
-    const float WrongDistance = 1.4f;
+    const float WrongDistance = 1.2f;
 
     Controller puzzle;
     Behaviour held;
@@ -92,7 +92,10 @@ public sealed class PuzzleAutoplay : AutoplayBot
         return first != null ? XY(first) : XY(piece.Object);
     }
 
-    /// <summary>A point on the board well away from every place the piece could snap into: beside it if need be.</summary>
+    /// <summary>
+    /// A point on the board well away from every place the piece could snap into: another
+    /// piece's place if one is far enough, else the nearest such point to the board's middle.
+    /// </summary>
     static Vector2 WrongPlace(Runtime rt, Behaviour piece)
     {
         var places = new List<Vector2>();
@@ -102,17 +105,20 @@ public sealed class PuzzleAutoplay : AutoplayBot
             var free = piece.Object.Parent?.GetComponent<Controller_SymmetricShapes>()?.possibleTargets ?? Array.Empty<SceneObject>();
             places.AddRange(free.Where(t => t != null).Select(XY));
         }
-        var candidates = new List<Vector2>();
+        bool FarEnough(Vector2 c) => places.All(p => Vector2.Distance(p, c) >= WrongDistance);
         foreach (var other in Pieces(rt))
-            if (other != piece && other is Draggable od && od.target != null) candidates.Add(XY(od.target));
-        var own = places.Count > 0 ? places[0] : XY(piece.Object);
-        for (int k = 0; k < 8; k++)
-        {
-            float a = k * MathF.Tau / 8f;
-            candidates.Add(own + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (WrongDistance + 0.2f));
-        }
-        foreach (var c in candidates)
-            if (places.All(p => Vector2.Distance(p, c) >= WrongDistance)) return c;
-        return candidates[^1];
+            if (other != piece && other is Draggable od && od.target != null && FarEnough(XY(od.target))) return XY(od.target);
+        var all = rt.FindAll<Controller>().FirstOrDefault()?.Object;
+        var centre = all != null ? XY(all) : Vector2.Zero;
+        Vector2 best = centre + new Vector2(0f, -(WrongDistance + 1.5f));
+        float bestDistance = float.MaxValue;
+        for (int y = -8; y <= 8; y++)
+            for (int x = -8; x <= 8; x++)
+            {
+                var c = centre + new Vector2(x, y) * 0.25f;
+                float fromCentre = Vector2.Distance(c, centre);
+                if (FarEnough(c) && fromCentre < bestDistance) { best = c; bestDistance = fromCentre; }
+            }
+        return best;
     }
 }

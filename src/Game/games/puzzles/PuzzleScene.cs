@@ -145,9 +145,9 @@ public static class PuzzleScene
             fx.Add(new ParticleEffect
             {
                 Sprite = res.Sprite("particle_sparkle"), Layer = PuzzleLayers.Sparkles, Loop = false, Duration = 1f,
-                Burst = 26, LifetimeMin = 0.35f, LifetimeMax = 0.8f, SpeedMin = 1.2f, SpeedMax = 3.2f,
-                SizeMin = 0.14f, SizeMax = 0.3f, EndSizeFactor = 0.2f, Drag = 2f, Gravity = new Vector2(0f, -1.5f),
-                EmitRadius = 0.3f, Colors = new[] { Color.White, Color.Hex("#fff3a0"), Color.Hex("#ffd24a"), Color.Hex("#ff9ad5") },
+                Burst = 36, LifetimeMin = 0.4f, LifetimeMax = 0.9f, SpeedMin = 1.5f, SpeedMax = 4f,
+                SizeMin = 0.22f, SizeMax = 0.45f, EndSizeFactor = 0.25f, Drag = 2f, Gravity = new Vector2(0f, -1.5f),
+                EmitRadius = 0.4f, Colors = new[] { Color.White, Color.Hex("#fff3a0"), Color.Hex("#ffd24a"), Color.Hex("#ff9ad5") },
             });
             fx.Add(new AutoDestroyParticles());
             return fx;
