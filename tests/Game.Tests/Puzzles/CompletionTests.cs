@@ -113,3 +113,19 @@ public class CompletionTests
         Assert.Equal(0, run.Faults);
     }
 }
+
+public class PuzzleNavigationTests
+{
+    [Theory]
+    [InlineData("home")]
+    [InlineData("back key")]
+    public void Home_and_the_back_key_leave_a_puzzle_for_the_menu(string how)
+    {
+        using var run = new PuzzleRun(SceneNames.Puzzles[10]);
+        run.WaitForPieces();
+        if (how == "home") run.TapUi("HomeButton");
+        else run.Key(LittleShapes.Engine.Key.Escape);
+        run.Frame();
+        Assert.Equal(SceneNames.Menu, run.ActiveScene);
+    }
+}
