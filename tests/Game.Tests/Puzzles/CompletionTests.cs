@@ -43,7 +43,7 @@ public class CompletionTests
         RunTo(0.25);
         Assert.True(picture.Enabled);
         Assert.Equal("trapezium_final", picture.Sprite.Name);
-        Assert.Equal((PuzzleLayers.Final, 1), (picture.Layer, picture.Order));
+        Assert.Equal(("final", 1), (picture.LayerName, picture.Order));
         Assert.True(puzzle.Object.LocalScale.X < 0.2f);
         Assert.True(run.Played("trapezium", done + 0.24));
         RunTo(0.5 - 1 / 60.0);
@@ -91,7 +91,7 @@ public class CompletionTests
     {
         s.Create("Main Camera").Add(new Camera());
         var obj = s.Create(objectName);
-        obj.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("circle_final"), PuzzleLayers.Final) { Enabled = false });
+        obj.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("circle_final")) { LayerName = "final", Enabled = false });
         obj.Add(new SoundPlayer());
         obj.Add(new Controller { noOfPieces = 0, finalImage = s.Runtime.Resources.Sprite("circle_final") });
     });

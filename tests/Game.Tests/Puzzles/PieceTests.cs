@@ -53,7 +53,7 @@ public class PieceTests
 
         run.Grab(piece);
         run.DragHeld(PuzzleRun.XY(piece), other);
-        Assert.Equal(PuzzleLayers.Final, sprite.Layer);
+        Assert.Equal("final", sprite.LayerName);
         Near(other, PuzzleRun.XY(piece));
         run.Release(other);
         double released = run.Now;
@@ -61,9 +61,9 @@ public class PieceTests
         Assert.False(run.Draggable(0).snapped);
         Assert.True(run.Played("wrong"));
         run.RunUntil(() => run.Now >= released + 0.45);
-        Assert.Equal(PuzzleLayers.Final, sprite.Layer);
+        Assert.Equal("final", sprite.LayerName);
         run.RunUntil(() => run.Now >= released + 0.52);
-        Assert.Equal(PuzzleLayers.Target, sprite.Layer);
+        Assert.Equal("target", sprite.LayerName);
         Near(rest, piece.Position);
         Assert.Equal(4, Controller.objCount);
         Assert.False(run.Draggable(2).snapped);
@@ -79,7 +79,7 @@ public class PieceTests
         run.Drop(piece, place);
         Assert.Equal(3, Controller.objCount);
         var sprite = piece.GetComponent<SpriteDrawing>();
-        Assert.Equal((PuzzleLayers.Target, 1), (sprite.Layer, sprite.Order));
+        Assert.Equal(("target", 1), (sprite.LayerName, sprite.Order));
         Assert.False(piece.GetComponent<PolygonCollider2D>().Enabled);
 
         // A second go at it: the press finds nothing, the drag carries nothing, the drop counts nothing.
@@ -135,7 +135,7 @@ public class PieceTests
         run.DragHeld(caught, away);
         run.RunFor(0.5f);
         Near(away, PuzzleRun.XY(piece));
-        Assert.Equal(PuzzleLayers.Final, piece.GetComponent<SpriteDrawing>().Layer);
+        Assert.Equal("final", piece.GetComponent<SpriteDrawing>().LayerName);
         run.Release(away);
         run.RunFor(0.6f);
         Near(rest, piece.Position);

@@ -99,7 +99,7 @@ public class Controller : Behaviour
         {
             sprite.Sprite = finalImage;
             sprite.Enabled = true;
-            sprite.Layer = PuzzleLayers.Of(LAYER_NAME);
+            sprite.LayerName = LAYER_NAME;
             sprite.Order = 1;
         }
         Object.LocalScale = Vector3.Zero;

@@ -24,7 +24,7 @@ public class Draggable : Behaviour, IPressable
 
     protected override void OnStart()
     {
-        PuzzleInput.multiTouchEnabled = false;
+        Input.MultiTouchEnabled = false;
         snapped = false;
         sprite = GetComponent<SpriteDrawing>();
     }
@@ -39,7 +39,7 @@ public class Draggable : Behaviour, IPressable
     protected override void OnFrame()
     {
         if (Movement.isMoving || !drag || snapped) return;
-        if (sprite != null) sprite.Layer = PuzzleLayers.Of(LAYER_NAME_FINAL);
+        if (sprite != null) sprite.LayerName = LAYER_NAME_FINAL;
         DragMe();
     }
 
@@ -70,7 +70,7 @@ public class Draggable : Behaviour, IPressable
 
     void ChangeSortingLayer()
     {
-        if (sprite != null) sprite.Layer = PuzzleLayers.Of(LAYER_NAME_TARGET);
+        if (sprite != null) sprite.LayerName = LAYER_NAME_TARGET;
     }
 }
 
@@ -78,7 +78,7 @@ public class Draggable : Behaviour, IPressable
 internal sealed class PieceMoves
 {
     public const float SlideBackSeconds = 0.5f;
-    public const string SparklesName = "sparkles";
+    public const string SparklesName = SharedEffects.Sparkles;
     /// <summary>The timed call that puts a piece back among the others once it has sprung back.</summary>
     public const string ChangeSortingLayerCall = "ChangeSortingLayer";
 
@@ -116,7 +116,7 @@ internal sealed class PieceMoves
     {
         piece.Object.Position = place;
         if (sprite == null) return;
-        sprite.Layer = PuzzleLayers.Of(Draggable.LAYER_NAME_TARGET);
+        sprite.LayerName = Draggable.LAYER_NAME_TARGET;
         sprite.Order = 1;
     }
 

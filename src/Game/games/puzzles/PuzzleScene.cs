@@ -6,29 +6,6 @@ using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Puzzles;
 
-/// <summary>The puzzles' drawing layers, back to front.</summary>
-public static class PuzzleLayers
-{
-    public const int Background = -10;
-    public const int Places = -2;
-    /// <summary>Pieces at rest and in their places.</summary>
-    public const int Target = 0;
-    /// <summary>The piece being dragged and the finished picture, over every piece at rest.</summary>
-    public const int Final = 1;
-    public const int Sparkles = 2;
-
-    /// <summary>A layer by the name the puzzle classes give it.</summary>
-    public static int Of(string name) => name == Controller.LAYER_NAME ? Final : Target;
-}
-
-/// <summary>Whether fingers other than the first count; the puzzle pieces switch it off for the rest of the run.</summary>
-public static class PuzzleInput
-{
-    public static bool multiTouchEnabled = true;
-
-    static void ResetRun() => multiTouchEnabled = true;
-}
-
 /// <summary>
 /// A puzzle scene, laid out from its shape's entry in <see cref="PuzzleCuts"/>: the finished
 /// picture's place in the middle with the silhouette of the places, the pieces in two columns
@@ -48,24 +25,25 @@ public static class PuzzleScene
     public static SceneEntry Entry(string scene)
     {
         var cut = PuzzleCuts.For(scene) ?? throw new ArgumentException($"no puzzle is cut for {scene}", nameof(scene));
-        return new SceneEntry(scene, s => Layout(s, cut));
+        return new SceneEntry(scene, s => Layout(s, cut), SharedEffects.Register);
     }
 
     public static void Layout(Scene s, PuzzleCut cut)
     {
         var res = s.Runtime.Resources;
-        RegisterSparkles(res);
         var layout = ScatterLayout.For(cut, s.Runtime.Platform.ScreenSize);
 
         var camObj = s.Create("Main Camera");
         var camera = camObj.Add(new Camera { Background = Sky });
         var background = s.Create("Background");
-        background.Add(new SpriteDrawing(res.Sprite("bg_puzzle"), PuzzleLayers.Background));
-        var fit = camObj.Add(new PuzzleCameraFit { contentMin = layout.ContentMin, contentMax = layout.ContentMax, background = background });
+        background.Position = new Vector3(0f, 0f, 20f);
+        background.Add(new SpriteDrawing(res.Sprite("bg_puzzle"), DrawingLayers.Background));
+        var fit = camObj.Add(new SafeAreaCameraFit { contentMin = layout.ContentMin, contentMax = layout.ContentMax, background = background });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
 
         var places = s.Create(PlacesName);
-        places.Add(new SpriteDrawing(res.Sprite(cut.Places), PuzzleLayers.Places));
+        // Under the pieces, which rest on the target layer.
+        places.Add(new SpriteDrawing(res.Sprite(cut.Places), DrawingLayers.Default));
 
         var trigger = s.Create(TriggerName);
         trigger.SetActive(false);
@@ -73,7 +51,7 @@ public static class PuzzleScene
 
         // The finished picture: drawn only once the last piece is in.
         var final = s.Create(cut.Shape);
-        final.Add(new SpriteDrawing(res.Sprite(cut.Picture), PuzzleLayers.Final, 1) { Enabled = false });
+        final.Add(new SpriteDrawing(res.Sprite(cut.Picture)) { LayerName = Controller.LAYER_NAME, Order = 1, Enabled = false });
         final.Add(new SoundPlayer());
 
         var titleRoot = s.Create("Title");
@@ -120,7 +98,7 @@ public static class PuzzleScene
             var (min, max) = ScatterLayout.Bounds(piece.Outline);
             float startX = spot.X < 0 ? viewMin.X - max.X - 0.3f : viewMax.X - min.X + 0.3f;
             obj.Position = new Vector3(startX, spot.Y, 0f);
-            obj.Add(new SpriteDrawing(res.Sprite(piece.Sprite), PuzzleLayers.Target));
+            obj.Add(new SpriteDrawing(res.Sprite(piece.Sprite)) { LayerName = Draggable.LAYER_NAME_TARGET });
             obj.Add(new PolygonCollider2D(piece.Outline));
             if (cut.Symmetric) obj.Add(new Draggable_SymmetricShapes());
             else obj.Add(new Draggable { target = placeObjects[k] });
@@ -134,25 +112,6 @@ public static class PuzzleScene
     }
 
     static string TitleText(string shape) => char.ToUpperInvariant(shape[0]) + shape[1..];
-
-    /// <summary>The burst a piece makes as it snaps in, as a named effect every puzzle scene can make.</summary>
-    static void RegisterSparkles(ResourceStore res)
-    {
-        if (res.HasPrefab(PieceMoves.SparklesName)) return;
-        res.RegisterPrefab(PieceMoves.SparklesName, () =>
-        {
-            var fx = new SceneObject(PieceMoves.SparklesName);
-            fx.Add(new ParticleEffect
-            {
-                Sprite = res.Sprite("particle_sparkle"), Layer = PuzzleLayers.Sparkles, Loop = false, Duration = 1f,
-                Burst = 36, LifetimeMin = 0.4f, LifetimeMax = 0.9f, SpeedMin = 1.5f, SpeedMax = 4f,
-                SizeMin = 0.22f, SizeMax = 0.45f, EndSizeFactor = 0.25f, Drag = 2f, Gravity = new Vector2(0f, -1.5f),
-                EmitRadius = 0.4f, Colors = new[] { Color.White, Color.Hex("#fff3a0"), Color.Hex("#ffd24a"), Color.Hex("#ff9ad5") },
-            });
-            fx.Add(new AutoDestroyParticles());
-            return fx;
-        });
-    }
 }
 
 /// <summary>
@@ -164,7 +123,7 @@ public sealed class ScatterLayout
 {
     /// <summary>Room round a piece's outline for its stroke.</summary>
     public const float StrokeRoom = 0.06f;
-    public const float BoardGap = 0.55f, ColumnGap = 0.35f, MinGapY = 0.3f, Margin = 0.12f, JitterX = 0.15f;
+    public const float BoardGap = 0.55f, ColumnGap = 0.35f, MinGapY = 0.4f, Margin = 0.12f, JitterX = 0.15f;
 
     public Vector2[] Spots;
     public Vector2 ContentMin, ContentMax;
@@ -249,54 +208,5 @@ public sealed class ScatterLayout
         layout.ContentMin = new Vector2(left - Margin, midY - height / 2f - Margin);
         layout.ContentMax = new Vector2(right + Margin, midY + height / 2f + Margin);
         return layout;
-    }
-}
-
-/// <summary>
-/// Fits the board and the pieces round it into the part of the window clear of the corner
-/// buttons and the banner strip, whatever the window's shape, and the background over the view.
-/// </summary>
-public sealed class PuzzleCameraFit : Behaviour
-{
-    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
-
-    public Vector2 contentMin, contentMax;
-    public SceneObject background;
-    Vector2 fittedFor;
-
-    protected override void OnFrame()
-    {
-        var screen = Runtime.Platform.ScreenSize;
-        if (screen != fittedFor) Fit(GetComponent<Camera>(), screen);
-    }
-
-    public void Fit(Camera camera, Vector2 screen)
-    {
-        fittedFor = screen;
-        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
-        var (l, t, r, b) = SafeArea.Pixels(screen);
-        var size = contentMax - contentMin;
-        float ppu = MathF.Min(MathF.Max(1f, r - l) / size.X, MathF.Max(1f, b - t) / size.Y);
-        camera.OrthographicSize = screen.Y / (2f * ppu);
-        var centre = (contentMin + contentMax) / 2f;
-        // The content's middle goes to the middle of the safe area, which sits below the screen's.
-        float cx = (l + r) / 2f, cy = (t + b) / 2f;
-        Object.Position = new Vector3(centre.X - (cx - screen.X / 2f) / ppu, centre.Y + (cy - screen.Y / 2f) / ppu, Object.Position.Z);
-        if (background != null)
-        {
-            float viewH = 2f * camera.OrthographicSize, viewW = viewH * screen.X / screen.Y;
-            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
-            background.LocalScale = new Vector3(k, k, 1f);
-            background.Position = new Vector3(Object.Position.X, Object.Position.Y, 20f);
-        }
-    }
-
-    /// <summary>The world rectangle the camera shows on this screen.</summary>
-    public (Vector2 Min, Vector2 Max) View(Vector2 screen)
-    {
-        var camera = GetComponent<Camera>();
-        float h = camera?.OrthographicSize ?? 5f, w = h * (screen.Y > 0 ? screen.X / screen.Y : 16f / 9f);
-        var c = new Vector2(Object.Position.X, Object.Position.Y);
-        return (c - new Vector2(w, h), c + new Vector2(w, h));
     }
 }

@@ -32,7 +32,7 @@ public class Draggable_SymmetricShapes : Behaviour, IPressable
 
     protected override void OnStart()
     {
-        PuzzleInput.multiTouchEnabled = false;
+        Input.MultiTouchEnabled = false;
         snapped = false;
         sprite = GetComponent<SpriteDrawing>();
     }
@@ -47,7 +47,7 @@ public class Draggable_SymmetricShapes : Behaviour, IPressable
     protected override void OnFrame()
     {
         if (Movement.isMoving || !drag || snapped) return;
-        if (sprite != null) sprite.Layer = PuzzleLayers.Of(LAYER_NAME_FINAL);
+        if (sprite != null) sprite.LayerName = LAYER_NAME_FINAL;
         DragMe();
     }
 
@@ -100,6 +100,6 @@ public class Draggable_SymmetricShapes : Behaviour, IPressable
 
     void ChangeSortingLayer()
     {
-        if (sprite != null) sprite.Layer = PuzzleLayers.Of(LAYER_NAME_TARGET);
+        if (sprite != null) sprite.LayerName = LAYER_NAME_TARGET;
     }
 }
