@@ -42,7 +42,7 @@ public static class Program
         var registering = Task.Run(() => resources.LoadFolder(Path.GetFullPath(assets)));
 
         LittleShapes.Game.RunState.ResetRun();
-        if (options.Seed is int seed) Rng.Seed(seed);
+        if (options.Seed is int seed) Rng.SeedRun(seed);
         var build = buildList ?? LittleShapes.Game.GameScenes.Build();
         if (options.ListScenes)
         {
