@@ -45,6 +45,8 @@ public class LessonLayoutTests
     [InlineData(2560, 1080)]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
+    [InlineData(640, 360)]
+    [InlineData(3440, 1440)]
     public void Shape_objects_and_buttons_keep_clear_of_the_corner_buttons_the_banner_and_each_other(int w, int h)
     {
         var screen = new Vector2(w, h);
