@@ -30,9 +30,6 @@ public static class LessonScenes
     /// <summary>The buttons grow to scale 3; their parents bring that to <see cref="StepButtonSize"/>.</summary>
     const float StepButtonParentScale = StepButtonSize / (160f * 3f);
 
-    public static SceneEntry LessonsEntry() => new(Lessons, Layout);
-    public static SceneEntry PictureCardEntry() => new(PictureCard, PictureLayout);
-
     public static void Layout(Scene s)
     {
         var res = s.Runtime.Resources;
@@ -72,8 +69,8 @@ public static class LessonScenes
         var title = titleObj.Add(new TextLabel("", TitleLook.TitleSize, Ink) { Bold = true, Outline = Color.White, Order = 5 });
         titleRoot.Add(new TitleLook { title = title });
 
-        var next = StepButton(s, "NextButton", 1f, "btn_next", out var nextRoot);
-        var prev = StepButton(s, "PrevButton", 0f, "btn_prev", out var prevRoot);
+        var next = StepButton(s, "NextButton", 1f, "btn_next");
+        var prev = StepButton(s, "PrevButton", 0f, "btn_prev");
 
         var shape = s.Create("LearnObject");
         shape.Add(new SpriteDrawing(null, LayerShape));
@@ -123,9 +120,9 @@ public static class LessonScenes
         return holder;
     }
 
-    static SceneObject StepButton(Scene s, string name, float side, string picture, out SceneObject root)
+    static SceneObject StepButton(Scene s, string name, float side, string picture)
     {
-        root = s.Create(name + "Root");
+        var root = s.Create(name + "Root");
         root.Add(new UiAnchor(side, 0f, 40));
         root.LocalPosition = new Vector3(side > 0.5f ? -StepButtonInset.X : StepButtonInset.X, StepButtonInset.Y, 0f);
         root.LocalScale = new Vector3(StepButtonParentScale, StepButtonParentScale, 1f);
@@ -137,14 +134,13 @@ public static class LessonScenes
     static void AttachStep(SceneObject button, Action handler)
     {
         var feel = button.Add(new ButtonFeel { restScale = 3f });
-        // Padding is in the button's own units here, which its parent shrinks.
+        // The main way on: a generous margin of canvas units for a small finger that lands beside it.
         button.Add(new UiButton(feel.Tap(handler)) { Padding = 40f });
     }
 
     /// <summary>The small button next to quit that opens the current shape's picture card.</summary>
     static void PictureCardButton(Scene s, LearnController_DB controller)
     {
-        var res = s.Runtime.Resources;
         var root = s.Create("PictureCardRoot");
         root.Add(new UiAnchor(1f, 1f, 45));
         var button = ShellUi.Button(s, "PictureCardButton", root, "btn_card", new Vector2(-255f, -95f), 0.85f, null);
