@@ -48,6 +48,37 @@ public class MonkeyTests
         Assert.True(opened.Count(n => n == Throwaway.Name) >= 2, string.Join(", ", opened));
     }
 
+    /// <summary>
+    /// The input hands a finger's second press or lift of a frame on to the next frame, which may
+    /// be in another scene by then; the avoided-button check only sees the scene of the frame it
+    /// plans, so the monkey itself must never send a finger two changes in one frame.
+    /// </summary>
+    [Fact]
+    public void A_monkey_sends_a_finger_at_most_one_press_or_lift_a_frame_and_every_event_it_planned()
+    {
+        var run = new GameRun(3);
+        var monkey = new Monkey(3, 4000);
+        long sent = 0;
+        Quietly(() =>
+        {
+            monkey.Attach(run.Runtime);
+            while (!monkey.IsDone)
+            {
+                var events = monkey.NextFrame();
+                var changes = events.Where(e => e.Kind is InputEventKind.Down or InputEventKind.Up or InputEventKind.Cancel)
+                    .GroupBy(e => e.Finger).Where(g => g.Count() > 1).Select(g => g.Key).ToArray();
+                Assert.True(changes.Length == 0, $"fingers {string.Join(", ", changes)} pressed or lifted twice in one frame");
+                sent += events.Count(e => e.Kind is InputEventKind.Down);
+                foreach (var e in events) run.Host.Queue(e);
+                run.Host.Frame();
+            }
+            monkey.Detach();
+            return 0;
+        });
+        Assert.Equal(4000, monkey.Events);
+        Assert.True(sent > 1000, $"only {sent} presses reached the game");
+    }
+
     [Fact]
     public void A_monkey_told_to_avoid_the_leaving_buttons_never_quits_nor_opens_a_link()
     {
