@@ -304,15 +304,12 @@ public class MatchingControllerFreeLine : Behaviour
 
         if (Input.BackPressed)
         {
-            Scenes.Load("menu");
+            Scenes.Load(SceneNames.Menu);
         }
 
         bool started = false;
         if (TouchBegan() && TouchedTheSourcePoint(FingerWorld()))
         {
-            // A press without a release in between (input dropped on the way) must not leave
-            // the old line hanging on the board.
-            if (isMousePressed) LineFadeOut.Start(lineDrawObject);
             var c = sourceObject.Position;
             pos1 = new Vector3(c.X, c.Y, LineDepth);
             lineDrawObject = Instantiate(lineDrawTemplate, Vector3.Zero);
