@@ -118,6 +118,8 @@ public class BingoLineTests
         run.RunFor(1.5f);
         Assert.Equal(0.01f, run.Game.bg.Color.R, 3);
         Assert.Equal(1f, run.Game.bg.Color.A);
+        // Then the new-card button beckons: the game waits for a button from here.
+        Assert.True(run.Object("NewCardButton").IsTweening(TweenKind.Scale));
 
         // The picture pulses between its own size and 0.6 without end; the line keeps turning.
         float least = float.MaxValue, most = 0f, turned = 0f;

@@ -39,6 +39,8 @@ public class BingoController : Behaviour
     public SceneObject stripeTemplate;
     /// <summary>The rays behind the question place, turning slowly while a question waits.</summary>
     public SceneObject questionRays;
+    /// <summary>Beckons once the celebration has settled: the game waits for a button from here.</summary>
+    public SceneObject newCardButton;
 
     // Run-time state.
     public SoundPlayer audioSource;
@@ -385,6 +387,7 @@ public class BingoController : Behaviour
             yield return Wait.Seconds(0.02f);
             i = Math.Min(99, Math.Max(i + 1, (int)((Time.NowPrecise - start) / 0.02)));
         }
+        newCardButton?.ScaleTo(newCardButton.LocalScale * 1.15f, 0.6f).SetEase(Ease.EaseInOutSine).SetPingPong();
     }
 
     void PulseBingoPicture() =>

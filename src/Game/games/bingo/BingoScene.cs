@@ -102,7 +102,6 @@ public static class BingoScene
         {
             Bold = true, Outline = Color.White.WithAlpha(0.9f), Layer = LayerButtons, Order = 2,
         });
-        _ = newButton;
 
         var fireWorks = s.Create("FireWorks");
         fireWorks.Position = Vector3.Zero;
@@ -144,6 +143,7 @@ public static class BingoScene
             glows4x4 = glows4,
             stripeTemplate = stripe,
             questionRays = rays,
+            newCardButton = newButton,
         });
 
         camObj.Add(new BingoWarmup { controller = game });
