@@ -206,6 +206,23 @@ public class SortingLevelTests
         Assert.NotSame(level, run.Level);
     }
 
+    /// <summary>Without the praise voice there is no praise and no encouragement, and nothing else is missing.</summary>
+    [Fact]
+    public void Without_the_praise_voice_a_level_plays_to_its_end()
+    {
+        var run = SortingRun.Open(seed: 5, praise: false);
+        run.WaitForObjects();
+        Assert.Null(run.Level.audioScript);
+        var first = run.FreeObjects().First();
+        run.DropOnShelf(first, (run.ShelfOf(first) + 1) % 3);
+        var level = run.Level;
+        while (!level.LevelEnded) run.SortOne();
+        Assert.True(run.Host.RunUntil(() => run.Runtime.FindAll<SortingController>().Any(c => c != level), 4f));
+        Assert.Equal(0, run.Runtime.Faults.Count);
+        var voices = run.Runtime.Resources.ClipsIn("voices/praise").Concat(run.Runtime.Resources.ClipsIn("voices/encourage")).Select(c => c.Name).ToHashSet();
+        Assert.DoesNotContain(run.Voices.Played, p => voices.Contains(p.Clip));
+    }
+
     /// <summary>Either scene, whichever is open, loads either scene next with equal chance.</summary>
     [Theory]
     [InlineData(SortingScene.First)]

@@ -41,21 +41,28 @@ public sealed class SortingRun : SceneRun
 
     public VoiceLog Voices { get; }
 
-    SortingRun(string scene, int seed, Vector2 screen, Action prepare, VoiceLog voices)
+    SortingRun(string scene, int seed, Vector2 screen, Action prepare, VoiceLog voices, bool praise)
         : base(null, seed, screen, prepare: prepare, extraScenes: new[] { new SceneEntry(PraiseScene, PraiseVoiceLayout) }, audio: voices)
     {
         Voices = voices;
         voices.Clock = () => Runtime.Time.NowPrecise;
-        Runtime.Start(Runtime.Scenes.IndexOf(PraiseScene));
-        Host.Frame();
-        Runtime.Scenes.Load(scene);
+        if (praise)
+        {
+            Runtime.Start(Runtime.Scenes.IndexOf(PraiseScene));
+            Host.Frame();
+            Runtime.Scenes.Load(scene);
+        }
+        else Runtime.Start(Runtime.Scenes.IndexOf(scene));
         Host.Frame();
         Opened = Now;
     }
 
-    /// <summary>A sorting scene; <paramref name="prepare"/> runs after the catalogue starts, before the scene opens (to set the picture pool, say).</summary>
-    public static SortingRun Open(string scene = SortingScene.First, int seed = 7, Action prepare = null, float width = 1280, float height = 720) =>
-        new(scene, seed, new Vector2(width, height), prepare, new VoiceLog());
+    /// <summary>
+    /// A sorting scene; <paramref name="prepare"/> runs after the catalogue starts, before the scene
+    /// opens (to set the picture pool, say); without <paramref name="praise"/> there is no "AudioObject".
+    /// </summary>
+    public static SortingRun Open(string scene = SortingScene.First, int seed = 7, Action prepare = null, float width = 1280, float height = 720, bool praise = true) =>
+        new(scene, seed, new Vector2(width, height), prepare, new VoiceLog(), praise);
 
     /// <summary>The pool holding only these shapes' pictures (three of them are then used up, in some order).</summary>
     public static void PoolOf(params string[] shapes) =>
