@@ -355,6 +355,27 @@ public class MatchingBoardTests
         Assert.Equal(0, run.Faults);
     }
 
+    [Fact]
+    public void A_press_between_two_pictures_never_names_one_and_starts_from_the_other()
+    {
+        using var run = MatchingRun.Start();
+        run.WaitForBoard();
+        var board = run.Board;
+        var lower = MatchingRun.At(run.Left(1));
+        var up = Vector2.Normalize(MatchingRun.At(run.Left(0)) - lower);
+        foreach (float d in new[] { 0.5f, 1.0f, 1.19f, 1.21f, 1.3f, 1.45f })
+        {
+            double t = run.Now;
+            var at = lower + up * d;
+            run.Press(at);
+            Assert.True(board.isMousePressed);
+            int slot = Array.IndexOf(board.leftObjects, board.sourceObject);
+            var heard = run.PlayedSince(t);
+            Assert.True(heard.Length == 0 || heard.SequenceEqual(new[] { board.shapesClip[slot].Name }), $"at {d}: heard {string.Join(",", heard)}, line from {board.sourceObject.Name}");
+            run.Release(at);
+        }
+    }
+
     public static TheoryData<int, int> Screens => new()
     {
         { 1280, 720 },

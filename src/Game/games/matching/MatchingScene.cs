@@ -18,6 +18,7 @@ public static class MatchingScene
     public const int LayerBlasts = 5;
 
     public const string PictureChild = "picture";
+    public const float TapRadius = 1.2f;
 
     /// <summary>Rows of both columns, top to bottom: 2.7 apart, so pictures stand well clear of each other.</summary>
     public static readonly float[] RowY = { 2.7f, 0f, -2.7f };
@@ -54,8 +55,9 @@ public static class MatchingScene
             var slot = s.Create(name);
             slot.Position = new Vector3(x, y, 0f);
             var frame = slot.Add(new MatchingSlot { frameSize = PictureBox });
-            // A little under half the row spacing: two neighbours' tap areas never overlap.
-            slot.Add(new CircleCollider2D(1.3f));
+            // No more than the row spacing less the line's 1.5 reach: a press that speaks this
+            // picture can never start its line from the neighbour instead.
+            slot.Add(new CircleCollider2D(TapRadius));
             slot.Add(new MatchingObjectScript());
             var back = s.Create("card", slot);
             card.EnsureBounds();
