@@ -45,7 +45,7 @@ public sealed class PictureWarmup : Behaviour
         }
     }
 
-    /// <summary>The pictures of the three shapes' objects, and their own pictures that may stand in for one.</summary>
+    /// <summary>The pictures of the three shapes' objects, and the own picture of a shape that has only two.</summary>
     IEnumerable<Sprite> Candidates()
     {
         foreach (var shape in controller.shapes)
@@ -56,7 +56,7 @@ public sealed class PictureWarmup : Behaviour
             DataRow[] rows = DAL.getSortedResults(filter);
             foreach (var row in rows)
                 if (row[DataFeed.Attributes[5]] is Sprite s) yield return s;
-            if (rows.Length > 0 && DataFeed.shapeSpritesSet2 != null)
+            if (rows.Length == 2 && DataFeed.shapeSpritesSet2 != null)
             {
                 int index = (int)rows[0][DataFeed.Attributes[2]];
                 if (index >= 0 && index < DataFeed.shapeSpritesSet2.Length && DataFeed.shapeSpritesSet2[index] != null)
