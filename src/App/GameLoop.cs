@@ -136,6 +136,12 @@ public sealed class GameLoop : IDisposable
                 if (Window.TakeRedrawNeeded()) raylibRenderer?.RequestRedraw();
             }
             foreach (var source in InputSources) frameEvents.AddRange(source(this, dt));
+            if (raylibRenderer != null)
+            {
+                double clockNow = clock.Elapsed.TotalSeconds;
+                if (frameEvents.Count > 0 || Runtime.Input.PointerHeld) lastInputAt = clockNow;
+                raylibRenderer.AtRest = clockNow - lastInputAt > RestAfterSeconds;
+            }
             // F11 belongs to the window, whoever pressed it: a person or a script.
             foreach (var e in frameEvents)
                 if (e.Kind == InputEventKind.Key && e.Key == Key.F11) Runtime.Platform.ToggleFullscreen();
@@ -169,6 +175,9 @@ public sealed class GameLoop : IDisposable
     }
 
     double wallSeconds;
+    double lastInputAt;
+    /// <summary>Seconds without a touch, a move or a key before the game counts as at rest.</summary>
+    const double RestAfterSeconds = 1.0;
     bool collectDue;
 
     void SaveScreenshot(string path)

@@ -12,6 +12,8 @@ internal sealed unsafe class Raster : IDisposable
 {
     public int Width, Height;
     public byte* Pixels;
+    /// <summary>Every pixel fully opaque: the picture hides whatever is behind it.</summary>
+    public bool Opaque;
 
     public Raster(int width, int height)
     {
@@ -113,7 +115,7 @@ internal sealed class Rasteriser
                 canvas.Flush();
             }
             // raylib blends straight alpha; premultiplied pixels would draw dark fringes.
-            Unpremultiply(raster.Pixels, w * h);
+            raster.Opaque = Unpremultiply(raster.Pixels, w * h);
             Interlocked.Increment(ref completed);
             return raster;
         }
@@ -135,19 +137,26 @@ internal sealed class Rasteriser
         return r;
     }
 
-    /// <summary>Premultiplied RGBA to straight alpha, in place. Opaque and empty pixels, most of any picture, are left alone.</summary>
-    internal static unsafe void Unpremultiply(byte* p, int count)
+    /// <summary>
+    /// Premultiplied RGBA to straight alpha, in place. Opaque and empty pixels, most of any
+    /// picture, are left alone. True when every pixel is opaque.
+    /// </summary>
+    internal static unsafe bool Unpremultiply(byte* p, int count)
     {
         var rec = reciprocal;
+        bool opaque = true;
         for (int i = 0; i < count; i++, p += 4)
         {
             uint a = p[3];
-            if (a == 255 || a == 0) continue;
+            if (a == 255) continue;
+            opaque = false;
+            if (a == 0) continue;
             uint k = rec[a];
             p[0] = (byte)Math.Min(255u, (p[0] * k + 0x8000) >> 16);
             p[1] = (byte)Math.Min(255u, (p[1] * k + 0x8000) >> 16);
             p[2] = (byte)Math.Min(255u, (p[2] * k + 0x8000) >> 16);
         }
+        return opaque;
     }
 
     SKSvg Parse(Sprite sprite)

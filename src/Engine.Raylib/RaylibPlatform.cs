@@ -65,8 +65,9 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         SetWindowMinSize(MinWidth, MinHeight);
         // Escape is the game's back key, not a way out: only closing the window ends the game.
         SetExitKey(KeyboardKey.Null);
-        // An idle menu should not burn a battery.
-        SetTargetFPS(60);
+        // The renderer paces the frames itself (60 a second, drawn or skipped), so a frame that
+        // changed nothing costs no more than reading input.
+        SetTargetFPS(0);
         lastSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         exposeWatch = ExposeWatch.Open();
         focused = IsWindowFocused();

@@ -39,6 +39,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public int Pending;
         public double LastUsed;
         public int Pixels;
+        public bool Opaque;
     }
 
     readonly Rasteriser rasteriser = new();
@@ -75,6 +76,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// would keep a laptop's cores busy for nothing. Off for tests that count draws.
     /// </summary>
     public bool SkipUnchangedFrames { get; set; } = true;
+    /// <summary>Nothing under an opaque full-window picture is drawn (off only to compare pictures in tests).</summary>
+    public bool SkipWhatBackgroundsHide { get; set; } = true;
     /// <summary>However still the game, the window is drawn afresh this often (seconds).</summary>
     public const double RefreshSeconds = 1.0;
     /// <summary>The pace of skipped frames, as the drawn ones keep it.</summary>
@@ -89,6 +92,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     bool texturesChanged = true, redrawRequested = true, skipping;
     double lastDrawnAt = double.NegativeInfinity, lastFrameEnd;
 
+    /// <summary>
+    /// Nobody has touched the game for a while (set by the loop each frame). A game at rest
+    /// shows its animations at half the frame rate: a mascot's wobble looks the same, and it
+    /// costs half. A touch brings the full rate back in the same frame.
+    /// </summary>
+    public bool AtRest { get; set; }
+    public const double FrameSecondsAtRest = 1.0 / 30;
+
     /// <summary>The next frame is drawn whatever it shows (the window was resized, uncovered, refocused).</summary>
     public void RequestRedraw() => redrawRequested = true;
 
@@ -98,7 +109,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         UploadFinished(UploadBudgetMs);
         EvictUnused();
         text.Prefetch();
-        if (SkipUnchangedFrames && !redrawRequested && !texturesChanged && now - lastDrawnAt < RefreshSeconds && Same(list))
+        bool tooSoon = AtRest && now - lastDrawnAt < FrameSecondsAtRest - 0.002;
+        if (SkipUnchangedFrames && !redrawRequested && now - lastDrawnAt < RefreshSeconds && (tooSoon || (!texturesChanged && Same(list))))
         {
             skipping = true;
             FramesSkipped++;
@@ -116,10 +128,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // The first frame shows the window straight away; its pictures follow from the workers.
         syncBudgetMs = framesDrawn++ == 0 ? 0 : SyncRasterBudgetMs;
         if (!drawing) { BeginDrawing(); drawing = true; }
-        ClearBackground(ToRaylib(list.Clear));
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
+        // Under software GL every pixel blended costs: what an opaque full-window picture (a
+        // scene's background) hides is not drawn, the clear is not needed, and the picture
+        // itself is copied without blending.
+        int from = SkipWhatBackgroundsHide ? LastFullWindowCover(items, list.ScreenSize) : -1;
+        if (from < 0) ClearBackground(ToRaylib(list.Clear));
         var points = list.Points;
-        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
+        for (int i = Math.Max(0, from); i < items.Length; i++)
         {
+            ref readonly var item = ref items[i];
+            if (i == from)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawSprite(in item);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                continue;
+            }
             switch (item.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(in item); break;
@@ -129,6 +156,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 case DrawKind.Rect: DrawRect(in item); break;
             }
         }
+    }
+
+    /// <summary>
+    /// The last item that hides the whole window: an opaque picture with its full pixels,
+    /// unturned, uncut, drawn in full colour over every pixel of the window; -1 when none.
+    /// </summary>
+    int LastFullWindowCover(ReadOnlySpan<DrawItem> items, Vector2 screen)
+    {
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind != DrawKind.Sprite || item.Sprite == null || item.Rotation != 0f || item.FillAmount < 1f || item.Color.A < 1f) continue;
+            if (!cache.TryGetValue(item.Sprite, out var e) || !e.HasTexture || !e.Opaque) continue;
+            var s = item.Sprite;
+            float ax = MathF.Abs(item.PixelsPerUnit.X), ay = MathF.Abs(item.PixelsPerUnit.Y);
+            float left = item.Centered ? -s.Width / 2 : s.Left;
+            float bottom = item.Centered ? -s.Height / 2 : s.Bottom;
+            float x0 = item.PixelsPerUnit.X < 0 ? item.Position.X - (left + s.Width) * ax : item.Position.X + left * ax;
+            float y0 = item.PixelsPerUnit.Y < 0 ? item.Position.Y + bottom * ay : item.Position.Y - (bottom + s.Height) * ay;
+            // Half a pixel of slack: a background fitted to the view lands on the window's edges.
+            if (x0 <= 0.5f && y0 <= 0.5f && x0 + s.Width * ax >= screen.X - 0.5f && y0 + s.Height * ay >= screen.Y - 0.5f) return i;
+        }
+        return -1;
     }
 
     /// <summary>Whether this list draws exactly what the window shows now.</summary>
@@ -186,20 +236,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool Present()
     {
+        bool shown;
         if (skipping && !drawing)
         {
             PollInputEvents();
-            double wait = FrameSeconds - (clock.Elapsed.TotalSeconds - lastFrameEnd);
-            if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            lastFrameEnd = clock.Elapsed.TotalSeconds;
-            return false;
+            shown = false;
         }
-        if (!drawing) BeginDrawing();
-        EndDrawing();
-        drawing = false;
-        FramesPresented++;
-        lastFrameEnd = clock.Elapsed.TotalSeconds;
-        return true;
+        else
+        {
+            if (!drawing) BeginDrawing();
+            EndDrawing();
+            drawing = false;
+            FramesPresented++;
+            shown = true;
+        }
+        Pace();
+        return shown;
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of the frame, drawn or skipped alike, so the game steps 60 times a
+    /// second (the window itself is not paced: <see cref="RaylibPlatform"/> leaves it to us).
+    /// </summary>
+    void Pace()
+    {
+        double t = clock.Elapsed.TotalSeconds;
+        double due = lastFrameEnd + FrameSeconds;
+        if (due - t > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(due - t));
+        double end = clock.Elapsed.TotalSeconds;
+        // Late by more than a frame (a stall, a slow machine): start counting afresh.
+        lastFrameEnd = end - due > FrameSeconds ? end : Math.Max(due, end - 0.001);
     }
 
     /// <summary>Saves the frame drawn but not yet shown as a PNG.</summary>
@@ -360,6 +426,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         e.Texture = tex;
         e.Side = Math.Max(r.Width, r.Height);
         e.Pixels = r.Width * r.Height;
+        e.Opaque = r.Opaque;
         e.HasTexture = true;
         if (e.Pending <= e.Side) e.Pending = 0;
     }

@@ -113,4 +113,51 @@ public class RenderTests : IDisposable
                 if (Near(bmp.GetPixel(x, y), 0, 102, 0)) textPixels++;
         Assert.True(textPixels > 300, $"the label drew {textPixels} pixels of its colour");
     }
+
+    [WindowFact]
+    public void A_frame_over_an_opaque_background_looks_the_same_when_what_it_hides_is_skipped()
+    {
+        // A gradient background wider than any window, with something under it that must not show.
+        var background = Svg("backdrop", "-1200 -700 2400 1400",
+            "<defs><linearGradient id='g' x1='0' y1='0' x2='1' y2='1'><stop offset='0' stop-color='#9fd8ff'/><stop offset='1' stop-color='#fff3c4'/></linearGradient></defs>" +
+            "<rect x='-1200' y='-700' width='2400' height='1400' fill='url(#g)'/>");
+        var hidden = Svg("hidden", "-100 -100 200 200", "<rect x='-100' y='-100' width='200' height='200' fill='#ff00ff'/>");
+        var ball = Svg("ball", "-60 -60 120 120", "<circle r='55' fill='#ff7a00' stroke='#3b2a4a' stroke-width='8'/>");
+        var build = new List<SceneEntry>
+        {
+            new("board", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = Paper });
+                s.Create("hidden").Add(new SpriteDrawing(hidden, -20)).Object.Position = new Vector3(1, 1, 0);
+                s.Create("backdrop").Add(new SpriteDrawing(background, -10));
+                s.Create("ball").Add(new SpriteDrawing(ball) { Color = new EColor(1, 1, 1, 0.7f) }).Object.Position = new Vector3(-2, 0, 0);
+                s.Create("label").Add(new TextLabel("over the sky", 0.8f, EColor.Black)).Object.Position = new Vector3(1, -2, 0);
+            }),
+        };
+        SKBitmap Shot(bool skip)
+        {
+            string png = Screens.PathFor(skip ? "render-cover-skipped" : "render-cover-full");
+            var resources = new ResourceStore { FontPath = Path.Combine(Screens.RepoRoot, "assets", "fonts", "Andika-Regular.ttf") };
+            resources.BoldFontPath = resources.FontPath;
+            using var log = Log.Capture();
+            using (var loop = new GameLoop(new Options { Seconds = 2.0, Mute = true, Screenshot = png }, resources, build))
+            {
+                loop.Open();
+                loop.WindowRenderer.SkipWhatBackgroundsHide = skip;
+                loop.Run();
+            }
+            return SKBitmap.Decode(png);
+        }
+        using var full = Shot(false);
+        using var skipped = Shot(true);
+        Assert.Equal(full.Width, skipped.Width);
+        int differing = 0;
+        for (int y = 0; y < full.Height; y++)
+            for (int x = 0; x < full.Width; x++)
+                if (full.GetPixel(x, y) != skipped.GetPixel(x, y)) differing++;
+        Assert.Equal(0, differing);
+        // And the picture under the backdrop is hidden either way.
+        var c = skipped.GetPixel(640 + 72, 360 - 72);
+        Assert.False(c.Red > 200 && c.Blue > 200 && c.Green < 80, $"the hidden picture shows through: {c}");
+    }
 }
