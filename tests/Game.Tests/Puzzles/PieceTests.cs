@@ -141,3 +141,21 @@ public class PieceTests
         Near(rest, piece.Position);
     }
 }
+
+public class PlayButtonTests
+{
+    [Fact]
+    public void The_play_button_bounces_the_silhouette_but_a_piece_dropped_meanwhile_still_lands_on_its_place()
+    {
+        using var run = new PuzzleRun(SceneNames.Puzzles[0]);
+        run.WaitForPieces();
+        var place = run.Draggable(1).target.Position;
+        run.TapUi("PlayButton");
+        run.RunFor(0.2f);
+        Assert.True(run.Object(PuzzleScene.PlacesName).LocalScale.X < 0.95f);
+        Assert.Equal(place, run.Draggable(1).target.Position);
+        run.Drop(run.Piece(1), PuzzleRun.XY(run.Draggable(1).target));
+        Assert.Equal(place, run.Piece(1).Position);
+        Assert.True(run.Played("circle", run.Now - 1));
+    }
+}

@@ -77,9 +77,11 @@ public static class PuzzleScene
 
         var pieces = s.Create(PiecesName);
         var placeObjects = new SceneObject[cut.Pieces.Length];
+        // Not under the silhouette: the play button bounces that, and the places must stay put.
+        var placeRoot = s.Create("Places");
         for (int k = 0; k < cut.Pieces.Length; k++)
         {
-            placeObjects[k] = s.Create("place_" + (k + 1), places);
+            placeObjects[k] = s.Create("place_" + (k + 1), placeRoot);
             placeObjects[k].Position = new Vector3(cut.Pieces[k].Place, 0f);
         }
         if (cut.Symmetric)
