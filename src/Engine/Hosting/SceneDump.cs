@@ -36,6 +36,19 @@ public static class SceneDump
                     w.WriteNumber("alpha", R(sd.Color.A));
                     w.WriteBoolean("drawn", sd.Enabled);
                 }
+                var cam = o.GetComponent<Camera>();
+                if (cam != null)
+                {
+                    // What the camera shows: --input scripts give their points in these units.
+                    w.WriteStartObject("camera");
+                    w.WriteNumber("halfHeight", R(cam.OrthographicSize));
+                    w.WriteBoolean("main", cam.IsMain);
+                    var min = cam.ScreenToWorld(new System.Numerics.Vector2(0, runtime.Platform.ScreenSize.Y));
+                    var max = cam.ScreenToWorld(new System.Numerics.Vector2(runtime.Platform.ScreenSize.X, 0));
+                    w.WriteStartArray("viewMin"); w.WriteNumberValue(R(min.X)); w.WriteNumberValue(R(min.Y)); w.WriteEndArray();
+                    w.WriteStartArray("viewMax"); w.WriteNumberValue(R(max.X)); w.WriteNumberValue(R(max.Y)); w.WriteEndArray();
+                    w.WriteEndObject();
+                }
                 var tl = o.GetComponent<TextLabel>();
                 if (tl != null) { w.WriteString("text", tl.Text); w.WriteNumber("textAlpha", R(tl.Color.A)); }
                 w.WriteEndObject();
