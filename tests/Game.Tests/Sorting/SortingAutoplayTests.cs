@@ -58,3 +58,49 @@ public class SortingAutoplayTests
         return n;
     }
 }
+
+public class SortingMonkeyTests
+{
+    /// <summary>
+    /// Random presses, drags, resizes and keys kept in a sorting scene (reopened whenever they
+    /// leave it), with the bot sorting in between so levels end and reload, raise nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(SortingScene.First, 3)]
+    [InlineData(SortingScene.Second, 8)]
+    public void A_child_pressing_everywhere_in_a_sorting_scene_raises_nothing(string scene, int seed)
+    {
+        var run = SortingRun.Open(scene, seed);
+        var monkey = new Monkey(seed, 8000) { JumpsBetweenScenes = false };
+        var bot = new SortingAutoplay();
+        var botEvents = new List<InputEvent>();
+        var levels = new HashSet<SortingController>();
+        int sortingFrames = 0;
+        monkey.Attach(run.Runtime);
+        try
+        {
+            for (int frame = 0; !monkey.IsDone; frame++)
+            {
+                // Stretches of monkey and of bot, so the bot gets levels to their end now and then.
+                if (frame / 600 % 2 == 0) foreach (var e in monkey.NextFrame()) run.Host.Queue(e);
+                else
+                {
+                    botEvents.Clear();
+                    bot.Next(run.Runtime, botEvents);
+                    foreach (var e in botEvents) run.Host.Queue(e);
+                }
+                run.Host.Frame();
+                if (run.ActiveScene is SortingScene.First or SortingScene.Second)
+                {
+                    sortingFrames++;
+                    levels.UnionWith(run.Runtime.FindAll<SortingController>());
+                }
+                else run.Runtime.Scenes.Load(scene);
+            }
+        }
+        finally { monkey.Detach(); }
+        Assert.Equal(0, run.Runtime.Faults.Count);
+        Assert.True(levels.Count >= 3, $"{levels.Count} levels");
+        Assert.True(sortingFrames > 5000, $"{sortingFrames} frames in a sorting scene");
+    }
+}
