@@ -138,4 +138,34 @@ public class LayoutTests
         run.Host.Frame();
         Assert.Equal("4 \u00d7 4", caption.Text);
     }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Nothing_on_the_menu_pages_reaches_under_the_banner_strip(int w, int h)
+    {
+        using var run = new ShellRun(new Vector2(w, h)).ToMenu();
+        run.Find<ShapesMenuAnimation>().Enabled = false;
+        run.Host.RunFor(2.2f);
+        float stripTop = h - SafeArea.BannerPixels(new Vector2(w, h));
+        var nav = run.Find<MenuNavigation>();
+        var under = new List<string>();
+        for (int page = 1; page <= 3; page++)
+        {
+            foreach (var item in run.Runtime.LastDrawList.Items)
+            {
+                if (item.Kind != DrawKind.Sprite || item.Sprite == null || item.Sprite.Name.StartsWith("bg_")) continue;
+                var sp = item.Sprite;
+                sp.EnsureBounds();
+                float bottom = item.Centered ? -sp.Height / 2 : sp.Bottom;
+                float y1 = item.Position.Y - bottom * item.PixelsPerUnit.Y;
+                float x0 = item.Position.X + (item.Centered ? -sp.Width / 2 : sp.Left) * MathF.Abs(item.PixelsPerUnit.X);
+                float x1 = x0 + sp.Width * MathF.Abs(item.PixelsPerUnit.X);
+                if (x1 <= 0 || x0 >= w) continue;
+                if (y1 > stripTop + 1) under.Add($"page {page}: {sp.Name} down to {y1:0} (strip from {stripTop:0})");
+            }
+            nav.NextPage();
+            run.Host.RunFor(1.1f);
+        }
+        Assert.Empty(under);
+    }
 }
