@@ -98,6 +98,16 @@ public class AllPuzzlesTests
     }
 
     [Fact]
+    public void The_puzzle_art_folder_holds_exactly_the_pictures_the_cut_table_names()
+    {
+        var named = PuzzleCuts.All.SelectMany(c => c.Pieces.Select(p => p.Sprite).Append(c.Places).Append(c.Picture))
+            .Where(n => n.StartsWith("puzzle_")).ToHashSet();
+        var files = Directory.GetFiles(Path.Combine(Repo.Root, "assets", "art", "puzzles"), "*.svg")
+            .Select(Path.GetFileNameWithoutExtension).ToHashSet();
+        Assert.Equal(named.OrderBy(n => n), files.OrderBy(n => n));
+    }
+
+    [Fact]
     public void Identical_pieces_share_one_picture_and_one_outline()
     {
         foreach (var cut in PuzzleCuts.All.Where(c => c.Symmetric))
