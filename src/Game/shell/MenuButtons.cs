@@ -10,6 +10,8 @@ public class MenuButtons : Behaviour
     public SoundPlayer audioSource;
     public AudioClip audioclip;
     public SceneObject[] menuButtons = Array.Empty<SceneObject>();
+    /// <summary>The grown-ups' question every link out of the game waits behind; no gate, no link.</summary>
+    public ParentGate parentGate;
 
     bool redirected;
 
@@ -65,7 +67,9 @@ public class MenuButtons : Behaviour
         Runtime.Quit();
     }
 
-    public void RateTheApp() => Runtime.Platform.OpenUrl(BuildSettings.StoreLink);
+    public void RateTheApp() => parentGate?.Ask(OpenStore);
+
+    void OpenStore() => Runtime.Platform.OpenUrl(BuildSettings.StoreLink);
 
     public void TogglebingoSize()
     {
@@ -86,4 +90,6 @@ public class MenuButtons : Behaviour
     }
 
     public bool QuitDialogShown => quitCanvas != null && quitCanvas.ActiveSelf;
+
+    public bool GateShown => parentGate != null && parentGate.Shown;
 }

@@ -25,10 +25,12 @@ public class MenuNavigation : Behaviour
 
     protected override void OnFrame()
     {
-        bool asking = menuButtons != null && menuButtons.QuitDialogShown;
+        bool asking = menuButtons != null && (menuButtons.QuitDialogShown || menuButtons.GateShown);
         if (Input.BackPressed)
         {
-            if (asking) menuButtons.HideQuitDialog();
+            // Back from the grown-ups' question is a quiet no; from the quit question, no.
+            if (asking && menuButtons.GateShown) menuButtons.parentGate.Close();
+            else if (asking) menuButtons.HideQuitDialog();
             else menuButtons?.ShowQuitDialog();
         }
         else if (!asking && Input.KeyDown(Key.Left)) PreviousPage();

@@ -4,7 +4,7 @@ using LittleShapes.Engine;
 namespace LittleShapes.Game.Shell;
 
 /// <summary>
-/// The options bar along the top of a game scene: home and music on the left, play and quit
+/// The options bar along the top of a game scene: home and music on the left, say-it-again and quit
 /// on the right, the quit question, and the soft fade the scene opens with.
 /// </summary>
 public static class OptionsBarLayout
@@ -37,8 +37,10 @@ public static class OptionsBarLayout
         var right = scene.Create("OptionsRight", bar);
         right.Add(new UiAnchor(1f, 1f, 50));
         ShellUi.Button(scene, "QuitButton", right, "btn_quit", new Vector2(-95f, -95f), 0.85f, options.ShowQuitDialog);
+        // The button says the object's name again, so it shows a speaker: a play triangle
+        // reads as "start the game" to a parent and as nothing at all to a child.
         if (learnObject != null)
-            ShellUi.Button(scene, "PlayButton", right, "btn_play", new Vector2(-255f, -95f), 0.85f, options.PlayOnClick);
+            ShellUi.Button(scene, "PlayButton", right, "btn_speaker", new Vector2(-255f, -95f), 0.85f, options.PlayOnClick);
 
         var dialog = ShellUi.QuitDialog(scene, options.Quit, options.HideQuitDialog);
         dialog.SetParent(bar, false);

@@ -213,6 +213,7 @@ public static class ShellScenes
         navigation.pageDots = dots.ToArray();
 
         menu.quitCanvas = ShellUi.QuitDialog(s, menu.Quit, menu.HideQuitDialog);
+        menu.parentGate = ParentGate.Create(s);
         menu.menuButtons = buttons.ToArray();
     }
 

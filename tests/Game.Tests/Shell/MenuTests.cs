@@ -193,11 +193,12 @@ public class MenuTests
     }
 
     [Fact]
-    public void Rate_opens_the_store_link_and_the_quit_question_can_be_answered_both_ways()
+    public void Rate_opens_the_store_link_past_the_grown_ups_question_and_the_quit_question_can_be_answered_both_ways()
     {
         using var run = new ShellRun().ToMenu();
         run.Host.RunFor(1.5f);
         run.TapUi("RateButton");
+        run.TapUi("GateNumber" + run.Find<MenuButtons>().parentGate.Answer);
         Assert.Equal(new[] { BuildSettings.StoreLink }, run.Platform.OpenedUrls);
         int mark = run.Mark();
 

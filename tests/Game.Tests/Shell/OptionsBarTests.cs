@@ -68,9 +68,10 @@ public class OptionsBarTests
     }
 
     [Fact]
-    public void The_play_button_bounces_the_shape_and_sounds_once_for_two_quick_presses()
+    public void The_play_button_shows_a_speaker_bounces_the_shape_and_sounds_once_for_two_quick_presses()
     {
         using var run = InGame();
+        Assert.Equal("btn_speaker", run.Object("PlayButton").GetComponent<SpriteDrawing>().Sprite.Name);
         var shape = run.Object("Shape");
         string sound = run.Object("OptionsBar").GetComponent<SoundPlayer>().Clip.Name;
         run.TapUi("PlayButton");
