@@ -39,7 +39,7 @@ public sealed class DisplayRefusedTests : IClassFixture<ProgramStartTests.Copied
     }
 
     [Fact]
-    public void A_display_that_refuses_glfw_after_the_check_ends_the_run_with_one_line_and_exit_code_1()
+    public async Task A_display_that_refuses_glfw_after_the_check_ends_the_run_with_one_line_and_exit_code_1()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var display = new DeadDisplay();
@@ -58,12 +58,14 @@ public sealed class DisplayRefusedTests : IClassFixture<ProgramStartTests.Copied
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the program did not end within a minute"); }
+        // The process has ended: both streams are complete.
+        string output = await stdout, errors = await stderr;
 
         // The refusal reached GLFW (not the program's own check), and the run still ended cleanly.
-        Assert.Contains("Failed to open display", stdout.Result);
-        Assert.True(p.ExitCode == 1, $"exit code {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        var lines = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(lines.Length == 1, "expected one error line, got:\n" + stderr.Result);
+        Assert.Contains("Failed to open display", output);
+        Assert.True(p.ExitCode == 1, $"exit code {p.ExitCode}\n{output}\n{errors}");
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, "expected one error line, got:\n" + errors);
         Assert.StartsWith("LittleShapes: the window could not be opened", lines[0]);
     }
 }
