@@ -65,6 +65,17 @@ public sealed class SoundPlayer : Component
         }
     }
 
+    /// <summary>Playing something that ends by itself (a voice, a sound effect), not only a loop such as music.</summary>
+    public bool IsPlayingOnce
+    {
+        get
+        {
+            Prune();
+            foreach (var v in voices) if (v.PausedAt < 0 && !v.Loop) return true;
+            return false;
+        }
+    }
+
     public bool IsPaused
     {
         get { Prune(); return voices.Count > 0 && voices.All(v => v.PausedAt >= 0); }
