@@ -134,7 +134,8 @@ public static class MatchingScene
         var sceneButtons = nextButton.Add(new LoadSceneScript());
         nextButton.Add(new UiButton(sceneButtons.LoadMatchigScene));
 
-        var fit = camObj.Add(new MatchingCameraFit { background = background, columnX = columnX });
+        var fit = camObj.Add(new MatchingCameraFit { background = background });
+        fit.ShowColumns(columnX);
         fit.Fit(camera, screen);
 
         camObj.Add(new MatchingControllerFreeLine
@@ -158,55 +159,33 @@ public static class MatchingScene
 }
 
 /// <summary>
-/// Fits the camera so the two columns fill the content area between the options bar and the
-/// banner strip on any window shape, beside the next button's corner, and keeps the background
-/// over the whole view.
+/// The shared camera fit, given the board's box and the content area less the next button's
+/// corner on both sides: the button comes up in the bottom-right corner while the right column
+/// still stands, and the area stays symmetric so the middle of the screen is x = 0, where the
+/// pairs meet.
 /// </summary>
-public sealed class MatchingCameraFit : Behaviour
+public sealed class MatchingCameraFit : SafeAreaCameraFit
 {
     /// <summary>Half the board's height: the outer rows plus half a card, and a little air.</summary>
     public const float BoardHalfHeight = 2.7f + 1.25f + 0.15f;
     /// <summary>Beyond the column's centre: half a card and a little air.</summary>
     public const float ColumnOuterHalf = 1.3f + 0.15f;
-    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
     /// <summary>The next button's radius and its distance from the right edge, in canvas units.</summary>
     public const float NextRadius = 80f, NextFromRight = 130f;
 
-    public SceneObject background;
-    public float columnX = 4.6f;
-    Vector2 fittedFor;
+    public MatchingCameraFit() => area = BesideNextButton;
 
-    protected override void OnFrame()
+    /// <summary>The board's box for columns this far either side of the middle.</summary>
+    public void ShowColumns(float columnX)
     {
-        var screen = Runtime.Platform.ScreenSize;
-        if (screen == fittedFor) return;
-        Fit(GetComponent<Camera>(), screen);
+        contentMin = new Vector2(-(columnX + ColumnOuterHalf), -BoardHalfHeight);
+        contentMax = new Vector2(columnX + ColumnOuterHalf, BoardHalfHeight);
     }
 
-    public void Fit(Camera camera, Vector2 screen)
+    public static (float Left, float Top, float Right, float Bottom) BesideNextButton(Vector2 screen)
     {
-        fittedFor = screen;
-        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
         var (l, t, r, b) = SafeArea.Pixels(screen);
-        float usableH = MathF.Max(1f, b - t), usableHalfW = MathF.Max(1f, (r - l) / 2f);
-        // The next button comes up in the bottom-right corner while the right column still
-        // stands: the columns keep clear of its width.
-        float k = SafeArea.PixelsPerCanvasUnit(screen);
-        float besideButton = MathF.Max(1f, screen.X / 2f - (NextFromRight + NextRadius + SafeArea.Margin) * k);
-        // Pixels per unit so the board's height fits the usable height, and its width the width.
-        float ppu = MathF.Min(usableH / (2f * BoardHalfHeight),
-            MathF.Min(usableHalfW, besideButton) / (columnX + ColumnOuterHalf));
-        camera.OrthographicSize = screen.Y / (2f * ppu);
-        // The board's middle (world y 0) sits in the middle of the content area.
-        float camY = ((t + b) / 2f - screen.Y / 2f) / ppu;
-        camera.Object.Position = new Vector3(0f, camY, camera.Object.Position.Z);
-
-        if (background != null)
-        {
-            float viewH = 2f * camera.OrthographicSize, viewW = viewH * screen.X / screen.Y;
-            float cover = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
-            background.LocalScale = new Vector3(cover, cover, 1f);
-            background.Position = new Vector3(0f, camY, background.Position.Z);
-        }
+        float inset = (NextFromRight + NextRadius + SafeArea.Margin) * SafeArea.PixelsPerCanvasUnit(screen);
+        return (MathF.Max(l, inset), t, MathF.Min(r, screen.X - inset), b);
     }
 }
