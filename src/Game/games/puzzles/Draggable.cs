@@ -126,6 +126,13 @@ internal sealed class PieceMoves
         if (fx == null) return;
         fx.Position = piece.Object.Position;
         fx.Rotation = piece.Object.Rotation;
+        // Spread over the whole piece and big enough to see on a small board.
+        var burst = fx.GetComponent<ParticleEffect>();
+        if (burst == null) return;
+        burst.Burst = Math.Max(burst.Burst, 30);
+        burst.SizeMin *= 1.6f;
+        burst.SizeMax *= 1.6f;
+        burst.EmitRadius = MathF.Max(burst.EmitRadius, 0.4f);
     }
 
     public static void SwitchOffHitArea(Behaviour piece)
