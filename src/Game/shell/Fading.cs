@@ -16,11 +16,24 @@ public class Fading : Behaviour, IOverlayDrawer
     public int fadeDir = -1;
     /// <summary>The overlay colour; only its alpha changes.</summary>
     public Color color = Color.White;
+    /// <summary>
+    /// A picture drawn on the fade, centred at a point of the screen-centred canvas, so the
+    /// fade can look exactly like the screen the scene takes over from.
+    /// </summary>
+    public Sprite picture;
+    public Vector2 pictureAt;
+    public float pictureScale = 1f;
 
     public void OnOverlay(Overlay overlay)
     {
         alpha = Math.Clamp(alpha + fadeDir * fadeSpeed * Time.Delta, 0f, 1f);
         overlay.DrawTexture(Vector2.Zero, overlay.ScreenSize, fadeOutTexture, drawDepth, color.WithAlpha(alpha));
+        if (picture == null || alpha <= 0f) return;
+        picture.EnsureBounds();
+        var screen = overlay.ScreenSize;
+        float k = UiAnchor.CanvasScale(screen) * 100f * pictureScale;
+        var pivot = screen / 2f + new Vector2(pictureAt.X, -pictureAt.Y) * UiAnchor.CanvasScale(screen);
+        overlay.DrawTexture(pivot + new Vector2(picture.Left, -picture.Top) * k, new Vector2(picture.Width, picture.Height) * k, picture, drawDepth - 1, Color.White.WithAlpha(alpha));
     }
 
     public float BeginFade(int direction)

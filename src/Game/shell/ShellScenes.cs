@@ -21,28 +21,31 @@ public static class ShellScenes
 
     public static void SplashLayout(Scene s)
     {
-        ShellUi.Camera(s, Color.Hex("#ffe3cf"));
-        ShellUi.Background(s, "bg_splash");
+        // The window opens on the pale sky, and the splash comes softly out of it.
+        var cam = ShellUi.Camera(s, Sky);
+        ShellUi.AddFade(cam, 2.5f, ShellUi.MorningColour);
+        ShellUi.Background(s, StartupBackground);
         var logo = s.Create("Logo");
         logo.Add(new UiAnchor(0.5f, 0.5f));
-        logo.LocalPosition = new Vector3(0f, 40f, 0f);
+        logo.LocalPosition = new Vector3(StartupLogoAt, 0f);
         logo.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("logo")));
-        logo.Add(new TextEffects { scale = 1.25f });
+        logo.Add(new TextEffects { scale = StartupLogoScale });
         s.Create("Splash").Add(new PreInitializingScript());
 
-        // The progress screen's big pictures, drawn invisibly here so that they are ready the
-        // moment it opens instead of popping in a few frames late.
-        var nextBackground = ShellUi.Background(s, "bg_loading");
-        nextBackground.Name = "NextBackground";
-        var nbd = nextBackground.GetComponent<SpriteDrawing>();
-        nbd.Layer = -101;
-        nbd.Color = Color.White.WithAlpha(0f);
+        // The progress bar's pictures, drawn invisibly here so that they are ready the moment
+        // the progress screen may show them instead of popping in a few frames late.
         var nextBar = s.Create("NextBar");
         nextBar.Add(new UiAnchor(0.5f, 0.5f, -1));
         nextBar.LocalScale = new Vector3(BarWidthScale, 1f, 1f);
         foreach (var picture in new[] { "bar_frame", "bar_fill" })
             s.Create(picture, nextBar).Add(new SpriteDrawing(s.Runtime.Resources.Sprite(picture)) { Color = Color.White.WithAlpha(0f) });
     }
+
+    // Splash, progress screen and the first look of the menu are one picture: the same sky and
+    // hills, the logo in the same place, so start-up is one calm screen that the menu grows out of.
+    const string StartupBackground = "bg_splash";
+    static readonly Vector2 StartupLogoAt = new(0f, 60f);
+    const float StartupLogoScale = 1.2f;
 
     const float BarWidthScale = 0.8f;
 
@@ -51,18 +54,18 @@ public static class ShellScenes
         var r = s.Runtime.Resources;
         CreatePersistentObjects(s);
 
-        ShellUi.Camera(s, Color.Hex("#d9ccf5"));
-        ShellUi.Background(s, "bg_loading");
+        ShellUi.Camera(s, Sky);
+        ShellUi.Background(s, StartupBackground);
 
         var logo = s.Create("Logo");
         logo.Add(new UiAnchor(0.5f, 0.5f));
-        logo.LocalPosition = new Vector3(0f, 150f, 0f);
-        logo.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+        logo.LocalPosition = new Vector3(StartupLogoAt, 0f);
+        logo.LocalScale = new Vector3(StartupLogoScale, StartupLogoScale, 1f);
         logo.Add(new SpriteDrawing(r.Sprite("logo")));
 
         var bar = s.Create("LoadingBar");
         bar.Add(new UiAnchor(0.5f, 0.5f, 1));
-        bar.LocalPosition = new Vector3(0f, -170f, 0f);
+        bar.LocalPosition = new Vector3(0f, -250f, 0f);
         var frame = s.Create("BarFrame", bar);
         frame.LocalScale = new Vector3(BarWidthScale, 1f, 1f);
         frame.Add(new SpriteDrawing(r.Sprite("bar_frame"), 0, 0));
@@ -70,8 +73,10 @@ public static class ShellScenes
         fill.LocalScale = new Vector3(BarWidthScale, 1f, 1f);
         var fillPicture = fill.Add(new SpriteDrawing(r.Sprite("bar_fill"), 0, 1) { FillAmount = 0f });
         var slider = bar.Add(new UiSlider { Fill = fillPicture });
-        var text = ShellUi.Label(s, "ProgressText", bar, "0%", new Vector2(0f, -95f), 72f, ShellUi.Ink);
+        // The figure is for the grown-up; the child watches the bar, so the label stays small.
+        var text = ShellUi.Label(s, "ProgressText", bar, "0%", new Vector2(0f, -62f), 34f, ShellUi.Ink.WithAlpha(0.75f));
         var loader = bar.Add(new LevelLoader { slider = slider, progressText = text.GetComponent<TextLabel>() });
+        bar.Add(new LoadingReveal());
 
         var init = s.Create("Initializer");
         var script = InitializingScript.FromAssets(r);
@@ -112,7 +117,18 @@ public static class ShellScenes
     {
         var r = s.Runtime.Resources;
         var cam = ShellUi.Camera(s, Sky);
-        ShellUi.AddFade(cam);
+        // Straight from start-up the menu melts out of the start-up screen itself; from a game
+        // it comes out of the soft fade every scene shares.
+        var fade = ShellUi.AddFade(cam);
+        if (s.Runtime.Scenes.ActiveName == Initializing)
+        {
+            fade.fadeOutTexture = r.Sprite(StartupBackground);
+            fade.color = Color.White;
+            fade.fadeSpeed = 1.4f;
+            fade.picture = r.Sprite("logo");
+            fade.pictureAt = StartupLogoAt;
+            fade.pictureScale = StartupLogoScale;
+        }
         ShellUi.Background(s, "bg_menu");
 
         var menuObject = s.Create("MenuButtons");

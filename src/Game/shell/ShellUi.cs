@@ -75,8 +75,11 @@ public static class ShellUi
     /// overlay then fills the screen with the plain colour, which reads calmer between scenes
     /// than any picture ghosting over the next one.
     /// </summary>
-    public static Fading AddFade(SceneObject on, float fadeSpeed = 1.25f) =>
-        on.Add(new Fading { fadeOutTexture = null, color = FadeColour, fadeSpeed = fadeSpeed });
+    public static Fading AddFade(SceneObject on, float fadeSpeed = 1.25f, Color? colour = null) =>
+        on.Add(new Fading { fadeOutTexture = null, color = colour ?? FadeColour, fadeSpeed = fadeSpeed });
+
+    /// <summary>The pale sky at the foot of the start-up picture, where the app begins.</summary>
+    public static readonly Color MorningColour = Color.Hex("#e3f5ff");
 
     /// <summary>The main camera every shell scene uses: half-height 5, widened on narrow screens.</summary>
     public static SceneObject Camera(Scene s, Color background)

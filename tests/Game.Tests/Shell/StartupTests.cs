@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Xunit;
 using LittleShapes.Engine;
+using LittleShapes.Game;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Shell;
 
@@ -66,6 +67,52 @@ public class StartupTests
     public void Halves_of_a_percent_go_to_the_even_neighbour(float p, string expected)
     {
         Assert.Equal(expected, LevelLoader.PercentText(p));
+    }
+
+    /// <summary>The progress screen's bar on a screen of its own, where loading never ends.</summary>
+    static SceneEntry SlowLoad() => new("SlowLoad", s =>
+    {
+        s.Create("Main Camera").Add(new Camera());
+        var bar = s.Create("LoadingBar");
+        bar.Add(new UiAnchor(0.5f, 0.5f));
+        s.Create("BarFill", bar).Add(new SpriteDrawing(s.Runtime.Resources.Sprite("bar_fill")));
+        s.Create("ProgressText", bar).Add(new TextLabel("40%", 34f, ShellUi.Ink.WithAlpha(0.75f)));
+        bar.Add(new LoadingReveal());
+    });
+
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.4f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(6f, 1f)]
+    public void The_bar_stays_out_of_sight_while_loading_is_quick_and_fades_in_when_it_is_not(float seconds, float shown)
+    {
+        using var run = new ShellRun(extraScenes: new[] { SlowLoad() });
+        run.Runtime.Start(run.Runtime.Scenes.IndexOf("SlowLoad"));
+        run.Host.RunFor(seconds);
+        Assert.Equal(shown, run.Object("BarFill").GetComponent<SpriteDrawing>().Color.A, 3);
+        // The label keeps its own softness once shown.
+        Assert.Equal(0.75f * shown, run.Object("ProgressText").GetComponent<TextLabel>().Color.A, 3);
+    }
+
+    [Fact]
+    public void Straight_from_start_up_the_menu_melts_out_of_the_start_up_screen_and_from_a_game_out_of_the_plain_fade()
+    {
+        using var run = new ShellRun().ToMenu();
+        var fade = run.Find<Fading>();
+        Assert.Equal("bg_splash", fade.fadeOutTexture?.Name);
+        Assert.Equal("logo", fade.picture?.Name);
+        Assert.True(fade.alpha > 0.9f);
+        run.Host.RunFor(1f);
+        Assert.Equal(0f, fade.alpha);
+
+        run.Runtime.Scenes.Load(SceneNames.Trivia);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == SceneNames.Trivia, 5f));
+        run.Runtime.Scenes.Load(SceneNames.Menu);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == SceneNames.Menu, 5f));
+        fade = run.Find<Fading>();
+        Assert.Null(fade.fadeOutTexture);
+        Assert.Null(fade.picture);
     }
 
     [Fact]
