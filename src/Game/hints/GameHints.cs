@@ -35,7 +35,10 @@ public static class GameHints
         hints.keepInside = () =>
         {
             var cam = runtime.Scenes.MainCamera;
-            return cam == null ? (new(-1e6f), new(1e6f)) : SafeArea.World(cam, runtime.Platform.ScreenSize);
+            if (cam == null) return (new(-1e6f), new(1e6f));
+            // A board fitted to the middle column may rise between the corner buttons; the hint may follow it there.
+            var area = cam.Object.GetComponent<SafeAreaCameraFit>()?.area ?? SafeArea.Pixels;
+            return SafeArea.ToWorld(cam, area(runtime.Platform.ScreenSize));
         };
         return hints;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Hints;
 using LittleShapes.Game.Reward;
 using LittleShapes.Game.Shell;
 
@@ -93,7 +94,7 @@ public static class DotsScene
         var sceneButtons = nextBtn.Add(new LoadSceneScript());
         nextBtn.Add(new UiButton(sceneButtons.LoadConnectTheDotsScene));
 
-        fit.board = camObj.Add(new JoinDots
+        var board = fit.board = camObj.Add(new JoinDots
         {
             lineDrawTemplate = line,
             lineMaterial = new LineMaterial("firstLine", FirstLineColour),
@@ -111,7 +112,9 @@ public static class DotsScene
             cheeringSound = res.Clip("cheering"),
             clickClip = res.Clip("dot_placed"),
             flare = flare,
+            instructionClip = res.Clip("connect the dots"),
         });
+        GameHints.Add(s, () => board.WaitingForMove, board.SayInstruction, board.NextMoveHint, trigger);
 
         // The play button bounces the finished picture and says what to do.
         var bar = OptionsBarLayout.Create(s, finalImage);

@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Hints;
 
 namespace LittleShapes.Game.Games.Dots;
 
@@ -31,6 +32,8 @@ public class JoinDots : Behaviour
     public AudioClip cheeringSound;
     public AudioClip clickClip;
     public SceneObject flare;
+    /// <summary>"Connect the dots", said again to a child who has stopped.</summary>
+    public AudioClip instructionClip;
 
     // Run-time state.
     public bool isMousePressed;
@@ -122,7 +125,10 @@ public class JoinDots : Behaviour
 
         if (currentSourceIndex < n)
         {
-            if (Input.PointerDown && TouchedTheSourcePoint(touchedPos))
+            bool pressedSource = Input.PointerDown && TouchedTheSourcePoint(touchedPos);
+            // A press on another dot is a wrong move: it wobbles, and the dot to start from keeps blinking.
+            if (Input.PointerDown && !pressedSource && !isMousePressed) AnswerWrongDot(touchedPos);
+            if (pressedSource)
             {
                 soundPlayer?.PlayOneShot(dotConnectedSound);
                 blink = false;
@@ -168,7 +174,10 @@ public class JoinDots : Behaviour
                 }
                 else if (Input.PointerUp)
                 {
+                    bool onWrongDot = AnswerWrongDot(touchedPos);
                     GiveUpStroke();
+                    // The line ended on the wrong dot: the one it was meant for keeps glowing beside the one to start from.
+                    if (onWrongDot) ShowDot(TargetIndex, nextDot);
                 }
             }
         }
@@ -207,6 +216,40 @@ public class JoinDots : Behaviour
             ShowDot(1, otherDot);
         }
     }
+
+    /// <summary>
+    /// Wobbles the dot under the finger when it is neither the one to start from nor the one to
+    /// reach, with a word of encouragement (said only into silence); false when no such dot is there.
+    /// </summary>
+    bool AnswerWrongDot(Vector3 touchedPos)
+    {
+        if (positions == null || currentSourceIndex >= DotCount) return false;
+        for (int i = 0; i < DotCount; i++)
+        {
+            if (i == currentSourceIndex || !IsNear(touchedPos, positions[i])) continue;
+            if (isMousePressed && i == TargetIndex) continue;
+            var d = DotAt(i);
+            if (d == null) return false;
+            d.Wobble(0.1f * dotScale, 0.6f);
+            GameHints.Voice(Runtime)?.PlayEncourageSound();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>True while every dot is out and the board waits for the child to draw the next line.</summary>
+    public bool WaitingForMove =>
+        positions != null && dotObjects != null && dotObjects.Length > 0 && dotObjects[^1] != null
+        && currentSourceIndex < DotCount && !isMousePressed;
+
+    /// <summary>The next line to draw: from the dot to start from to the one to reach.</summary>
+    public HintMove? NextMoveHint()
+    {
+        if (!WaitingForMove) return null;
+        return new HintMove(positions[currentSourceIndex], positions[TargetIndex], 0.5f * dotScale);
+    }
+
+    public void SayInstruction() => soundPlayer?.PlayOneShot(instructionClip);
 
     Vector3 FingerWorldPosition()
     {

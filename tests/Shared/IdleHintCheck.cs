@@ -1,0 +1,75 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
+using Xunit;
+
+namespace LittleShapes.Tests;
+
+/// <summary>What every game's idle board must do, driven on the real scene.</summary>
+public static class IdleHintCheck
+{
+    public static int HintObjects(SceneRun run) =>
+        run.Runtime.LiveObjects().Count(o => !o.IsRemoved && o.ActiveInHierarchy && o.Name.StartsWith("Hint", StringComparison.Ordinal));
+
+    /// <summary>Runs until the board waits for the child; the wait's start.</summary>
+    public static double UntilWaiting(SceneRun run, float maxSeconds = 20f)
+    {
+        var hints = run.Find<IdleHints>();
+        Assert.NotNull(hints);
+        Assert.True(run.RunUntil(() => hints.waiting == null || hints.waiting(), maxSeconds), "the board never waited for a move");
+        return hints.IdleSince;
+    }
+
+    /// <summary>
+    /// Left alone from the moment it waits, the board says <paramref name="promptClip"/> again
+    /// at 6 s (not before) and shows one hint at 12 s (none before), inside the safe area.
+    /// Returns the pulse, for the game's own check of where it points.
+    /// </summary>
+    public static SceneObject PromptAt6HintAt12(SceneRun run, string promptClip, Action atPromptCheck = null)
+    {
+        double start = UntilWaiting(run);
+        RunTo(run, start + 5.8);
+        Assert.False(run.Played(promptClip, start + 0.5), "prompt said again before 6 s");
+        RunTo(run, start + 6.3);
+        Assert.True(run.Played(promptClip, start + 5.8), "prompt not said again at 6 s");
+        atPromptCheck?.Invoke();
+        RunTo(run, start + 11.8);
+        Assert.Equal(0, HintObjects(run));
+        RunTo(run, start + 12.3);
+        var pulse = run.Runtime.Find(IdleHints.PulseName);
+        Assert.NotNull(pulse);
+        Assert.NotNull(run.Runtime.Find(IdleHints.HandName));
+        var cam = run.Runtime.Scenes.MainCamera;
+        var area = cam.Object.GetComponent<SafeAreaCameraFit>()?.area ?? SafeArea.Pixels;
+        var (min, max) = SafeArea.ToWorld(cam, area(run.Platform.ScreenSize));
+        foreach (var o in new[] { pulse, run.Runtime.Find(IdleHints.PlaceName), run.Runtime.Find(IdleHints.HandName) })
+            if (o != null)
+            {
+                Assert.InRange(o.Position.X, min.X, max.X);
+                Assert.InRange(o.Position.Y, min.Y, max.Y);
+            }
+        // Never a second prompt or a second hint however long the child waits.
+        int said = run.Audio.Played.Count(p => p.Clip == promptClip && p.Time >= start + 0.5);
+        RunTo(run, start + 30);
+        Assert.Equal(said, run.Audio.Played.Count(p => p.Clip == promptClip && p.Time >= start + 0.5));
+        Assert.Equal(1, run.CountNamed(IdleHints.PulseName));
+        Assert.Equal(0, run.Faults);
+        return pulse;
+    }
+
+    /// <summary>While a long voice is heard on the waiting board, nothing is said again and no hint comes.</summary>
+    public static void QuietOverAVoice(SceneRun run, SoundPlayer voice, string promptClip)
+    {
+        double start = UntilWaiting(run);
+        voice.PlayOneShot(new AudioClip("a long story", 20f));
+        RunTo(run, start + 14);
+        Assert.False(run.Played(promptClip, start + 0.5));
+        Assert.Equal(0, HintObjects(run));
+        Assert.Equal(0, run.Faults);
+    }
+
+    static void RunTo(SceneRun run, double t)
+    {
+        while (run.Now < t - 1e-6) run.Frame();
+    }
+}
