@@ -326,21 +326,71 @@ public class MatchingBoardTests
     }
 
     [Fact]
-    public void A_board_left_alone_nudges_the_first_picture_still_to_match()
+    public void A_board_left_alone_says_what_to_do_again_then_shows_a_shape_going_to_its_partner()
+    {
+        using var run = MatchingRun.Start();
+        run.WaitForBoard();
+        run.Stroke(run.Left(0), run.PartnerOfLeft(0));
+        var hints = run.Find<IdleHints>();
+        double t = run.Now;
+
+        Assert.True(run.RunUntil(() => hints.PromptRepeated, 10f));
+        Assert.Contains("match the shapes", run.PlayedSince(t));
+        Assert.True(run.RunUntil(() => hints.HintShowing, 10f));
+        // The first shape still to match, and the object it goes to.
+        var pulse = MatchingRun.At(run.Object(IdleHints.PulseName));
+        var place = MatchingRun.At(run.Object(IdleHints.PlaceName));
+        Assert.True(Vector2.Distance(MatchingRun.At(run.Left(1)), pulse) < 0.01f);
+        Assert.True(Vector2.Distance(MatchingRun.At(run.PartnerOfLeft(1)), place) < 0.01f);
+
+        // A line takes the hint away; drawing is no idle time.
+        var from = MatchingRun.At(run.Left(1));
+        run.Press(from);
+        run.MoveTo(from, from + new Vector2(1f, 0f));
+        Assert.False(hints.HintShowing);
+        run.RunFor(13f);
+        Assert.False(hints.HintShowing);
+    }
+
+    [Fact]
+    public void A_line_let_go_on_a_picture_of_another_shape_makes_that_picture_shake_its_head()
+    {
+        using var run = MatchingRun.Start();
+        run.WaitForBoard();
+        var wrong = run.WrongForLeft(0);
+        var rest = wrong.Position;
+        run.Stroke(run.Left(0), wrong);
+        run.RunFor(0.15f);
+        Assert.NotEqual(rest, wrong.Position);
+        Assert.All(run.Board.rightObjects.Where(o => o != wrong), o => Assert.Equal(0f, o.Rotation));
+        run.RunFor(0.6f);
+        Assert.Equal(rest, wrong.Position);
+        Assert.Equal(0f, wrong.Rotation);
+    }
+
+    [Fact]
+    public void While_the_leave_question_is_up_no_line_starts_and_the_back_key_only_closes_it()
     {
         using var run = MatchingRun.Start();
         run.WaitForBoard();
         var board = run.Board;
-        run.Stroke(run.Left(0), run.PartnerOfLeft(0));
-        float Scale(SceneObject o) => o.LocalScale.X;
+        run.TapUi("QuitButton");
+        var question = run.Object("QuitCanvas");
+        Assert.True(question.ActiveInHierarchy);
 
-        run.RunFor(MatchingControllerFreeLine.HintAfterSeconds - 0.2f);
-        Assert.All(board.leftObjects.Concat(board.rightObjects), o => Assert.Equal(1f, Scale(o), 3));
-        run.RunFor(0.45f);
-        Assert.True(Scale(run.Left(1)) > 1.04f);
-        Assert.All(board.leftObjects.Concat(board.rightObjects).Where(o => o != run.Left(1)), o => Assert.Equal(1f, Scale(o), 3));
-        run.RunFor(0.6f);
-        Assert.Equal(1f, Scale(run.Left(1)), 2);
+        var at = MatchingRun.At(run.Left(0));
+        run.Press(at);
+        Assert.False(board.isMousePressed);
+        run.Host.Up(at.X, at.Y);
+        run.Frame();
+        // The press landed on the question's veil, which closes it; open it again for the key.
+        if (!question.ActiveInHierarchy) run.TapUi("QuitButton");
+        run.Key(Key.Escape);
+        Assert.False(question.ActiveInHierarchy);
+        Assert.Equal(SceneNames.Matching, run.ActiveScene);
+
+        run.Stroke(run.Left(0), run.PartnerOfLeft(0));
+        Assert.Single(board.lines);
     }
 
     [Fact]

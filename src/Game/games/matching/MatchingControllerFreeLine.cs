@@ -57,9 +57,7 @@ public class MatchingControllerFreeLine : Behaviour
     /// <summary>A wrong line longer than this many points was a real try and earns a kind word.</summary>
     public const int EncourageAfterPoints = 10;
     const float SlideDistance = 5f, SlideSeconds = 0.5f;
-    /// <summary>A board left alone this long nudges the first picture still to be matched.</summary>
-    public const float HintAfterSeconds = 7f;
-    double quietSince;
+    InGameOptions options;
 
     /// <summary>The picture each column slot shows, on the slot's "picture" child.</summary>
     public static SpriteDrawing PictureOf(SceneObject slot) =>
@@ -83,7 +81,7 @@ public class MatchingControllerFreeLine : Behaviour
 
     protected override void OnStart()
     {
-        quietSince = Time.NowPrecise;
+        options = Find("OptionsBar")?.GetComponent<InGameOptions>();
         objectList = new List<SceneObject>();
         foreach (var o in leftObjects) if (o != null) objectList.Add(o);
         foreach (var o in rightObjects) if (o != null) objectList.Add(o);
@@ -282,13 +280,6 @@ public class MatchingControllerFreeLine : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.PointerDown || isMousePressed) quietSince = Time.NowPrecise;
-        else if (Time.NowPrecise - quietSince > HintAfterSeconds && objectList.Count > 0)
-        {
-            quietSince = Time.NowPrecise;
-            objectList[0].GetComponent<MatchingSlot>()?.Nudge();
-        }
-
         if (isMousePressed && activeLine != null)
         {
             var w = FingerWorld();
@@ -302,13 +293,15 @@ public class MatchingControllerFreeLine : Behaviour
             }
         }
 
-        if (Input.BackPressed)
+        // While the "leave the game?" question is up the back key and the fingers are its own.
+        bool questionUp = options?.quitCanvas != null && options.quitCanvas.ActiveInHierarchy;
+        if (Input.BackPressed && !questionUp)
         {
             Scenes.Load(SceneNames.Menu);
         }
 
         bool started = false;
-        if (TouchBegan() && TouchedTheSourcePoint(FingerWorld()))
+        if (!questionUp && TouchBegan() && TouchedTheSourcePoint(FingerWorld()))
         {
             var c = sourceObject.Position;
             pos1 = new Vector3(c.X, c.Y, LineDepth);
@@ -340,6 +333,9 @@ public class MatchingControllerFreeLine : Behaviour
             if (!TouchedTheDestinationPpoint(FingerWorld()))
             {
                 if (pointsList.Count > EncourageAfterPoints && audioScript != null) audioScript.PlayEncourageSound();
+                // Not while the columns still slide in: the shake would settle it short of its place.
+                var wrong = WrongPictureUnder(FingerWorld());
+                if (wrong != null && !wrong.IsTweening(TweenKind.Move)) wrong.Wobble();
                 LineFadeOut.Start(lineDrawObject);
                 return;
             }
@@ -354,6 +350,45 @@ public class MatchingControllerFreeLine : Behaviour
             if (objectList.Count == 0) StartRoutine(FinalAnimationRoutine(), nameof(FinalAnimationRoutine));
         }
     }
+
+    /// <summary>The picture of another shape a line was let go on (its drop box), if any: it shakes its head.</summary>
+    SceneObject WrongPictureUnder(Vector3 touchedPos)
+    {
+        for (int i = 0; i < objectList.Count; i++)
+        {
+            if (i == sourceIndex) continue;
+            var c = objectList[i].Position;
+            if (MathF.Abs(touchedPos.X - c.X) < DestinationHalfWidth && MathF.Abs(touchedPos.Y - c.Y) < DestinationHalfHeight)
+                return objectList[i];
+        }
+        return null;
+    }
+
+    /// <summary>The instruction again, for a board left alone.</summary>
+    public void RepeatInstruction()
+    {
+        var voice = Voice;
+        if (voice == null || initialClip == null) return;
+        voice.Stop();
+        voice.PlayOneShot(initialClip);
+    }
+
+    /// <summary>The move a hint shows: from the first shape still to match to its partner.</summary>
+    public HintMove? NextMove()
+    {
+        foreach (var left in objectList)
+        {
+            if (!left.Name.Contains("left")) continue;
+            string shape = ShapeNameOf(left);
+            foreach (var right in objectList)
+                if (right != left && !right.Name.Contains("left") && ShapeNameOf(right) == shape)
+                    return new HintMove(left.Position, right.Position, MatchingScene.TapRadius);
+        }
+        return null;
+    }
+
+    /// <summary>A board waits for the child while pictures are left and no line is being drawn.</summary>
+    public bool WaitingForMove => objectList.Count > 0 && !isMousePressed;
 
     /// <summary>A matched picture's card turns to the "done" look and sparkles.</summary>
     void Celebrate(SceneObject slot)

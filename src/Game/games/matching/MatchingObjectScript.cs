@@ -42,12 +42,6 @@ public sealed class MatchingSlot : Component
 
     public void Settle() => Object.ScaleTo(1f, LiftSeconds).SetEase(Ease.EaseOutCubic);
 
-    /// <summary>A little "start here" pulse when the board has been left alone.</summary>
-    public void Nudge() => Object.ScaleTo(1.1f, 0.25f).SetEase(Ease.EaseInOutSine).OnDone(() =>
-    {
-        if (!Object.IsRemoved) Object.ScaleTo(1f, 0.35f).SetEase(Ease.EaseOutElastic);
-    });
-
     public void ShowMatched()
     {
         if (card != null) card.Color = matchedCard;

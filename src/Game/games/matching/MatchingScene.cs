@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Hints;
 using LittleShapes.Game.Reward;
 using LittleShapes.Game.Shell;
 
@@ -138,7 +139,7 @@ public static class MatchingScene
         fit.ShowColumns(columnX);
         fit.Fit(camera, screen);
 
-        camObj.Add(new MatchingControllerFreeLine
+        var controller = camObj.Add(new MatchingControllerFreeLine
         {
             leftObjects = left,
             rightObjects = right,
@@ -150,6 +151,8 @@ public static class MatchingScene
             lineColours = LineColours,
             matchSparkles = res.Load<SceneObject>(SharedEffects.Sparkles),
         });
+
+        GameHints.Add(s, () => controller.WaitingForMove, controller.RepeatInstruction, controller.NextMove);
 
         // The play button bounces the first shape and says what to do.
         var bar = OptionsBarLayout.Create(s, left[0]);
