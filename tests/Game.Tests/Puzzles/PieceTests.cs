@@ -159,3 +159,51 @@ public class PlayButtonTests
         Assert.True(run.Played("circle", run.Now - 1));
     }
 }
+
+public class HintTests
+{
+    static float Scale(SceneObject piece) => piece.LocalScale.X;
+
+    [Fact]
+    public void A_board_left_alone_bounces_one_loose_piece_then_the_next_and_never_a_placed_one()
+    {
+        using var run = new PuzzleRun(SceneNames.Puzzles[0]);
+        run.WaitForPieces();
+        run.Drop(run.Piece(0), PuzzleRun.XY(run.Draggable(0).target));
+        double idleFrom = run.Now;
+        run.RunUntil(() => run.Now >= idleFrom + PuzzleHint.IdleSeconds - 0.1);
+        Assert.All(run.Pieces, p => Assert.Equal(1f, Scale(p)));
+
+        var bounced = new List<SceneObject>();
+        for (int k = 0; k < 2; k++)
+        {
+            Assert.True(run.RunUntil(() => run.Pieces.Any(p => Scale(p) > 1.05f), PuzzleHint.IdleSeconds + 1f));
+            var piece = run.Pieces.Single(p => Scale(p) > 1.05f);
+            bounced.Add(piece);
+            // Two bounces in a second, then back at its own size.
+            run.RunFor(1.1f);
+            Assert.Equal(1f, Scale(piece));
+        }
+        Assert.DoesNotContain(run.Piece(0), bounced);
+        Assert.NotEqual(bounced[0], bounced[1]);
+        Assert.Equal(0, run.Faults);
+    }
+
+    [Fact]
+    public void A_touch_calms_a_bouncing_piece_to_its_own_size_at_once()
+    {
+        using var run = new PuzzleRun(SceneNames.Puzzles[7]);
+        run.WaitForPieces();
+        Assert.True(run.RunUntil(() => run.Pieces.Any(p => Scale(p) > 1.05f), PuzzleHint.IdleSeconds + 1f));
+        var piece = run.Pieces.Single(p => Scale(p) > 1.05f);
+        run.Grab(piece);
+        Assert.Equal(1f, Scale(piece));
+        run.RunFor(0.6f);
+        Assert.Equal(1f, Scale(piece));
+        var place = PuzzleRun.XY(piece.GetComponent<Draggable>().target);
+        run.DragHeld(PuzzleRun.XY(piece), place);
+        run.Release(place);
+        Assert.True(piece.GetComponent<Draggable>().snapped);
+        Assert.Equal(Vector3.One, piece.LocalScale);
+    }
+}

@@ -76,6 +76,7 @@ public static class PuzzleScene
         });
 
         var pieces = s.Create(PiecesName);
+        pieces.Add(new PuzzleHint());
         var placeObjects = new SceneObject[cut.Pieces.Length];
         // Not under the silhouette: the play button bounces that, and the places must stay put.
         var placeRoot = s.Create("Places");
