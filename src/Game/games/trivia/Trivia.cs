@@ -234,6 +234,8 @@ public class Trivia : Behaviour
         {
             PlayClip(wrongClip);
             go.ShakePosition(new Vector3(0.25f, 0.25f, 0.25f), 0.2f);
+            // The speaker bounces: the question is still there to be heard again.
+            StartRoutine(SpeakerAnimation(), nameof(SpeakerAnimation));
         }
     }
 
@@ -259,6 +261,13 @@ public class Trivia : Behaviour
         foreach (var wheel in wheels)
             wheel?.RotateBy(turns, 3f).SetEase(Ease.EaseInBack).SetDelay(1.5f);
     }
+
+    /// <summary>A question is asked and waits for its answer (not between questions, not once the basket leaves).</summary>
+    public bool AwaitingAnswer =>
+        currentQuestionClip != null && !IsCallPending(nameof(LoadQuestion)) && !IsCallPending(nameof(LoadNext));
+
+    public HintMove? SpeakerHint() =>
+        SpeakerGo == null ? null : new HintMove(SpeakerGo.Position, null, 0.75f);
 
     public void PlayQuestion()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Hints;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Trivia;
@@ -113,7 +114,7 @@ public static class TriviaScene
         speaker.Add(new CircleCollider2D(SpeakerRadius / SpeakerScale));
         speaker.Add(new VoiceObjectClick());
 
-        camObj.Add(new Trivia
+        var game = camObj.Add(new Trivia
         {
             shapeObjects = slots,
             basket = basket,
@@ -128,6 +129,8 @@ public static class TriviaScene
             wheelRadius = WheelRadius,
             slotSize = SlotSize,
         });
+        // Left alone, the question is asked again, then the speaker that repeats it is shown.
+        GameHints.Add(s, () => game.AwaitingAnswer, game.PlayQuestion, game.SpeakerHint);
 
         // The play button bounces the basket.
         OptionsBarLayout.Create(s, basket);
