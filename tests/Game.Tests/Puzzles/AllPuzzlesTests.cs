@@ -86,6 +86,17 @@ public class AllPuzzlesTests
             Assert.Same(piece, run.Runtime.Physics.Raycast2D(at)?.Object);
         }
 
+        // No piece waits on top of another, nor on the board.
+        var boxes = pieces.Select((p, k) =>
+        {
+            var (min, max) = ScatterLayout.Bounds(cut.Pieces[k].Outline);
+            return (Min: PuzzleRun.XY(p) + min, Max: PuzzleRun.XY(p) + max);
+        }).Append(ScatterLayout.Bounds(cut.Outline)).ToArray();
+        for (int a = 0; a < boxes.Length; a++)
+            for (int b = a + 1; b < boxes.Length; b++)
+                Assert.False(boxes[a].Min.X < boxes[b].Max.X && boxes[b].Min.X < boxes[a].Max.X
+                    && boxes[a].Min.Y < boxes[b].Max.Y && boxes[b].Min.Y < boxes[a].Max.Y, $"{scene}: boxes {a} and {b} overlap at {screenName}");
+
         run.SolveAll();
         Assert.All(pieces, p => Assert.False(p.GetComponent<PolygonCollider2D>().Enabled));
         Assert.Equal(0, Controller.objCount);
