@@ -123,14 +123,20 @@ public sealed class IdleHints : Behaviour
         hand = new SceneObject(HandName);
         var sd = hand.Add(new SpriteDrawing(handSprite, layer, 2));
         float viewHeight = 2f * (MainCamera?.OrthographicSize ?? 5f);
-        float artHeight = 1.5f;
-        if (handSprite != null) { handSprite.EnsureBounds(); if (handSprite.Height > 0f) artHeight = handSprite.Height; }
+        float artHeight = 1.5f, artRight = 1.2f, artBelow = 1.5f;
+        handSprite?.EnsureBounds();
+        if (handSprite != null && handSprite.Height > 0f)
+        {
+            (artHeight, artRight, artBelow) = (handSprite.Height, handSprite.Right, -handSprite.Bottom);
+        }
         float k = handShare * viewHeight / artHeight;
         hand.LocalScale = new Vector3(k, k, 1f);
-        // The hand's body hangs below and to the right of its fingertip; near those edges it turns the other way.
-        float bodyW = artHeight * 0.8f * k, bodyH = artHeight * k;
+        // The hand's body hangs below and to the right of its fingertip, which sits just off the
+        // ring; near those edges of the box it turns the other way.
+        float tip = move.Radius * TipOffset;
+        float bodyW = artRight * k + tip, bodyH = artBelow * k + tip;
         bool left = from.X + bodyW > max.X && from.X - bodyW >= min.X;
-        bool up = from.Y - bodyH < min.Y;
+        bool up = from.Y - bodyH < min.Y && from.Y + bodyH <= max.Y;
         sd.FlipX = left != up;
         hand.Rotation = up ? 180f : 0f;
         StartRoutine(HandRoutine(move, min, max, left, up), nameof(HandRoutine));

@@ -168,6 +168,25 @@ public class LearnController_DB : Behaviour, IPressable
 
     public void OnPressed() => ClickedMe();
 
+    /// <summary>The shape has rolled in and the lesson waits for a tap.</summary>
+    public bool WaitingForTap => ButtonsTappable && !clickInProgress;
+
+    /// <summary>Says the shape's name again, for a child who has stopped.</summary>
+    public void SayName() => PlaySound(nameClip);
+
+    /// <summary>The way on: the next button, in world units of the lesson's camera.</summary>
+    public HintMove? NextButtonHint()
+    {
+        var cam = MainCamera;
+        var anchor = nextButton != null ? UiAnchor.Of(nextButton) : null;
+        if (cam == null || anchor == null) return null;
+        var screen = Runtime.Platform.ScreenSize;
+        var at = cam.ScreenToWorld(anchor.CanvasToScreen(nextButton.Position, screen));
+        // A ring just round the button: its canvas half-width in world units.
+        float radius = 95f * UiAnchor.CanvasScale(screen) / cam.PixelsPerUnit;
+        return new HintMove(new Vector3(at.X, at.Y, 0f), null, radius);
+    }
+
     public void ClickedMe()
     {
         if (clickInProgress) return;

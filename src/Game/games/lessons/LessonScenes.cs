@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Hints;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Lessons;
@@ -96,6 +97,7 @@ public static class LessonScenes
 
         OptionsBarLayout.Create(s);
         PictureCardButton(s, controller);
+        GameHints.Add(s, () => controller.WaitingForTap, controller.SayName, controller.NextButtonHint);
     }
 
     static SceneObject ObjectHolder(Scene s, string name, Vector3 home, out SceneObject picture)
