@@ -11,6 +11,11 @@ public sealed class InputState
 {
     const float DoubleTapTime = 0.3f, DoubleTapDistance = 40f;
 
+    /// <summary>A press that lifts within this many seconds of going down may be a tap.</summary>
+    public const float TapSeconds = 0.3f;
+    /// <summary>A tap's finger never strays further than this (screen px) from where it went down.</summary>
+    public const float TapSlop = 12f;
+
     sealed class Finger
     {
         public int Id;
@@ -45,6 +50,65 @@ public sealed class InputState
     public bool PressTakenByButton { get; internal set; }
 
     /// <summary>
+    /// The primary pointer came up this frame from a tap: it went down no more than
+    /// <see cref="TapSeconds"/> before and never strayed more than <see cref="TapSlop"/> px from
+    /// where it went down. A touch the platform took away is no tap.
+    /// </summary>
+    public bool PointerTapped { get; private set; }
+    /// <summary>Where the primary pointer went down, for the press held or just lifted (screen px).</summary>
+    public Vector2 PointerPressPosition { get; private set; }
+    double pressTime;
+    bool strayed;
+
+    /// <summary>
+    /// While set, presses of the primary pointer that no UI button takes go first to this, for
+    /// as long as its owner is active: a piece lifted by a tap takes the tap that puts it down.
+    /// When it answers true the press is taken and nothing under the pointer hears of it; false
+    /// passes the press on to the tap area under the pointer as usual. Opening a scene clears it.
+    /// </summary>
+    public void CatchPresses(Behaviour owner, Func<bool> onPress)
+    {
+        catcherOwner = owner;
+        catcher = owner == null ? null : onPress;
+    }
+
+    /// <summary>Stops catching presses, if this owner was catching them.</summary>
+    public void StopCatching(Behaviour owner)
+    {
+        if (catcherOwner != owner) return;
+        catcherOwner = null;
+        catcher = null;
+    }
+
+    /// <summary>Whether this owner is catching presses now.</summary>
+    public bool IsCatching(Behaviour owner) => owner != null && catcherOwner == owner && catcher != null;
+
+    Behaviour catcherOwner;
+    Func<bool> catcher;
+
+    internal void ClearCatcher()
+    {
+        catcherOwner = null;
+        catcher = null;
+    }
+
+    /// <summary>The catcher for this press, or null (one whose owner went away is dropped).</summary>
+    internal (Behaviour Owner, Func<bool> OnPress)? Catcher
+    {
+        get
+        {
+            if (catcher == null) return null;
+            if (catcherOwner == null || !catcherOwner.IsActiveAndEnabled)
+            {
+                catcherOwner = null;
+                catcher = null;
+                return null;
+            }
+            return (catcherOwner, catcher);
+        }
+    }
+
+    /// <summary>
     /// False: only one finger counts at a time, for the rest of the run (the runtime's input
     /// outlives its scenes). A finger that comes down while another is on the glass is
     /// ignored until it lifts, by the pointer routing, the touches and every gesture read from them.
@@ -61,7 +125,7 @@ public sealed class InputState
     internal void BeginFrame(IReadOnlyList<InputEvent> events, double now)
     {
         keysDown.Clear();
-        PointerDown = PointerUp = PointerCanceled = PressTakenByButton = false;
+        PointerDown = PointerUp = PointerCanceled = PressTakenByButton = PointerTapped = false;
         // Scratch collections are kept: this runs every frame and should not feed the collector.
         idScratch.Clear();
         foreach (var (id, f) in fingers)
@@ -131,6 +195,14 @@ public sealed class InputState
             PointerUp = primary.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             PointerCanceled = primary.Phase == TouchPhase.Canceled;
             PointerHeld = !PointerUp;
+            if (PointerDown)
+            {
+                PointerPressPosition = primary.Position;
+                pressTime = now;
+                strayed = false;
+            }
+            else if (Vector2.Distance(primary.Position, PointerPressPosition) > TapSlop) strayed = true;
+            PointerTapped = PointerUp && !PointerCanceled && !strayed && now - pressTime <= TapSeconds + 1e-6;
         }
         else PointerHeld = false;
     }

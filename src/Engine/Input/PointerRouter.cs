@@ -28,7 +28,7 @@ internal sealed class PointerRouter
                 pressedButton.IsHeld = true;
                 NotifyPress(pressedButton.Object, true);
             }
-            else
+            else if (!Caught(input))
             {
                 var col = runtime.Physics.RaycastFromScreen(input.PointerPosition);
                 if (col != null)
@@ -59,6 +59,14 @@ internal sealed class PointerRouter
         }
     }
 
+    bool Caught(InputState input)
+    {
+        if (input.Catcher is not { } caught) return false;
+        bool taken = false;
+        runtime.Faults.Run(Runtime.Where(caught.Owner, "caught press"), () => taken = caught.OnPress());
+        return taken;
+    }
+
     /// <summary>A removed object takes no release.</summary>
     public void Forget(SceneObject o)
     {
@@ -71,6 +79,7 @@ internal sealed class PointerRouter
     {
         pressedObject = null;
         pressedButton = null;
+        runtime.Input.ClearCatcher();
     }
 
     void NotifyPress(SceneObject obj, bool down)

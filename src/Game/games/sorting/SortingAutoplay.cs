@@ -6,11 +6,15 @@ namespace LittleShapes.Game.Games.Sorting;
 /// <summary>
 /// The shelf-sorting player (--autoplay): once the shapes rest and the objects are out it
 /// drags the objects one by one onto their shelves, at a child's pace, trying one wrong shelf
-/// first in every level so the way back is played too.
+/// first in every level so the way back is played too. With <see cref="TapsOnly"/> it never
+/// drags: a tap lifts an object, a tap on a shelf puts it there.
 /// </summary>
 public sealed class SortingAutoplay : AutoplayBot
 {
-    const double DragSeconds = 0.6, PauseSeconds = 0.5, SettleSeconds = 0.4;
+    const double DragSeconds = 0.6, PauseSeconds = 0.5, SettleSeconds = 0.4, TapGap = 0.35;
+
+    /// <summary>Plays by taps alone, as a child who does not drag would.</summary>
+    public bool TapsOnly { get; init; }
 
     readonly Random random = new(5);
     SortingController level;
@@ -27,12 +31,18 @@ public sealed class SortingAutoplay : AutoplayBot
             level = found;
             wrongTried = holding = false;
             nextAt = -1;
+            tapStep = 0;
         }
         if (level == null) return;
         var cam = level.Object.GetComponent<Camera>() ?? rt.Scenes.MainCamera;
         if (cam == null) return;
         double now = rt.Time.NowPrecise;
 
+        if (TapsOnly)
+        {
+            PlayByTaps(rt, cam, now, events);
+            return;
+        }
         if (holding)
         {
             double t = (now - moveStart) / DragSeconds;
@@ -59,6 +69,45 @@ public sealed class SortingAutoplay : AutoplayBot
         to = DropPointOf(shelf);
         holding = true;
         moveStart = now;
+        events.Add(InputEvent.Down(cam.WorldToScreen(from)));
+    }
+
+    // Taps: down and up on the object, a pause, down and up on the shelf.
+    int tapStep;
+    drag_me lifted;
+
+    void PlayByTaps(Runtime rt, Camera cam, double now, List<InputEvent> events)
+    {
+        switch (tapStep)
+        {
+            case 1:
+                events.Add(InputEvent.Up(cam.WorldToScreen(from)));
+                tapStep = 2;
+                nextAt = now + TapGap;
+                return;
+            case 2:
+                if (now < nextAt) return;
+                // The lift did not take (the object was caught on its way): start again.
+                if (lifted == null || !lifted.IsLifted) { tapStep = 0; return; }
+                events.Add(InputEvent.Down(cam.WorldToScreen(to)));
+                tapStep = 3;
+                return;
+            case 3:
+                events.Add(InputEvent.Up(cam.WorldToScreen(to)));
+                tapStep = 0;
+                nextAt = now + PauseSeconds;
+                return;
+        }
+        if (level.LevelEnded || !AllOut(level)) return;
+        if (nextAt < 0) nextAt = now + SettleSeconds;
+        if (now < nextAt) return;
+        var pick = Choose(level, cam, rt.Platform.ScreenSize);
+        if (pick == null) return;
+        var (obj, shelf) = pick.Value;
+        lifted = obj.GetComponent<drag_me>();
+        from = GripOf(obj);
+        to = DropPointOf(shelf);
+        tapStep = 1;
         events.Add(InputEvent.Down(cam.WorldToScreen(from)));
     }
 

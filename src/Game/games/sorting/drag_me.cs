@@ -1,12 +1,13 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Sorting;
 
 /// <summary>
 /// A sorting object the child drags: it follows the finger while held and, on release, goes
 /// onto the next free place of its shelf when dropped on its own shape, or back where it came
-/// from otherwise.
+/// from otherwise. A tap lifts it instead; the next tap drops it there, as if let go there.
 /// </summary>
 public class drag_me : Behaviour, IPressable
 {
@@ -22,6 +23,9 @@ public class drag_me : Behaviour, IPressable
 
     // A waiting object given its place before it first ran keeps that place.
     bool initialPosGiven;
+
+    /// <summary>Lifted by a tap, waiting for the tap that puts it down.</summary>
+    public bool IsLifted => GetComponent<TapLift>() is { IsLifted: true };
 
     protected override void OnCreated()
     {
@@ -74,6 +78,56 @@ public class drag_me : Behaviour, IPressable
     {
         if (!clicked) return;
         clicked = false;
+        if (Input.PointerTapped)
+        {
+            LiftByTap();
+            return;
+        }
+        Drop();
+    }
+
+    void LiftByTap()
+    {
+        var picture = GetComponent<SpriteDrawing>();
+        if (picture != null) picture.Order = HeldOrder;
+        Object.MoveTo(initialPos, TapLift.LiftSeconds);
+        TapLift.Of(Object).Lift(picture, new Vector3(SortingScene.PlayScale));
+        Input.CatchPresses(this, PutDownByTap);
+    }
+
+    /// <summary>
+    /// The tap after a lift: on a shelf it is a drop right there, with everything a drop does;
+    /// anywhere else the object goes back to its place, and a tap on another object goes on to
+    /// that object (it says its name, and may be lifted in turn).
+    /// </summary>
+    bool PutDownByTap()
+    {
+        Input.StopCatching(this);
+        TapLift.Of(Object).Settle();
+        Object.StopTween(TweenKind.Move);
+        var cam = MainCamera;
+        bool onSelf = false;
+        if (cam != null)
+        {
+            var world = cam.ScreenToWorld(Input.PointerPosition);
+            var was = Object.Position;
+            Object.Position = new Vector3(world.X, world.Y, was.Z);
+            if (FindAt(Object.Position) != null)
+            {
+                Drop();
+                return true;
+            }
+            Object.Position = was;
+            onSelf = Runtime.Physics.Raycast2D(new Vector2(world.X, world.Y))?.Object == Object;
+        }
+        Object.MoveTo(initialPos, 0.5f);
+        // A tap on the lifted object itself only puts it down.
+        return onSelf;
+    }
+
+    /// <summary>Let go where it is: onto its shelf, or back with a kind word from a wrong one.</summary>
+    void Drop()
+    {
         currentPos = Object.Position;
         var found = FindAt(currentPos);
         if (found != null)
