@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Hints;
 
 namespace LittleShapes.Game.Games.Bingo;
 
@@ -218,6 +219,9 @@ public class BingoController : Behaviour
         {
             var home = objIndex < cellHome.Length ? cellHome[objIndex] : cell.LocalPosition;
             cell.ShakePosition(new Vector3(1f / 3f, 1f / 3f, 1f / 3f), 1f).From(home).SetLocal();
+            // Heard as well as seen, softly, and the question place bounces: that shape is still wanted.
+            GameHints.Voice(Runtime)?.PlayEncourageSound();
+            StartRoutine(ZoomAnimation(questionObject, qustionScale), nameof(ZoomAnimation));
         }
     }
 
@@ -226,6 +230,24 @@ public class BingoController : Behaviour
         x = index / Size;
         y = index % Size;
         Log.Write("[" + x + "][" + y + "]");
+    }
+
+    /// <summary>A shape is asked and the card waits for it to be found (not once a line is full).</summary>
+    public bool WaitingForFind =>
+        !isBingo && currentQuestionClip != null && questionObject != null && questionObject.ActiveInHierarchy;
+
+    /// <summary>The question place, ringed about as wide as its picture.</summary>
+    public HintMove? QuestionHint()
+    {
+        if (questionObject == null) return null;
+        var picture = questionObject.GetComponent<SpriteDrawing>()?.Sprite;
+        float radius = 1f;
+        if (picture != null)
+        {
+            picture.EnsureBounds();
+            radius = 0.72f * MathF.Max(picture.Width, picture.Height) * MathF.Abs(questionObject.LocalScale.X);
+        }
+        return new HintMove(questionObject.Position, null, MathF.Max(0.5f, radius));
     }
 
     public void QuestionObjClicked()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Hints;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Bingo;
@@ -150,6 +151,8 @@ public static class BingoScene
 
         // The play button bounces the card.
         OptionsBarLayout.Create(s, card);
+        // Left alone, the shape is named again, then the question place is shown.
+        GameHints.Add(s, () => game.WaitingForFind, game.QuestionObjClicked, game.QuestionHint);
     }
 
     /// <summary>Where cell k of a size × size card sits on the card, row by row from the top left.</summary>
