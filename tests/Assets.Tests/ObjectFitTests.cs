@@ -12,11 +12,11 @@ namespace LittleShapes.Tests;
 /// Connect-the-dots fades an object's picture in exactly over the outline the child has just
 /// joined, so the picture has to cover that outline and not much else. Each picture is
 /// rasterised the way the game draws it (Svg.Skia, clipped to its view box) beside its filled
-/// outline, and the two silhouettes must overlap with intersection-over-union of at least 0.7.
+/// outline, and the two silhouettes must overlap with intersection-over-union of at least 0.8.
 /// </summary>
 public class ObjectFitTests
 {
-    const double MinIoU = 0.7;
+    const double MinIoU = 0.8;
 
     readonly ITestOutputHelper output;
 
