@@ -12,6 +12,7 @@ public static class Program
     /// <summary>The program on another build list (tests add a throwaway scene to the game's own).</summary>
     public static int Run(string[] args, IReadOnlyList<SceneEntry> buildList)
     {
+        LittleShapes.Engine.Raylib.RaylibPlatform.ConfigureNativeMemory();
         Options options;
         List<ScriptedInput> script = null;
         try

@@ -44,8 +44,15 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
 
     /// <param name="msaa">Off by default: it adds a tenth of a second to opening the window on
     /// software GL, and the pictures and text are smoothed already.</param>
+    /// <summary>
+    /// Sets the C allocator's rules for the whole process. Called first thing in Main, before
+    /// the runtime's and the loader's threads allocate; opening a window does it too.
+    /// </summary>
+    public static void ConfigureNativeMemory() => NativeMemoryPolicy.Configure();
+
     public RaylibPlatform(string title = "Little Shapes", int width = DefaultWidth, int height = DefaultHeight, bool msaa = false)
     {
+        NativeMemoryPolicy.Configure();
         // raylib's info lines would drown the game's own log; its warnings still come through.
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
