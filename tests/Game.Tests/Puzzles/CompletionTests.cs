@@ -116,6 +116,21 @@ public class CompletionTests
 
 public class PuzzleNavigationTests
 {
+    [Fact]
+    public void The_menus_puzzle_button_opens_a_puzzle_ready_to_play()
+    {
+        using var run = new SceneRun(SceneNames.Menu, throughStartup: true);
+        run.RunFor(1f);
+        run.Find<LittleShapes.Game.Shell.MenuButtons>().LoadNextPuzzle();
+        run.Frame();
+        Assert.Contains(run.ActiveScene, SceneNames.Puzzles);
+        var puzzle = run.Find<Controller>();
+        Assert.Equal(PuzzleCuts.For(run.ActiveScene).Pieces.Length, Controller.objCount);
+        Assert.True(run.RunUntil(() => !LittleShapes.Game.Reward.Movement.isMoving, 3f));
+        Assert.NotNull(puzzle);
+        Assert.Equal(0, run.Faults);
+    }
+
     [Theory]
     [InlineData("home")]
     [InlineData("back key")]
