@@ -205,6 +205,45 @@ public class BingoCardTests
         Assert.Equal(asked, run.Game.currentQuestion);
     }
 
+    [Fact]
+    public void A_shape_not_found_for_a_while_is_said_again_a_few_times_and_a_found_one_never()
+    {
+        using var run = new BingoRun(3);
+        run.WaitForDeal();
+        run.AskFor(2);
+        string voice = run.Game.currentQuestion.Replace("_toy", "");
+        double asked = run.Audio.Played.Last(p => p.Clip == voice).Time;
+        int Said() => run.Audio.Played.Count(p => p.Clip == voice && p.Time > asked + 0.1);
+
+        run.RunFor((float)(asked + BingoController.ReminderSeconds - 0.3 - run.Now));
+        Assert.Equal(0, Said());
+        run.RunFor(0.6f);
+        Assert.Equal(1, Said());
+        Assert.True(run.Game.questionObject.IsTweening(TweenKind.Scale));
+        run.RunFor(BingoController.ReminderSeconds * BingoController.Reminders);
+        Assert.Equal(BingoController.Reminders, Said());
+
+        // Found, it is not said again: the next shape's reminders are its own.
+        run.Tap(run.At(run.Cell(2)));
+        run.RunFor(BingoController.ReminderSeconds * 2f);
+        Assert.Equal(BingoController.Reminders, Said());
+    }
+
+    [Fact]
+    public void A_shape_found_just_before_its_reminder_is_not_said_again_while_the_next_comes_in()
+    {
+        using var run = new BingoRun(3);
+        run.WaitForDeal();
+        run.AskFor(4);
+        string voice = run.Game.currentQuestion.Replace("_toy", "");
+        double asked = run.Audio.Played.Last(p => p.Clip == voice).Time;
+        // Found 0.2 s before the reminder was due, while the next question is still 0.3 s away.
+        run.RunFor((float)(asked + BingoController.ReminderSeconds - 0.2 - run.Now));
+        run.Tap(run.At(run.Cell(4)));
+        run.RunFor(1f);
+        Assert.DoesNotContain(run.Audio.Played, p => p.Clip == voice && p.Time > asked + 0.1);
+    }
+
     [Theory]
     [InlineData(3, 4, "3x3")]
     [InlineData(4, 3, "4x4")]

@@ -193,6 +193,28 @@ public class BingoController : Behaviour
         currentQuestionClip = bingoObjects[c].GetComponent<BingoObjectClicked>()?.objectAudioClip;
         PlayShapeName();
         tlist.RemoveAt(r);
+        questionsAsked++;
+        StartRoutine(RemindOfQuestion(questionsAsked, c), nameof(RemindOfQuestion));
+    }
+
+    /// <summary>Seconds a question waits before it is said again, and how often at most.</summary>
+    public const float ReminderSeconds = 8f;
+    public const int Reminders = 3;
+    int questionsAsked;
+
+    /// <summary>
+    /// A child who has not found the shape after a while hears it again, with the zoom a tap on
+    /// the question gives, so a two-year-old who looked away knows what to look for.
+    /// </summary>
+    IEnumerator<Wait> RemindOfQuestion(int question, int cell)
+    {
+        for (int i = 0; i < Reminders; i++)
+        {
+            yield return Wait.Seconds(ReminderSeconds);
+            // Found (the next shape may still be on its way in), or the game is won: no reminder.
+            if (isBingo || question != questionsAsked || isObjtrue[cell]) yield break;
+            QuestionObjClicked();
+        }
     }
 
     public void ObjectClicked(int objIndex, string objName)
