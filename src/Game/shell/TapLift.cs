@@ -82,6 +82,6 @@ public sealed class TapLift : Behaviour
     {
         if (!IsLifted || glowPicture == null) return;
         age += Time.Delta;
-        glowPicture.Color = Color.White.WithAlpha(0.8f + 0.2f * MathF.Sin(age * 5f));
+        glowPicture.Color = Color.White.WithAlpha(0.85f + 0.15f * MathF.Sin(age * 5f));
     }
 }
