@@ -1,12 +1,14 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Reward;
+using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Puzzles;
 
 /// <summary>
 /// A puzzle piece that belongs in one place: held, it follows the finger above the other
 /// pieces; dropped near its place it snaps in for good, anywhere else it springs back.
+/// Tapped, it lifts where it waits; the next tap on a place drops it there.
 /// </summary>
 public class Draggable : Behaviour, IPressable
 {
@@ -48,6 +50,12 @@ public class Draggable : Behaviour, IPressable
     public void OnReleased()
     {
         if (!drag) return;
+        if (Input.PointerTapped && !snapped)
+        {
+            drag = false;
+            moves.LiftByTap(this, sprite, initialPosition, () => PieceMoves.PutDownByTap(this, sprite, DropHere));
+            return;
+        }
         bool hit = TestCollision(target);
         if (hit && !snapped)
         {
@@ -64,6 +72,12 @@ public class Draggable : Behaviour, IPressable
             moves.SlideBack(this, initialPosition, ChangeSortingLayer);
         }
         drag = false;
+    }
+
+    void DropHere()
+    {
+        drag = true;
+        OnReleased();
     }
 
     bool TestCollision(SceneObject place) => place != null && Vector3.Distance(Object.Position, place.Position) < 1.0f;
@@ -139,6 +153,55 @@ internal sealed class PieceMoves
     {
         foreach (var c in piece.Object.Components)
             if (c is Collider col) col.Enabled = false;
+    }
+
+    /// <summary>A tap lands "on a place" this near one, as near as a drop must come to snap.</summary>
+    public const float PlaceReach = 1.0f;
+    public const string PlacesName = "Places";
+
+    /// <summary>
+    /// A tap took the piece up: it stays where it waits (its middle had jumped to the finger),
+    /// drawn over the others, bigger and glowing, and takes the next tap.
+    /// </summary>
+    public void LiftByTap(Behaviour piece, SpriteDrawing sprite, Vector3 rest, Func<bool> putDown)
+    {
+        piece.Object.Position = rest;
+        if (sprite != null) sprite.LayerName = Draggable.LAYER_NAME_FINAL;
+        TapLift.Of(piece.Object).Lift(sprite, Vector3.One);
+        piece.Input.CatchPresses(piece, putDown);
+    }
+
+    /// <summary>
+    /// The tap after a lift. On a place the piece is dropped right there, by the drop's own
+    /// rules; anywhere else it settles back where it waits, and a tap on another piece goes on
+    /// to that piece (answers false) so it can be taken up instead.
+    /// </summary>
+    public static bool PutDownByTap(Behaviour piece, SpriteDrawing sprite, Action drop)
+    {
+        piece.Input.StopCatching(piece);
+        TapLift.Of(piece.Object).Settle();
+        var cam = piece.MainCamera;
+        if (cam == null) return false;
+        var w = cam.ScreenToWorld(piece.Input.PointerPosition);
+        var at = new Vector2(w.X, w.Y);
+        if (NearAPlace(piece, at))
+        {
+            piece.Object.Position = new Vector3(at, piece.Object.Position.Z);
+            drop();
+            return true;
+        }
+        bool onSelf = piece.Runtime.Physics.Raycast2D(at)?.Object == piece.Object;
+        if (sprite != null) sprite.LayerName = Draggable.LAYER_NAME_TARGET;
+        return onSelf;
+    }
+
+    static bool NearAPlace(Behaviour piece, Vector2 at)
+    {
+        var places = piece.Find(PlacesName);
+        if (places == null) return false;
+        foreach (var place in places.Children)
+            if (Vector2.Distance(at, new Vector2(place.Position.X, place.Position.Y)) < PlaceReach) return true;
+        return false;
     }
 
     public void SlideBack(Behaviour piece, Vector3 to, Action changeSortingLayer)

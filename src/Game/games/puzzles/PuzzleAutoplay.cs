@@ -1,16 +1,24 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Reward;
+using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Puzzles;
 
 /// <summary>
 /// The puzzle player (--autoplay): once the pieces have slid in, it takes them one by one,
 /// drops each somewhere wrong first and, once it has sprung back, on a place it fits; then it
-/// waits through the celebration for the next puzzle.
+/// waits through the celebration for the next puzzle. With <see cref="TapsOnly"/> it never
+/// drags: a tap takes a piece up, a tap on the board puts it down.
 /// </summary>
 public sealed class PuzzleAutoplay : AutoplayBot
 {
+    /// <summary>Plays by taps alone, as a child who does not drag would.</summary>
+    public bool TapsOnly { get; init; }
+    const double TapGap = 0.35;
+    // 0 idle; 1 lift the tap on the piece; 2 wait, then down on the goal; 3 lift there.
+    int tapStep;
+
     /// <summary>How far the finger moves a frame, in world units.</summary>
     const float StepLength = 0.16f;
     /// <summary>Waits after a drop: a miss springs back for 0.5 s.</summary>
@@ -38,12 +46,18 @@ public sealed class PuzzleAutoplay : AutoplayBot
             missedOnce.Clear();
             path.Clear();
             readyAt = 0;
+            tapStep = 0;
         }
         if (puzzle == null || puzzle.objDisplayed || Movement.isMoving) return;
         var cam = rt.Scenes.MainCamera;
         if (cam == null) return;
         Vector2 Screen(Vector2 w) => cam.WorldToScreen(new Vector3(w, 0f));
 
+        if (tapStep > 0)
+        {
+            Tapping(rt, events, Screen);
+            return;
+        }
         if (holding)
         {
             if (path.Count > 0) { events.Add(InputEvent.Move(Screen(path.Dequeue()))); return; }
@@ -63,10 +77,44 @@ public sealed class PuzzleAutoplay : AutoplayBot
         rightDrop = missedOnce.Contains(held);
         goal = rightDrop ? RightPlace(held) : WrongPlace(rt, held);
         missedOnce.Add(held);
+        if (TapsOnly)
+        {
+            tapFrom = from;
+            events.Add(InputEvent.Down(Screen(from)));
+            tapStep = 1;
+            return;
+        }
         int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, goal) / StepLength));
         for (int s = 1; s <= steps; s++) path.Enqueue(Vector2.Lerp(from, goal, s / (float)steps));
         events.Add(InputEvent.Down(Screen(from)));
         holding = true;
+    }
+
+    Vector2 tapFrom;
+
+    void Tapping(Runtime rt, List<InputEvent> events, Func<Vector2, Vector2> screen)
+    {
+        double now = rt.Time.NowPrecise;
+        switch (tapStep)
+        {
+            case 1:
+                events.Add(InputEvent.Up(screen(tapFrom)));
+                readyAt = now + TapGap;
+                tapStep = 2;
+                return;
+            case 2:
+                if (now < readyAt) return;
+                // The tap did not take it up (it was still springing back): choose again.
+                if (held?.Object.GetComponent<TapLift>() is not { IsLifted: true }) { tapStep = 0; return; }
+                events.Add(InputEvent.Down(screen(goal)));
+                tapStep = 3;
+                return;
+            default:
+                events.Add(InputEvent.Up(screen(goal)));
+                tapStep = 0;
+                readyAt = now + (rightDrop ? AfterSnap : AfterMiss);
+                return;
+        }
     }
 
     static IEnumerable<Behaviour> Pieces(Runtime rt)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Reward;
+using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Puzzles;
 
@@ -40,6 +41,8 @@ public class PuzzleHint : Behaviour
 
     static bool IsLoose(SceneObject piece)
     {
+        // A piece held up by a tap is already the one in hand.
+        if (piece.GetComponent<TapLift>() is { IsLifted: true }) return false;
         var d = piece.GetComponent<Draggable>();
         if (d != null) return !d.snapped && !d.drag && !piece.IsTweening();
         var s = piece.GetComponent<Draggable_SymmetricShapes>();

@@ -79,7 +79,7 @@ public static class PuzzleScene
         pieces.Add(new PuzzleHint());
         var placeObjects = new SceneObject[cut.Pieces.Length];
         // Not under the silhouette: the play button bounces that, and the places must stay put.
-        var placeRoot = s.Create("Places");
+        var placeRoot = s.Create(PieceMoves.PlacesName);
         for (int k = 0; k < cut.Pieces.Length; k++)
         {
             placeObjects[k] = s.Create("place_" + (k + 1), placeRoot);

@@ -57,6 +57,11 @@ public class Draggable_SymmetricShapes : Behaviour, IPressable
     {
         if (!drag) return;
         drag = false;
+        if (Input.PointerTapped && !snapped)
+        {
+            moves.LiftByTap(this, sprite, initialPosition, () => PieceMoves.PutDownByTap(this, sprite, DropHere));
+            return;
+        }
         if (!TestCollision())
         {
             if (snapped) return;
@@ -78,6 +83,12 @@ public class Draggable_SymmetricShapes : Behaviour, IPressable
         }
         snapped = true;
         PieceMoves.SwitchOffHitArea(this);
+    }
+
+    void DropHere()
+    {
+        drag = true;
+        OnReleased();
     }
 
     /// <summary>The first free place in list order closer than about 0.894 (squared distance under 0.8), not the nearest.</summary>
