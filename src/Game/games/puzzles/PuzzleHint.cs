@@ -31,6 +31,8 @@ public class PuzzleHint : Behaviour
         }
         if (Controller.objCount <= 0 || pulsing != null || Time.NowPrecise - lastActivity < IdleSeconds) return;
         lastActivity = Time.NowPrecise;
+        // The shared idle hint is pointing at a piece and its place: one hint at a time.
+        if (Find(IdleHints.PulseName) != null) return;
         var loose = new List<SceneObject>();
         foreach (var piece in Object.Children)
             if (!piece.IsRemoved && IsLoose(piece)) loose.Add(piece);

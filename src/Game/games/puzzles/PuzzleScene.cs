@@ -112,6 +112,7 @@ public static class PuzzleScene
         var bar = OptionsBarLayout.Create(s, places);
         var barVoice = bar?.GetComponent<SoundPlayer>();
         if (barVoice != null) barVoice.Clip = res.Clip("voices/shapes/" + cut.Shape);
+        PuzzleIdleMoves.Add(s, controller, pieces, trigger);
     }
 
     static string TitleText(string shape) => char.ToUpperInvariant(shape[0]) + shape[1..];
