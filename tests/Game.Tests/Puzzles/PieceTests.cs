@@ -168,6 +168,8 @@ public class HintTests
     public void A_board_left_alone_bounces_one_loose_piece_then_the_next_and_never_a_placed_one()
     {
         using var run = new PuzzleRun(SceneNames.Puzzles[0]);
+        // The bounce on its own: the shared idle hint, which it gives way to, stays off here.
+        run.Find<IdleHints>().Enabled = false;
         run.WaitForPieces();
         run.Drop(run.Piece(0), PuzzleRun.XY(run.Draggable(0).target));
         double idleFrom = run.Now;

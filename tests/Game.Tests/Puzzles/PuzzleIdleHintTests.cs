@@ -16,6 +16,8 @@ public class PuzzleIdleHintTests
         using var run = new PuzzleRun(SceneNames.Puzzles[puzzle]);
         run.WaitForPieces();
         var pulse = IdleHintCheck.PromptAt6HintAt12(run, run.Puzzle.nameSound.Name);
+        // One hint at a time: no piece bounces while the hand shows one.
+        Assert.False(run.RunUntil(() => run.Pieces.Any(p => p.LocalScale.X > 1.05f), PuzzleHint.IdleSeconds + 1f));
         var place = run.Object(IdleHints.PlaceName);
         Assert.NotNull(place);
         var piece = run.Pieces.OrderBy(p => Vector2.Distance(PuzzleRun.XY(p), PuzzleRun.XY(pulse))).First();
