@@ -39,15 +39,7 @@ public static class IdleHintCheck
         var pulse = run.Runtime.Find(IdleHints.PulseName);
         Assert.NotNull(pulse);
         Assert.NotNull(run.Runtime.Find(IdleHints.HandName));
-        var cam = run.Runtime.Scenes.MainCamera;
-        var area = cam.Object.GetComponent<SafeAreaCameraFit>()?.area ?? SafeArea.Pixels;
-        var (min, max) = SafeArea.ToWorld(cam, area(run.Platform.ScreenSize));
-        foreach (var o in new[] { pulse, run.Runtime.Find(IdleHints.PlaceName), run.Runtime.Find(IdleHints.HandName) })
-            if (o != null)
-            {
-                Assert.InRange(o.Position.X, min.X, max.X);
-                Assert.InRange(o.Position.Y, min.Y, max.Y);
-            }
+        AssertInsideSafeArea(run);
         // Never a second prompt or a second hint however long the child waits.
         int said = run.Audio.Played.Count(p => p.Clip == promptClip && p.Time >= start + 0.5);
         RunTo(run, start + 30);
@@ -57,13 +49,43 @@ public static class IdleHintCheck
         return pulse;
     }
 
+    /// <summary>
+    /// For a board that says its prompt again by itself: left alone from the moment it waits,
+    /// it shows one hint at 12 s (none before), inside the safe area. Returns the pulse.
+    /// </summary>
+    public static SceneObject HintAt12(SceneRun run)
+    {
+        double start = UntilWaiting(run);
+        RunTo(run, start + 11.8);
+        Assert.Equal(0, HintObjects(run));
+        RunTo(run, start + 12.3);
+        var pulse = run.Runtime.Find(IdleHints.PulseName);
+        Assert.NotNull(pulse);
+        AssertInsideSafeArea(run);
+        Assert.Equal(0, run.Faults);
+        return pulse;
+    }
+
+    static void AssertInsideSafeArea(SceneRun run)
+    {
+        var cam = run.Runtime.Scenes.MainCamera;
+        var area = cam.Object.GetComponent<SafeAreaCameraFit>()?.area ?? SafeArea.Pixels;
+        var (min, max) = SafeArea.ToWorld(cam, area(run.Platform.ScreenSize));
+        foreach (var name in new[] { IdleHints.PulseName, IdleHints.PlaceName, IdleHints.HandName })
+            if (run.Runtime.Find(name) is { } o)
+            {
+                Assert.InRange(o.Position.X, min.X, max.X);
+                Assert.InRange(o.Position.Y, min.Y, max.Y);
+            }
+    }
+
     /// <summary>While a long voice is heard on the waiting board, nothing is said again and no hint comes.</summary>
     public static void QuietOverAVoice(SceneRun run, SoundPlayer voice, string promptClip)
     {
         double start = UntilWaiting(run);
         voice.PlayOneShot(new AudioClip("a long story", 20f));
         RunTo(run, start + 14);
-        Assert.False(run.Played(promptClip, start + 0.5));
+        if (promptClip != null) Assert.False(run.Played(promptClip, start + 0.5));
         Assert.Equal(0, HintObjects(run));
         Assert.Equal(0, run.Faults);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Games.Bingo;
 using Xunit;
 
 namespace LittleShapes.Tests.Bingo;
@@ -9,13 +10,22 @@ public class BingoHintTests
     [Theory]
     [InlineData(3)]
     [InlineData(4)]
-    public void A_card_left_alone_names_the_shape_again_at_6_s_and_shows_the_question_place_at_12_s(int size)
+    public void A_card_left_alone_shows_the_question_place_at_12_s_and_the_shape_is_said_only_by_its_reminders(int size)
     {
         using var run = new BingoRun(size);
         run.WaitForDeal();
         Assert.True(run.RunUntil(() => run.QuestionShown, 3f));
-        var pulse = IdleHintCheck.PromptAt6HintAt12(run, run.Game.currentQuestionClip.Name);
+        string voice = run.Game.currentQuestionClip.Name;
+        double asked = run.Now;
+        var pulse = IdleHintCheck.HintAt12(run);
         Assert.Equal(run.At(run.Game.questionObject), new Vector2(pulse.Position.X, pulse.Position.Y));
+        // The card's own reminder (at 8 s) is the one repeat: the idle helper adds no second voice.
+        Assert.Equal(1, run.Audio.Played.Count(p => p.Clip == voice && p.Time > asked + 0.1));
+        // The next reminder is heard alone: the hint steps aside for it and comes back after.
+        Assert.True(run.RunUntil(() => run.Game.audioSource.IsPlaying, BingoController.ReminderSeconds));
+        run.Frame();
+        Assert.Equal(0, IdleHintCheck.HintObjects(run));
+        Assert.True(run.RunUntil(() => run.Runtime.Find(IdleHints.PulseName) != null, 3f));
     }
 
     [Fact]
@@ -25,7 +35,7 @@ public class BingoHintTests
         {
             run.WaitForDeal();
             Assert.True(run.RunUntil(() => run.QuestionShown, 3f));
-            IdleHintCheck.QuietOverAVoice(run, run.Game.audioSource, run.Game.currentQuestionClip.Name);
+            IdleHintCheck.QuietOverAVoice(run, run.Game.audioSource, null);
         }
         using (var run = new BingoRun())
         {

@@ -151,8 +151,8 @@ public static class BingoScene
 
         // The play button bounces the card.
         OptionsBarLayout.Create(s, card);
-        // Left alone, the shape is named again, then the question place is shown.
-        GameHints.Add(s, () => game.WaitingForFind, game.QuestionObjClicked, game.QuestionHint);
+        // Left alone, the question place is shown; the card says the shape again by itself (its reminders).
+        GameHints.Add(s, () => game.WaitingForFind, null, game.QuestionHint);
     }
 
     /// <summary>Where cell k of a size × size card sits on the card, row by row from the top left.</summary>
