@@ -25,14 +25,17 @@ public static class IdleHintCheck
     /// at 6 s (not before) and shows one hint at 12 s (none before), inside the safe area.
     /// Returns the pulse, for the game's own check of where it points.
     /// </summary>
-    public static SceneObject PromptAt6HintAt12(SceneRun run, string promptClip, Action atPromptCheck = null)
+    public static SceneObject PromptAt6HintAt12(SceneRun run, string promptClip) =>
+        PromptAt6HintAt12(run, since => run.Audio.Played.Count(p => p.Clip == promptClip && p.Time >= since - 1e-9));
+
+    /// <summary>As above, for a run with its own sound device: <paramref name="saidSince"/> counts the prompts since a time.</summary>
+    public static SceneObject PromptAt6HintAt12(SceneRun run, Func<double, int> saidSince)
     {
         double start = UntilWaiting(run);
         RunTo(run, start + 5.8);
-        Assert.False(run.Played(promptClip, start + 0.5), "prompt said again before 6 s");
+        Assert.True(saidSince(start + 0.5) == 0, "prompt said again before 6 s");
         RunTo(run, start + 6.3);
-        Assert.True(run.Played(promptClip, start + 5.8), "prompt not said again at 6 s");
-        atPromptCheck?.Invoke();
+        Assert.True(saidSince(start + 5.8) == 1, "prompt not said again, once, at 6 s");
         RunTo(run, start + 11.8);
         Assert.Equal(0, HintObjects(run));
         RunTo(run, start + 12.3);
@@ -41,9 +44,8 @@ public static class IdleHintCheck
         Assert.NotNull(run.Runtime.Find(IdleHints.HandName));
         AssertInsideSafeArea(run);
         // Never a second prompt or a second hint however long the child waits.
-        int said = run.Audio.Played.Count(p => p.Clip == promptClip && p.Time >= start + 0.5);
         RunTo(run, start + 30);
-        Assert.Equal(said, run.Audio.Played.Count(p => p.Clip == promptClip && p.Time >= start + 0.5));
+        Assert.Equal(1, saidSince(start + 0.5));
         Assert.Equal(1, run.CountNamed(IdleHints.PulseName));
         Assert.Equal(0, run.Faults);
         return pulse;
@@ -80,12 +82,15 @@ public static class IdleHintCheck
     }
 
     /// <summary>While a long voice is heard on the waiting board, nothing is said again and no hint comes.</summary>
-    public static void QuietOverAVoice(SceneRun run, SoundPlayer voice, string promptClip)
+    public static void QuietOverAVoice(SceneRun run, SoundPlayer voice, string promptClip) =>
+        QuietOverAVoice(run, voice, since => promptClip == null ? 0 : run.Audio.Played.Count(p => p.Clip == promptClip && p.Time >= since - 1e-9));
+
+    public static void QuietOverAVoice(SceneRun run, SoundPlayer voice, Func<double, int> saidSince)
     {
         double start = UntilWaiting(run);
         voice.PlayOneShot(new AudioClip("a long story", 20f));
         RunTo(run, start + 14);
-        if (promptClip != null) Assert.False(run.Played(promptClip, start + 0.5));
+        Assert.Equal(0, saidSince(start + 0.5));
         Assert.Equal(0, HintObjects(run));
         Assert.Equal(0, run.Faults);
     }

@@ -35,7 +35,7 @@ public class BingoHintTests
         {
             run.WaitForDeal();
             Assert.True(run.RunUntil(() => run.QuestionShown, 3f));
-            IdleHintCheck.QuietOverAVoice(run, run.Game.audioSource, null);
+            IdleHintCheck.QuietOverAVoice(run, run.Game.audioSource, (string)null);
         }
         using (var run = new BingoRun())
         {

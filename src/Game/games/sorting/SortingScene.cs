@@ -114,6 +114,7 @@ public static class SortingScene
         if (barVoice != null) barVoice.Clip = res.Clip("sort the shapes");
         var options = bar?.GetComponent<InGameOptions>();
         if (options != null) guide.Add(new GuideTap { options = options });
+        SortingIdleMoves.Add(s, controller, options);
     }
 
     /// <summary>A friendly shape beside the rack, standing on the floor, who tells what to do.</summary>

@@ -153,6 +153,8 @@ public class drag_me : Behaviour, IPressable
                 return;
             }
             controllerScript?.audioScript?.PlayEncourageSound();
+            // The shelf it was offered to shakes its head: "not me".
+            found.Wobble(0.08f, 0.6f);
         }
         Object.MoveTo(initialPos, 0.5f);
     }
