@@ -29,7 +29,7 @@ public static class ShellScenes
         logo.Add(new UiAnchor(0.5f, 0.5f));
         logo.LocalPosition = new Vector3(StartupLogoAt, 0f);
         logo.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("logo")));
-        logo.Add(new TextEffects { scale = StartupLogoScale });
+        logo.Add(new SoftAppear { scale = StartupLogoScale });
         s.Create("Splash").Add(new PreInitializingScript());
 
         // The progress bar's pictures, drawn invisibly here so that they are ready the moment
