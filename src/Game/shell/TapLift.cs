@@ -14,7 +14,7 @@ public sealed class TapLift : Behaviour
     public const string GlowPicture = "lift_glow";
     public const float LiftedScale = 1.15f, LiftSeconds = 0.12f;
     /// <summary>The glow reaches this far past the picture's longer side.</summary>
-    const float GlowReach = 1.45f;
+    const float GlowReach = 1.6f;
 
     public bool IsLifted { get; private set; }
     Vector3 restScale = Vector3.One;
