@@ -65,6 +65,15 @@ public sealed class TapLift : Behaviour
                 ? picture.Offset
                 : picture.Offset + size * new Vector2(sprite.Left + sprite.Width / 2f, sprite.Bottom + sprite.Height / 2f);
             extent = size * MathF.Max(sprite.Width, sprite.Height);
+            // A picture on a child of the piece (a card behind a picture): into the piece's own units.
+            if (picture.Object != Object)
+            {
+                var world = picture.Object.Transform.TransformPoint(new Vector3(centre, 0f));
+                var local = Object.Transform.InverseTransformPoint(world);
+                centre = new Vector2(local.X, local.Y);
+                float own = MathF.Abs(Object.Transform.WorldScale.X);
+                extent *= own > 1e-6f ? MathF.Abs(picture.Object.Transform.WorldScale.X) / own : 1f;
+            }
         }
         // Just behind the picture, on its layer, whatever layer it is held on.
         glow.LocalPosition = new Vector3(centre, 0.05f);

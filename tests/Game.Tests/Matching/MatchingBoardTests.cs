@@ -244,14 +244,17 @@ public class MatchingBoardTests
         run.WaitForBoard();
         var board = run.Board;
 
-        for (int i = 0; i < 3; i++)
+        // A tap also takes the picture up; a second tap on it puts it down again, silently.
+        foreach (var (slot, clip) in Enumerable.Range(0, 3).SelectMany(i => new[] { (run.Left(i), board.shapesClip[i]), (run.Right(i), board.objectClips[i]) }))
         {
             double t = run.Now;
-            run.Tap(MatchingRun.At(run.Left(i)));
-            Assert.Equal(new[] { board.shapesClip[i].Name }, run.PlayedSince(t));
+            run.Tap(MatchingRun.At(slot));
+            Assert.Equal(new[] { clip.Name }, run.PlayedSince(t));
+            Assert.Same(slot, board.Picked);
             t = run.Now;
-            run.Tap(MatchingRun.At(run.Right(i)));
-            Assert.Equal(new[] { board.objectClips[i].Name }, run.PlayedSince(t));
+            run.Tap(MatchingRun.At(slot));
+            Assert.Empty(run.PlayedSince(t));
+            Assert.Null(board.Picked);
         }
 
         var partner = run.PartnerOfLeft(1);
@@ -422,7 +425,11 @@ public class MatchingBoardTests
             int slot = Array.IndexOf(board.leftObjects, board.sourceObject);
             var heard = run.PlayedSince(t);
             Assert.True(heard.Length == 0 || heard.SequenceEqual(new[] { board.shapesClip[slot].Name }), $"at {d}: heard {string.Join(",", heard)}, line from {board.sourceObject.Name}");
+            // Held a moment: a line let go on its own picture, not a tap that takes it up; the
+            // neighbour it ends beside shakes its head, and is still again before the next press.
+            run.RunFor(0.35f);
             run.Release(at);
+            run.RunFor(0.8f);
         }
     }
 

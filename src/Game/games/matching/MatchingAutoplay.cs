@@ -6,10 +6,17 @@ namespace LittleShapes.Game.Games.Matching;
 /// <summary>
 /// The matching player (--autoplay): on every board it draws a wobbly free-hand line from a
 /// shape to a wrong object first, then joins the three pairs, the second one from the object
-/// back to its shape, through the same pointer input a child uses.
+/// back to its shape, through the same pointer input a child uses. With <see cref="TapsOnly"/>
+/// it draws nothing: a tap on one picture, a tap on the other.
 /// </summary>
 public sealed class MatchingAutoplay : AutoplayBot
 {
+    /// <summary>Plays by taps alone, as a child who does not draw lines would.</summary>
+    public bool TapsOnly { get; init; }
+    const double TapGap = 0.35;
+    // 0 idle; 1 lift the tap on the first picture; 2 wait, then down on the second; 3 lift there.
+    int tapStep;
+
     /// <summary>Wait for the columns to land and the instruction to start.</summary>
     const double SettleSeconds = 0.9;
     /// <summary>Rest between strokes, as a child looks for the next picture.</summary>
@@ -40,12 +47,18 @@ public sealed class MatchingAutoplay : AutoplayBot
             wrongDone = false;
             strokesDone = 0;
             pathAt = -1;
+            tapStep = 0;
         }
         if (board == null || board.objectList == null) return;
         var cam = board.Object.GetComponent<Camera>() ?? rt.Scenes.MainCamera;
         if (cam == null) return;
         Vector2 Screen(Vector2 w) => cam.WorldToScreen(new Vector3(w, 0f));
 
+        if (tapStep > 0)
+        {
+            Tapping(now, events, Screen);
+            return;
+        }
         if (pathAt >= 0)
         {
             pathAt++;
@@ -63,8 +76,34 @@ public sealed class MatchingAutoplay : AutoplayBot
 
         if (now < nextAt || board.objectList.Count < 2 || board.isMousePressed) return;
         if (!PlanStroke()) return;
-        pathAt = 0;
         events.Add(InputEvent.Down(Screen(path[0])));
+        if (TapsOnly) tapStep = 1;
+        else pathAt = 0;
+    }
+
+    void Tapping(double now, List<InputEvent> events, Func<Vector2, Vector2> screen)
+    {
+        switch (tapStep)
+        {
+            case 1:
+                events.Add(InputEvent.Up(screen(path[0])));
+                nextAt = now + TapGap;
+                tapStep = 2;
+                return;
+            case 2:
+                if (now < nextAt) return;
+                // The tap took nothing up (the board was still coming in): plan again.
+                if (board.Picked == null) { tapStep = 0; return; }
+                events.Add(InputEvent.Down(screen(path[^1])));
+                tapStep = 3;
+                return;
+            default:
+                events.Add(InputEvent.Up(screen(path[^1])));
+                tapStep = 0;
+                strokesDone++;
+                nextAt = now + PauseSeconds;
+                return;
+        }
     }
 
     /// <summary>Picks the next stroke among the pictures still to be matched and lays out its path.</summary>

@@ -294,25 +294,19 @@ public class MatchingControllerFreeLine : Behaviour
         }
 
         // While the "leave the game?" question is up the back key and the fingers are its own.
-        bool questionUp = options?.quitCanvas != null && options.quitCanvas.ActiveInHierarchy;
+        bool questionUp = QuestionUp;
         if (Input.BackPressed && !questionUp)
         {
             Scenes.Load(SceneNames.Menu);
         }
 
         bool started = false;
-        if (!questionUp && TouchBegan() && TouchedTheSourcePoint(FingerWorld()))
+        // A tap that put down a picture taken up by a tap starts no line of its own.
+        bool tapUsed = tapTaken;
+        tapTaken = false;
+        if (!questionUp && !tapUsed && TouchBegan() && TouchedTheSourcePoint(FingerWorld()))
         {
-            var c = sourceObject.Position;
-            pos1 = new Vector3(c.X, c.Y, LineDepth);
-            lineDrawObject = Instantiate(lineDrawTemplate, Vector3.Zero);
-            activeLine = lineDrawObject.GetComponent<LineDraw>();
-            activeLine.PointCount = 0;
-            if (lineColours.Length > 0) activeLine.Color = lineColours[lines.Count % lineColours.Length];
-            pointsList.Clear();
-            string picture = PictureOf(sourceObject)?.Sprite?.Name ?? sourceObject.Name;
-            lineDrawObject.Name = "LineDraw_" + (picture.Length > 0 ? picture[0].ToString() : "");
-            isMousePressed = true;
+            StartLine();
             started = true;
             sourceObject.GetComponent<MatchingSlot>()?.Lift();
         }
@@ -332,6 +326,13 @@ public class MatchingControllerFreeLine : Behaviour
             sourceObject?.GetComponent<MatchingSlot>()?.Settle();
             if (!TouchedTheDestinationPpoint(FingerWorld()))
             {
+                if (Input.PointerTapped && !questionUp)
+                {
+                    // A tap on a picture takes it up: the next tap on its partner joins them.
+                    LineFadeOut.Start(lineDrawObject);
+                    PickByTap(sourceObject);
+                    return;
+                }
                 if (pointsList.Count > EncourageAfterPoints && audioScript != null) audioScript.PlayEncourageSound();
                 // Not while the columns still slide in: the shake would settle it short of its place.
                 var wrong = WrongPictureUnder(FingerWorld());
@@ -339,16 +340,109 @@ public class MatchingControllerFreeLine : Behaviour
                 LineFadeOut.Start(lineDrawObject);
                 return;
             }
-            var d = destinationObject.Position;
-            pos2 = new Vector3(d.X, d.Y, LineDepth);
-            activeLine.SetPoints(new[] { pos1, pos2 });
-            LineEdge.Sync(activeLine);
-            lines.Add(activeLine);
-            Celebrate(sourceObject);
-            Celebrate(destinationObject);
-            CleanUp();
-            if (objectList.Count == 0) StartRoutine(FinalAnimationRoutine(), nameof(FinalAnimationRoutine));
+            FinishLine();
         }
+    }
+
+    bool QuestionUp => options?.quitCanvas != null && options.quitCanvas.ActiveInHierarchy;
+
+    /// <summary>A line leaves the source picture's middle.</summary>
+    void StartLine()
+    {
+        var c = sourceObject.Position;
+        pos1 = new Vector3(c.X, c.Y, LineDepth);
+        lineDrawObject = Instantiate(lineDrawTemplate, Vector3.Zero);
+        activeLine = lineDrawObject.GetComponent<LineDraw>();
+        activeLine.PointCount = 0;
+        if (lineColours.Length > 0) activeLine.Color = lineColours[lines.Count % lineColours.Length];
+        pointsList.Clear();
+        string picture = PictureOf(sourceObject)?.Sprite?.Name ?? sourceObject.Name;
+        lineDrawObject.Name = "LineDraw_" + (picture.Length > 0 ? picture[0].ToString() : "");
+        isMousePressed = true;
+    }
+
+    /// <summary>A right line: drawn straight between the two pictures' middles and kept.</summary>
+    void FinishLine()
+    {
+        var d = destinationObject.Position;
+        pos2 = new Vector3(d.X, d.Y, LineDepth);
+        activeLine.SetPoints(new[] { pos1, pos2 });
+        LineEdge.Sync(activeLine);
+        lines.Add(activeLine);
+        Celebrate(sourceObject);
+        Celebrate(destinationObject);
+        CleanUp();
+        if (objectList.Count == 0) StartRoutine(FinalAnimationRoutine(), nameof(FinalAnimationRoutine));
+    }
+
+    // ---- tap to match ------------------------------------------------------------------
+
+    /// <summary>The picture a tap took up, waiting for the tap on its partner; null when none is.</summary>
+    public SceneObject Picked { get; private set; }
+    bool tapTaken;
+
+    void PickByTap(SceneObject slot)
+    {
+        if (slot == null || !objectList.Contains(slot)) return;
+        Picked = slot;
+        TapLift.Of(slot).Lift(slot.GetComponent<MatchingSlot>()?.card ?? PictureOf(slot), Vector3.One);
+        Input.CatchPresses(this, TapWhilePicked);
+    }
+
+    void PutDown()
+    {
+        Input.StopCatching(this);
+        if (Picked != null && !Picked.IsRemoved) TapLift.Of(Picked).Settle();
+        Picked = null;
+    }
+
+    /// <summary>
+    /// The tap after a pick. On the partner: the match, as a line let go there makes it, drawn
+    /// straight. On a picture of the other column that is no partner: what a line let go there
+    /// gets (it shakes its head) and the picture is put down. On the picked picture: put down.
+    /// On another picture of its own column: put down, and that picture takes the tap as its
+    /// own (answers false). Anywhere else: put down.
+    /// </summary>
+    bool TapWhilePicked()
+    {
+        var source = Picked;
+        PutDown();
+        if (source == null || QuestionUp) return false;
+        int index = objectList.IndexOf(source);
+        if (index < 0) return false;
+        var at = FingerWorld();
+        sourceObject = source;
+        sourceIndex = index;
+        if (TouchedTheDestinationPpoint(at))
+        {
+            StartLine();
+            isMousePressed = false;
+            FinishLine();
+            tapTaken = true;
+            return true;
+        }
+        var under = PictureAt(at);
+        if (under == source) return tapTaken = true;
+        if (under != null && IsLeft(under) == IsLeft(source)) return false;
+        var wrong = WrongPictureUnder(at);
+        if (wrong == null) return false;
+        // Taken up and brought to a picture on purpose: as much a real try as a long line.
+        audioScript?.PlayEncourageSound();
+        if (!wrong.IsTweening(TweenKind.Move)) wrong.Wobble();
+        return tapTaken = true;
+    }
+
+    static bool IsLeft(SceneObject slot) => (slot.Name ?? "").Contains("left", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The picture a press here starts a line from, as a press would find it.</summary>
+    SceneObject PictureAt(Vector3 at)
+    {
+        foreach (var o in objectList)
+        {
+            float dx = at.X - o.Position.X, dy = at.Y - o.Position.Y;
+            if (MathF.Sqrt(dx * dx + dy * dy) < SourceRadius) return o;
+        }
+        return null;
     }
 
     /// <summary>The picture of another shape a line was let go on (its drop box), if any: it shakes its head.</summary>
