@@ -1,5 +1,6 @@
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Bingo;
 
@@ -8,31 +9,13 @@ namespace LittleShapes.Game.Games.Bingo;
 /// dealt: sixteen new shapes arriving in one frame, then the flip, glow and "BINGO!" pictures
 /// at their first use, would otherwise each be drawn on the frame that first shows them.
 /// </summary>
-public sealed class BingoWarmup : Behaviour
+public sealed class BingoWarmup : PictureWarmup
 {
     public BingoController controller;
 
-    readonly List<IPreparation> preparing = new();
-    bool asked;
-
-    protected override void OnFrame()
+    protected override void Ask(Camera cam)
     {
-        if (!asked)
-        {
-            asked = true;
-            Ask();
-        }
-        for (int i = preparing.Count - 1; i >= 0; i--)
-        {
-            preparing[i].Pump();
-            if (preparing[i].IsDone) preparing.RemoveAt(i);
-        }
-    }
-
-    void Ask()
-    {
-        var cam = GetComponent<Camera>() ?? MainCamera;
-        if (controller == null || cam == null || DataFeed.shapeSpritesSet2 == null) return;
+        if (controller == null || DataFeed.shapeSpritesSet2 == null) return;
         float ppu = cam.PixelsPerUnit;
         int n = Math.Min(DataFeed.shapeSpritesSet2.Length, controller.Size * controller.Size);
         var shapes = DataFeed.shapeSpritesSet2.Take(n).Where(s => s != null).ToArray();
@@ -52,11 +35,5 @@ public sealed class BingoWarmup : Behaviour
             float longest = (controller.Size - 1) * BingoScene.CellPitch * MathF.Sqrt(2f) + 1.2f;
             Prepare(new[] { bar }, ppu * longest / MathF.Max(0.01f, bar.Width));
         }
-    }
-
-    void Prepare(Sprite[] sprites, float pixelsPerUnit)
-    {
-        var ready = sprites.Where(s => s != null).ToArray();
-        if (ready.Length > 0 && pixelsPerUnit > 0f) preparing.Add(Runtime.Renderer.Prepare(ready, pixelsPerUnit));
     }
 }

@@ -106,7 +106,7 @@ public static class SortingScene
         fit.Hold(new Vector2(GuideX - GuideSize / 2f, MathF.Min(bounds.Min.Y, playBottom)), new Vector2(playRight, MathF.Max(bounds.Max.Y, playTop)));
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
         camObj.Add(controller);
-        camObj.Add(new PictureWarmup { controller = controller });
+        camObj.Add(new SortingWarmup { controller = controller });
 
         // The play button (and a tap on the guide) bounces the guide and says what to do.
         var bar = OptionsBarLayout.Create(s, guide);

@@ -1,6 +1,7 @@
 using System.Data;
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Sorting;
 
@@ -9,31 +10,13 @@ namespace LittleShapes.Game.Games.Sorting;
 /// while the shapes are still sliding in, so that nine new pictures arriving in half a second
 /// (and redrawn larger as they grow from nothing) cost the frames no drawing of their own.
 /// </summary>
-public sealed class PictureWarmup : Behaviour
+public sealed class SortingWarmup : PictureWarmup
 {
     public SortingController controller;
 
-    readonly List<IPreparation> preparing = new();
-    bool asked;
-
-    protected override void OnFrame()
+    protected override void Ask(Camera cam)
     {
-        if (!asked)
-        {
-            asked = true;
-            Ask();
-        }
-        for (int i = preparing.Count - 1; i >= 0; i--)
-        {
-            preparing[i].Pump();
-            if (preparing[i].IsDone) preparing.RemoveAt(i);
-        }
-    }
-
-    void Ask()
-    {
-        var cam = GetComponent<Camera>() ?? MainCamera;
-        if (controller == null || cam == null || DataFeed.data_table.Columns.Count == 0) return;
+        if (controller == null || DataFeed.data_table.Columns.Count == 0) return;
         float ppu = cam.PixelsPerUnit * SortingScene.PlayScale * SortingScene.ObjectFit;
         foreach (var sprite in Candidates())
         {
@@ -41,7 +24,7 @@ public sealed class PictureWarmup : Behaviour
             float side = MathF.Max(sprite.Width, sprite.Height);
             if (side <= 0f) continue;
             // Each picture is drawn to the same size whatever its own, so each gets its own scale.
-            preparing.Add(Runtime.Renderer.Prepare(new[] { sprite }, ppu / side));
+            Prepare(new[] { sprite }, ppu / side);
         }
     }
 
