@@ -57,9 +57,18 @@ public class IdleHintsTests
         Assert.NotNull(b.Named(IdleHints.PulseName));
         Assert.NotNull(b.Named(IdleHints.PlaceName));
         Assert.NotNull(b.Named(IdleHints.HandName));
-        b.RunTo(start + 40);
-        Assert.Equal(1, b.Prompts);
+        // Up for a while, then a rest (the board goes still), then again; one at a time, and no second prompt.
+        b.RunTo(start + 19.9);
         Assert.Equal(3, b.HintObjects);
+        b.RunTo(start + 20.2);
+        Assert.Equal(0, b.HintObjects);
+        b.RunTo(start + 25.9);
+        Assert.Equal(0, b.HintObjects);
+        b.RunTo(start + 26.2);
+        Assert.Equal(3, b.HintObjects);
+        b.RunTo(start + 60);
+        Assert.Equal(1, b.Prompts);
+        Assert.InRange(b.HintObjects, 0, 3);
         Assert.Equal(0, b.Host.Runtime.Faults.Count);
     }
 

@@ -43,12 +43,17 @@ public static class IdleHintCheck
         Assert.NotNull(pulse);
         Assert.NotNull(run.Runtime.Find(IdleHints.HandName));
         AssertInsideSafeArea(run);
-        // Never a second prompt or a second hint however long the child waits.
-        RunTo(run, start + 30);
+        // Never a second prompt, and never two hints at once, however long the child waits.
+        while (run.Now < start + 40)
+        {
+            run.Frame();
+            Assert.True(run.CountNamed(IdleHints.PulseName) <= 1);
+        }
         Assert.Equal(1, saidSince(start + 0.5));
-        Assert.Equal(1, run.CountNamed(IdleHints.PulseName));
         Assert.Equal(0, run.Faults);
-        return pulse;
+        // Handed back with a hint up, as it shows again after its rest.
+        Assert.True(run.RunUntil(() => run.Runtime.Find(IdleHints.PulseName) != null, 10f));
+        return run.Runtime.Find(IdleHints.PulseName);
     }
 
     /// <summary>

@@ -26,6 +26,11 @@ public sealed class IdleHints : Behaviour
     public Sprite handSprite;
     public float repeatAfter = 6f;
     public float hintAfter = 12f;
+    /// <summary>
+    /// How long a hint stays up, and the rest before it shows again: a board nobody is looking
+    /// at goes still (and is not drawn again) between hints, while a child who looks back soon sees one.
+    /// </summary>
+    public float hintSeconds = 8f, hintRest = 6f;
     /// <summary>Above the board and its final pictures, below the celebration.</summary>
     public int layer = DrawingLayers.Final + 2;
     /// <summary>The hand's height as a share of the view's height.</summary>
@@ -63,6 +68,11 @@ public sealed class IdleHints : Behaviour
         {
             // A voice that starts (the game's own, praise) is heard alone; the hint comes back after it.
             if (AnySoundHeard(Runtime)) HideHint();
+            else if (Time.NowPrecise - hintShownAt >= hintSeconds)
+            {
+                HideHint();
+                IdleSince = Time.NowPrecise - (hintAfter - hintRest);
+            }
             return;
         }
         if (!PromptRepeated)
@@ -109,9 +119,12 @@ public sealed class IdleHints : Behaviour
         return false;
     }
 
+    double hintShownAt;
+
     void ShowHint(HintMove move)
     {
         HideHint();
+        hintShownAt = Time.NowPrecise;
         var (min, max) = Bounds();
         var from = Inside(move.From, min, max, move.Radius);
         float ringScale = MathF.Max(0.05f, move.Radius / RingArtRadius);

@@ -16,13 +16,18 @@ public class PuzzleIdleHintTests
         using var run = new PuzzleRun(SceneNames.Puzzles[puzzle]);
         run.WaitForPieces();
         var pulse = IdleHintCheck.PromptAt6HintAt12(run, run.Puzzle.nameSound.Name);
-        // One hint at a time: no piece bounces while the hand shows one.
-        Assert.False(run.RunUntil(() => run.Pieces.Any(p => p.LocalScale.X > 1.05f), PuzzleHint.IdleSeconds + 1f));
         var place = run.Object(IdleHints.PlaceName);
         Assert.NotNull(place);
         var piece = run.Pieces.OrderBy(p => Vector2.Distance(PuzzleRun.XY(p), PuzzleRun.XY(pulse))).First();
         Assert.True(Vector2.Distance(PuzzleRun.XY(piece), PuzzleRun.XY(pulse)) < 0.01f);
         Assert.Contains(run.Places, p => Vector2.Distance(PuzzleRun.XY(p), PuzzleRun.XY(place)) < 0.01f);
+        // One hint at a time: no piece bounces while the hand shows one.
+        double end = run.Now + 50;
+        while (run.Now < end)
+        {
+            run.Frame();
+            Assert.False(run.Object(IdleHints.PulseName) != null && run.Pieces.Any(p => p.LocalScale.X > 1.05f));
+        }
         // The piece taken hides the hint; placed where the hint showed, it snaps in.
         run.Drop(piece, PuzzleRun.XY(place));
         Assert.Equal(0, IdleHintCheck.HintObjects(run));
