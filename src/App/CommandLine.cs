@@ -23,6 +23,8 @@ public sealed class Options
     public string Dump;
     public string Assets;
     public bool Autoplay;
+    /// <summary>--autoplay-taps: the dragging games' players never drag.</summary>
+    public bool AutoplayTaps;
     public bool Help;
     public bool ListScenes;
     /// <summary>Window size in pixels (--window WxH); null for the default 1280×720.</summary>
@@ -61,6 +63,7 @@ public static class CommandLine
         new("--assets", "DIR", "use this assets folder instead of the one found beside or above the program", (o, v) => o.Assets = v),
         new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", (o, v) => o.WindowSize = WindowSize(v)),
         new("--autoplay", null, "every game plays itself through the same pointer input a child uses (benchmarks)", (o, _) => o.Autoplay = true),
+        new("--autoplay-taps", null, "as --autoplay, but puzzles, sorting and matching are played by taps alone (tap a piece, tap its place)", (o, _) => o.Autoplay = o.AutoplayTaps = true),
         new("--monkey", "N", "N random presses, drags, keys, resizes and scene jumps; prints one 'monkey:' line, exit 3 if anything was thrown", (o, v) => o.Extra["monkey"] = PositiveCount("--monkey", v).ToString(CultureInfo.InvariantCulture)),
         new("--soak", "N", $"N scene changes round the build list (more than {SoakWarmUpChanges}); prints memory growth, exit 3 on an exception or growth over 5 %", (o, v) => o.Extra["soak"] = SoakCount(v).ToString(CultureInfo.InvariantCulture)),
     };

@@ -85,7 +85,7 @@ public static class Program
         if (script != null) loop.InputSources.Add(GameLoop.Script(script));
         if (options.Autoplay)
         {
-            var bots = LittleShapes.Game.GameBots.Create();
+            var bots = LittleShapes.Game.GameBots.Create(tapsOnly: options.AutoplayTaps);
             var botEvents = new List<InputEvent>();
             loop.InputSources.Add((l, _) => { botEvents.Clear(); bots.Next(l.Runtime, botEvents); return botEvents; });
             if ((options.Scene == null || options.Scene == LittleShapes.Game.SceneNames.Menu) && !RobustnessRuns.Requested(options))

@@ -8,15 +8,16 @@ namespace LittleShapes.Game;
 /// </summary>
 public static class GameBots
 {
-    public static AutoplayBot Create() => new AutoplayBots(new AutoplayBot[]
+    /// <param name="tapsOnly">The dragging games are played by taps alone: a tap takes a piece up, a tap puts it down.</param>
+    public static AutoplayBot Create(bool tapsOnly = false) => new AutoplayBots(new AutoplayBot[]
     {
         // One line per game.
         new Games.Dots.DotsAutoplay(),
         new Games.Trivia.TriviaAutoplay(),
         new Games.Lessons.LessonsAutoplay(),
-        new Games.Matching.MatchingAutoplay(),
+        new Games.Matching.MatchingAutoplay { TapsOnly = tapsOnly },
         new Games.Bingo.BingoAutoplay(),
-        new Games.Sorting.SortingAutoplay(),
-        new Games.Puzzles.PuzzleAutoplay(),
+        new Games.Sorting.SortingAutoplay { TapsOnly = tapsOnly },
+        new Games.Puzzles.PuzzleAutoplay { TapsOnly = tapsOnly },
     });
 }
