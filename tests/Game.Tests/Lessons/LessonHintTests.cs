@@ -1,4 +1,5 @@
 using LittleShapes.Engine;
+using LittleShapes.Game.Games.Lessons;
 using Xunit;
 
 namespace LittleShapes.Tests.Lessons;
@@ -26,5 +27,24 @@ public class LessonHintTests
         using var run = new LessonRun().Open(5);
         run.WaitForShape();
         IdleHintCheck.QuietOverAVoice(run, run.Lesson.audioSource, run.Lesson.nameClip.Name);
+    }
+
+    [Fact]
+    public void The_picture_card_left_alone_says_its_shape_again_once_and_shows_no_hand_over_it()
+    {
+        using var run = new LessonRun().Open(5);
+        run.WaitForShape();
+        string name = run.Lesson.nameClip.Name;
+        run.TapUi("PictureCardButton");
+        Assert.True(run.RunUntil(() => run.ActiveScene == LessonScenes.PictureCard, 1f));
+        IdleHintCheck.UntilWaiting(run);
+        run.RunFor(5.5f);
+        int before = run.Audio.Count(name);
+        run.RunFor(1f);
+        Assert.Equal(before + 1, run.Audio.Count(name));
+        run.RunFor(25f);
+        Assert.Equal(before + 1, run.Audio.Count(name));
+        Assert.Equal(0, IdleHintCheck.HintObjects(run));
+        Assert.Equal(0, run.Faults);
     }
 }

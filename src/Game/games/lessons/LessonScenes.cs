@@ -210,6 +210,9 @@ public static class LessonScenes
         name.GetComponent<TextLabel>().Order = 3;
 
         OptionsBarLayout.Create(s, null, Lessons);
+        // Left alone, the card bounces and says its shape again; the card is the only thing to
+        // touch and fills the middle, so there is no hand to show.
+        GameHints.Add(s, null, controller.PlayOnClick, () => null);
     }
 }
 
