@@ -56,7 +56,7 @@ public static class BingoScene
         background.Position = new Vector3(0f, 0f, 50f);
         var bg = background.Add(new SpriteDrawing(res.Sprite("bg_bingo"), LayerBackground));
 
-        var fit = camObj.Add(new BingoCameraFit { background = background });
+        var fit = camObj.Add(new SafeAreaCameraFit { contentMin = ContentMin, contentMax = ContentMax, background = background });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
 
         // The card: board, slots and cells all hang off one object, so the play button can bounce it.
@@ -252,43 +252,4 @@ public sealed class BingoButton : Behaviour, IPressable
         }
         onClick?.Invoke();
     }
-}
-
-/// <summary>
-/// Fits the question column and the larger card into the part of the window a child can use,
-/// below the corner buttons and above the banner strip, whatever the window's shape, and keeps
-/// the background over the whole view.
-/// </summary>
-public sealed class BingoCameraFit : Behaviour
-{
-    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
-
-    public SceneObject background;
-    Vector2 fittedFor;
-
-    protected override void OnFrame()
-    {
-        var screen = Runtime.Platform.ScreenSize;
-        if (screen == fittedFor) return;
-        Fit(GetComponent<Camera>(), screen);
-    }
-
-    public void Fit(Camera camera, Vector2 screen)
-    {
-        fittedFor = screen;
-        if (camera == null || screen.X <= 0 || screen.Y <= 0) return;
-        var (half, centre) = ViewFor(screen);
-        camera.OrthographicSize = half;
-        camera.Object.Position = new Vector3(centre, camera.Object.Position.Z);
-        if (background != null)
-        {
-            float viewH = 2f * half, viewW = viewH * screen.X / screen.Y;
-            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
-            background.LocalScale = new Vector3(k, k, 1f);
-            background.Position = new Vector3(centre, background.Position.Z);
-        }
-    }
-
-    public static (float Half, Vector2 Centre) ViewFor(Vector2 screen) =>
-        SafeArea.Fit(screen, SafeArea.Pixels(screen), BingoScene.ContentMin, BingoScene.ContentMax);
 }

@@ -40,6 +40,9 @@ public static class TriviaScene
     static readonly Vector2[] WheelOffsets = { new(-1.1f, -1.32f), new(1.1f, -1.32f) };
     const float WheelRadius = 0.36f;
 
+    /// <summary>Everything a child must see, in world units: question board to the basket's wheels.</summary>
+    public static readonly Vector2 ContentMin = new(-7.6f, -4.45f), ContentMax = new(7.6f, 4.0f);
+
     public static readonly Vector2 BoardPosition = new(0f, 3.1f);
     public static readonly Vector2 SpeakerPosition = new(-6.72f, 3.12f);
     const float SpeakerScale = 0.9f;
@@ -64,7 +67,7 @@ public static class TriviaScene
         background.Position = new Vector3(0f, 0f, 20f);
         background.Add(new SpriteDrawing(res.Sprite("bg_trivia"), LayerBackground));
 
-        var fit = camObj.Add(new TriviaCameraFit { background = background });
+        var fit = camObj.Add(new SafeAreaCameraFit { contentMin = ContentMin, contentMax = ContentMax, background = background });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
 
         var basket = s.Create("basket");
@@ -134,52 +137,5 @@ public static class TriviaScene
 
         // The play button bounces the basket.
         OptionsBarLayout.Create(s, basket);
-    }
-}
-
-/// <summary>
-/// Fits the board (question line, the five answers and the basket) into the part of the
-/// window below the corner buttons and above the banner strip, whatever the window's shape,
-/// and keeps the background over the whole view.
-/// </summary>
-public sealed class TriviaCameraFit : Behaviour
-{
-    /// <summary>Everything a child must see, in world units: question board to the basket's wheels.</summary>
-    public static readonly Vector2 ContentMin = new(-7.6f, -4.45f), ContentMax = new(7.6f, 4.0f);
-    const float BackgroundWidth = 19.2f, BackgroundHeight = 10.8f;
-
-    public SceneObject background;
-    Vector2 fittedFor;
-
-    protected override void OnFrame()
-    {
-        var screen = Runtime.Platform.ScreenSize;
-        if (screen == fittedFor) return;
-        Fit(GetComponent<Camera>(), screen);
-    }
-
-    public void Fit(Camera camera, Vector2 screen)
-    {
-        fittedFor = screen;
-        if (camera == null || screen.X <= 0f || screen.Y <= 0f) return;
-        var (left, top, right, bottom) = SafeArea.Pixels(screen);
-        float safeW = MathF.Max(1f, right - left), safeH = MathF.Max(1f, bottom - top);
-        var size = ContentMax - ContentMin;
-        float ppu = MathF.Min(safeW / size.X, safeH / size.Y);
-        camera.OrthographicSize = screen.Y / (2f * ppu);
-
-        // The content's centre goes to the safe area's centre.
-        var contentCentre = (ContentMin + ContentMax) / 2f;
-        float sx = (left + right) / 2f, sy = (top + bottom) / 2f;
-        var at = new Vector3(contentCentre.X - (sx - screen.X / 2f) / ppu, contentCentre.Y + (sy - screen.Y / 2f) / ppu, 0f);
-        camera.Object.Position = at;
-
-        if (background != null)
-        {
-            float viewH = 2f * camera.OrthographicSize, viewW = viewH * screen.X / screen.Y;
-            float k = MathF.Max(viewH / BackgroundHeight, viewW / BackgroundWidth);
-            background.Position = new Vector3(at.X, at.Y, background.Position.Z);
-            background.LocalScale = new Vector3(k, k, 1f);
-        }
     }
 }
