@@ -35,6 +35,45 @@ public class WindowTests
         OpensAndDraws(Throwaway.Name, build);
     }
 
+    [WindowFact]
+    public void The_rate_button_shows_the_grown_ups_question_in_the_window_and_opens_nothing()
+    {
+        string png = Screens.PathFor("menu-parent-gate");
+        if (File.Exists(png)) File.Delete(png);
+        var options = LittleShapes.App.CommandLine.Parse(new[] { "--mute", "--seconds", "5", "--screenshot", png });
+        var store = new ResourceStore();
+        Assert.Null(store.LoadFolder(Path.Combine(Screens.RepoRoot, "assets")));
+        using var log = Log.Capture();
+        using var loop = new LittleShapes.App.GameLoop(options, store, GameScenes.Build());
+        loop.Open();
+        var pending = new List<InputEvent>();
+        bool pressed = false;
+        loop.InputSources.Add((l, dt) =>
+        {
+            var events = new List<InputEvent>(pending);
+            pending.Clear();
+            var rt = l.Runtime;
+            if (pressed || rt.Scenes.ActiveName != SceneNames.Menu || rt.Time.NowPrecise < 3.5) return events;
+            var rate = rt.LiveObjects().FirstOrDefault(o => o.Name == "RateButton" && o.ActiveInHierarchy);
+            var anchor = rate == null ? null : UiAnchor.Of(rate);
+            if (anchor == null) return events;
+            // The button's middle, where a parent's finger goes.
+            var at = anchor.CanvasToScreen(rate.Transform.TransformPoint(Vector3.Zero), rt.Platform.ScreenSize);
+            pressed = true;
+            events.Add(InputEvent.Down(at));
+            pending.Add(InputEvent.Up(at));
+            return events;
+        });
+        loop.Run();
+        loop.Finish();
+
+        Assert.True(pressed, "the rate button was never found on the menu");
+        var gate = loop.Runtime.FindAll<LittleShapes.Game.Shell.ParentGate>().Single();
+        Assert.True(gate.Shown, "the rate button did not bring up the grown-ups' question");
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("open link:", StringComparison.Ordinal));
+        Assert.True(File.Exists(png), $"no screenshot at {png}");
+    }
+
     static void OpensAndDraws(string scene, IReadOnlyList<SceneEntry> build)
     {
         string png = Screens.PathFor(scene);
