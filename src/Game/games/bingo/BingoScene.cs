@@ -48,13 +48,7 @@ public static class BingoScene
     {
         var res = s.Runtime.Resources;
 
-        var camObj = s.Create("Main Camera");
-        var camera = camObj.Add(new Camera { Background = Color.Hex("#fff1e4") });
-        camObj.Add(new SoundPlayer());
-
-        var background = s.Create("Background");
-        background.Position = new Vector3(0f, 0f, 50f);
-        var bg = background.Add(new SpriteDrawing(res.Sprite("bg_bingo"), LayerBackground));
+        var (camObj, camera, background, bg) = SceneStage.Create(s, Color.Hex("#fff1e4"), "bg_bingo", LayerBackground, 50f);
 
         var fit = camObj.Add(new SafeAreaCameraFit { contentMin = ContentMin, contentMax = ContentMax, background = background });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);

@@ -19,6 +19,8 @@ public static class LessonScenes
     public const int LayerConfetti = 10;
 
     public static readonly Color Ink = Color.Hex("#3b2a4a");
+    /// <summary>What the lessons clear to behind their background picture.</summary>
+    static readonly Color ClearColour = Color.Hex("#d8f3e6");
     static readonly Color[] ConfettiColours =
     {
         Color.Hex("#ff5a5f"), Color.Hex("#ffc93c"), Color.Hex("#3ec1d3"), Color.Hex("#8e6cff"),
@@ -37,12 +39,7 @@ public static class LessonScenes
         var screen = s.Runtime.Platform.ScreenSize;
         var fit = LessonCameraFit.For(screen);
 
-        var camObj = s.Create("Main Camera");
-        var camera = camObj.Add(new Camera { Background = Color.Hex("#d8f3e6") });
-        camObj.Add(new SoundPlayer());
-        var background = s.Create("Background");
-        background.Position = new Vector3(0f, 0f, 50f);
-        background.Add(new SpriteDrawing(res.Sprite("bg_lessons"), LayerBackground));
+        var (camObj, camera, background, _) = SceneStage.Create(s, ClearColour, "bg_lessons", LayerBackground, 50f);
         var fitter = camObj.Add(new LessonCameraFit { background = background });
         fitter.Apply(camera, screen);
 
@@ -171,12 +168,7 @@ public static class LessonScenes
         var res = s.Runtime.Resources;
         var screen = s.Runtime.Platform.ScreenSize;
 
-        var camObj = s.Create("Main Camera");
-        var camera = camObj.Add(new Camera { Background = Color.Hex("#d8f3e6") });
-        camObj.Add(new SoundPlayer());
-        var background = s.Create("Background");
-        background.Position = new Vector3(0f, 0f, 50f);
-        background.Add(new SpriteDrawing(res.Sprite("bg_lessons"), LayerBackground));
+        var (camObj, camera, background, _) = SceneStage.Create(s, ClearColour, "bg_lessons", LayerBackground, 50f);
         camObj.Add(new LessonCameraFit { background = background }).Apply(camera, screen);
 
         int index = CurrentShape();

@@ -42,13 +42,7 @@ public static class MatchingScene
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
         float columnX = ColumnXFor(aspect);
 
-        var camObj = s.Create("Main Camera");
-        var camera = camObj.Add(new Camera { Background = Color.Hex("#ffe3ec") });
-        camObj.Add(new SoundPlayer());
-
-        var background = s.Create("Background");
-        background.Position = new Vector3(0f, 0f, 20f);
-        background.Add(new SpriteDrawing(res.Sprite("bg_matching"), LayerBackground));
+        var (camObj, camera, background, _) = SceneStage.Create(s, Color.Hex("#ffe3ec"), "bg_matching", LayerBackground, 20f);
 
         var card = res.Sprite("match_card");
         SceneObject Slot(string name, float x, float y)

@@ -79,12 +79,7 @@ public static class SortingScene
             : new[] { controller.topPosArray_2[0], controller.middlePosArray_2[0], controller.bottomPosArray_2[0] };
         var boardTops = places.Select(BoardTop).ToArray();
 
-        var camObj = s.Create("Main Camera");
-        var camera = camObj.Add(new Camera { Background = Color.Hex("#fbe7cf") });
-        camObj.Add(new SoundPlayer());
-
-        var background = s.Create("Background");
-        background.Add(new SpriteDrawing(res.Sprite("bg_sorting"), LayerBackground));
+        var (camObj, camera, background, _) = SceneStage.Create(s, Color.Hex("#fbe7cf"), "bg_sorting", LayerBackground, 0f);
 
         var bounds = Rack(s, boardTops);
 

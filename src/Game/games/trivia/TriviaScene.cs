@@ -59,13 +59,7 @@ public static class TriviaScene
     {
         var res = s.Runtime.Resources;
 
-        var camObj = s.Create("Main Camera");
-        var camera = camObj.Add(new Camera { Background = Color.Hex("#dfe5ff") });
-        camObj.Add(new SoundPlayer());
-
-        var background = s.Create("Background");
-        background.Position = new Vector3(0f, 0f, 20f);
-        background.Add(new SpriteDrawing(res.Sprite("bg_trivia"), LayerBackground));
+        var (camObj, camera, background, _) = SceneStage.Create(s, Color.Hex("#dfe5ff"), "bg_trivia", LayerBackground, 20f);
 
         var fit = camObj.Add(new SafeAreaCameraFit { contentMin = ContentMin, contentMax = ContentMax, background = background });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
