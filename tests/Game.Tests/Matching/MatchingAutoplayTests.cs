@@ -46,41 +46,19 @@ public class MatchingMonkeyTests
     {
         using var run = MatchingRun.Start(seed);
         var monkey = new Monkey(seed, 8000) { JumpsBetweenScenes = false };
-        var bot = new MatchingAutoplay();
-        var botEvents = new List<InputEvent>();
         var boards = new HashSet<MatchingControllerFreeLine>();
-        int matchingFrames = 0;
-        monkey.Attach(run.Runtime);
-        try
-        {
-            for (int frame = 0; !monkey.IsDone; frame++)
+        int matchingFrames = MonkeyWithBot.Play(run, monkey, new MatchingAutoplay(), 900,
+            scene => scene == SceneNames.Matching, SceneNames.Matching, frame =>
             {
-                // Stretches of monkey and of bot, so the bot gets boards to their end now and then.
-                bool monkeyTurn = frame / 900 % 2 == 0;
-                if (monkeyTurn) foreach (var e in monkey.NextFrame()) run.Host.Queue(e);
-                else
+                foreach (var b in run.Runtime.FindAll<MatchingControllerFreeLine>())
                 {
-                    botEvents.Clear();
-                    bot.Next(run.Runtime, botEvents);
-                    foreach (var e in botEvents) run.Host.Queue(e);
+                    boards.Add(b);
+                    // A line object is either being drawn or kept; none is left over.
+                    int drawn = run.Lines.Length;
+                    Assert.True(drawn == b.lines.Count + (b.isMousePressed ? 1 : 0) || b.objectList.Count == 0,
+                        $"frame {frame}: {drawn} lines on the board, {b.lines.Count} kept, drawing {b.isMousePressed}");
                 }
-                run.Frame();
-                if (run.ActiveScene == SceneNames.Matching)
-                {
-                    matchingFrames++;
-                    foreach (var b in run.Runtime.FindAll<MatchingControllerFreeLine>())
-                    {
-                        boards.Add(b);
-                        // A line object is either being drawn or kept; none is left over.
-                        int drawn = run.Lines.Length;
-                        Assert.True(drawn == b.lines.Count + (b.isMousePressed ? 1 : 0) || b.objectList.Count == 0,
-                            $"frame {frame}: {drawn} lines on the board, {b.lines.Count} kept, drawing {b.isMousePressed}");
-                    }
-                }
-                else run.Runtime.Scenes.Load(SceneNames.Matching);
-            }
-        }
-        finally { monkey.Detach(); }
+            });
         Assert.Equal(0, run.Faults);
         Assert.True(boards.Count >= 3, $"{boards.Count} boards");
         Assert.True(matchingFrames > 5000, $"{matchingFrames} frames in the matching scene");

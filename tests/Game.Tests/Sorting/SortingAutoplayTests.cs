@@ -72,33 +72,10 @@ public class SortingMonkeyTests
     {
         var run = SortingRun.Open(scene, seed);
         var monkey = new Monkey(seed, 8000) { JumpsBetweenScenes = false };
-        var bot = new SortingAutoplay();
-        var botEvents = new List<InputEvent>();
         var levels = new HashSet<SortingController>();
-        int sortingFrames = 0;
-        monkey.Attach(run.Runtime);
-        try
-        {
-            for (int frame = 0; !monkey.IsDone; frame++)
-            {
-                // Stretches of monkey and of bot, so the bot gets levels to their end now and then.
-                if (frame / 600 % 2 == 0) foreach (var e in monkey.NextFrame()) run.Host.Queue(e);
-                else
-                {
-                    botEvents.Clear();
-                    bot.Next(run.Runtime, botEvents);
-                    foreach (var e in botEvents) run.Host.Queue(e);
-                }
-                run.Host.Frame();
-                if (run.ActiveScene is SortingScene.First or SortingScene.Second)
-                {
-                    sortingFrames++;
-                    levels.UnionWith(run.Runtime.FindAll<SortingController>());
-                }
-                else run.Runtime.Scenes.Load(scene);
-            }
-        }
-        finally { monkey.Detach(); }
+        int sortingFrames = MonkeyWithBot.Play(run, monkey, new SortingAutoplay(), 600,
+            name => name is SortingScene.First or SortingScene.Second, scene,
+            _ => levels.UnionWith(run.Runtime.FindAll<SortingController>()));
         Assert.Equal(0, run.Runtime.Faults.Count);
         Assert.True(levels.Count >= 3, $"{levels.Count} levels");
         Assert.True(sortingFrames > 5000, $"{sortingFrames} frames in a sorting scene");
