@@ -28,6 +28,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     const double EvictBigAfterSeconds = 3, EvictSmallAfterSeconds = 30;
     const int BigPixels = 256 * 256;
+    /// <summary>
+    /// A picture covering half the window or more (a background, a panel) that the scene now
+    /// loading does not use goes a second after it was last drawn: the scene it belonged to
+    /// has gone, and its megabytes would otherwise overlap the new scene's pictures at the
+    /// moment they all arrive.
+    /// </summary>
+    const double EvictLeftSceneAfterSeconds = 1;
+    /// <summary>The pictures of the scene prepared last (empty before any).</summary>
+    HashSet<Sprite> preparedLast = new();
     /// <summary>Prepared pictures get this much room to grow, so a wobble or a zoom never redraws them.</summary>
     const float PrepareHeadroom = 1.2f;
 
@@ -69,6 +78,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Pictures with pixels on the GPU (for tests and the log).</summary>
     public int CachedPictures => cache.Count(e => e.Value.HasTexture);
+
+    /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none (for tests).</summary>
+    public int CachedSide(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture ? e.Side : 0;
 
     /// <summary>
     /// Frames that would look exactly like the one on screen are neither drawn nor presented:
@@ -379,7 +391,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         evictScratch.Clear();
         // One picture a pass: on software GL freeing a big texture can take a millisecond or two.
         foreach (var (s, e) in cache)
-            if (e.Pending == 0 && now - e.LastUsed > (e.Pixels >= BigPixels ? EvictBigAfterSeconds : EvictSmallAfterSeconds)) { evictScratch.Add(s); break; }
+            if (e.Pending == 0 && now - e.LastUsed > EvictAfter(s, e)) { evictScratch.Add(s); break; }
         foreach (var s in evictScratch)
         {
             var e = cache[s];
@@ -389,6 +401,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (evictScratch.Count > 0) trimDue = true;
         // Trimming walks the C heaps for a millisecond or two: not on the frame's thread.
         if (trimDue && finished.IsEmpty) { trimDue = false; ThreadPool.QueueUserWorkItem(_ => NativeMemoryPolicy.Trim()); }
+    }
+
+    double EvictAfter(Sprite s, Entry e)
+    {
+        if (e.Pixels < BigPixels) return EvictSmallAfterSeconds;
+        bool windowSized = e.Pixels * 2L >= (long)GetScreenWidth() * GetScreenHeight();
+        return windowSized && !preparedLast.Contains(s) ? EvictLeftSceneAfterSeconds : EvictBigAfterSeconds;
     }
 
     /// <summary>Rough cost of a rasterisation once warm, from the pixels it fills (about 60 ns each).</summary>
@@ -461,6 +480,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public Preparation(RaylibRenderer owner, IReadOnlyCollection<Sprite> sprites, float ppu)
         {
             this.owner = owner;
+            owner.preparedLast = new HashSet<Sprite>(sprites);
             var work = new List<(Sprite, int)>();
             foreach (var s in sprites)
             {

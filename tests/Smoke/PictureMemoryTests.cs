@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Numerics;
+using LittleShapes.App;
+using LittleShapes.Engine;
+using Xunit;
+using EColor = LittleShapes.Engine.Color;
+
+namespace LittleShapes.Tests;
+
+/// <summary>What the renderer keeps of a scene's pictures once the game has moved on to another.</summary>
+public class PictureMemoryTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), $"ls-picmem-{Guid.NewGuid():N}");
+
+    public void Dispose() { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+
+    Sprite Svg(string name, string viewBox, string body)
+    {
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, name + ".svg");
+        File.WriteAllText(path, $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"{viewBox}\">{body}</svg>");
+        return new Sprite(name, "", path);
+    }
+
+    [WindowFact]
+    public void A_left_scenes_backdrop_is_dropped_within_two_seconds_and_its_small_pictures_stay()
+    {
+        var backdrop = Svg("backdrop", "-900 -500 1800 1000", "<rect x='-900' y='-500' width='1800' height='1000' fill='#9fd8ff'/>");
+        var ball = Svg("ball", "-60 -60 120 120", "<circle r='55' fill='#ff7a00'/>");
+        var star = Svg("star", "-60 -60 120 120", "<path d='M0 -55 L16 -16 L55 -16 L24 8 L34 50 L0 26 L-34 50 L-24 8 L-55 -16 L-16 -16 Z' fill='#ffd000'/>");
+        var build = new List<SceneEntry>
+        {
+            new("first", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = EColor.White });
+                s.Create("backdrop").Add(new SpriteDrawing(backdrop, -10));
+                s.Create("ball").Add(new SpriteDrawing(ball)).Object.Position = new Vector3(-2, 0, 0);
+            }),
+            new("second", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = EColor.White });
+                s.Create("star").Add(new SpriteDrawing(star)).Object.Position = new Vector3(2, 0, 0);
+            }),
+        };
+        int backdropBefore = 0, ballBefore = 0, backdropAfter = -1, ballAfter = -1;
+        double afterSeconds = 0;
+        Stopwatch sinceSwitch = null;
+        using var log = Log.Capture();
+        using (var loop = new GameLoop(new Options { Seconds = 6.0, Mute = true }, new ResourceStore(), build))
+        {
+            loop.Open();
+            loop.FrameDone += l =>
+            {
+                var r = l.WindowRenderer;
+                if (sinceSwitch == null && l.Frame >= 90 && r.CachedSide(backdrop) > 0 && r.CachedSide(ball) > 0)
+                {
+                    backdropBefore = r.CachedSide(backdrop);
+                    ballBefore = r.CachedSide(ball);
+                    l.Runtime.Scenes.Load("second");
+                    sinceSwitch = Stopwatch.StartNew();
+                }
+                else if (sinceSwitch != null && backdropAfter < 0 && sinceSwitch.Elapsed.TotalSeconds >= 2.0)
+                {
+                    afterSeconds = sinceSwitch.Elapsed.TotalSeconds;
+                    backdropAfter = r.CachedSide(backdrop);
+                    ballAfter = r.CachedSide(ball);
+                }
+            };
+            loop.Run();
+        }
+
+        Assert.True(backdropBefore > 0 && ballBefore > 0, "the first scene's pictures never reached the GPU");
+        Assert.True(backdropAfter >= 0, "the second scene did not run two seconds");
+        // Checked before the three seconds after which any big picture goes, unless the machine stalled.
+        if (afterSeconds < 2.9) Assert.Equal(0, backdropAfter);
+        // A small picture stays: a scene opened again a few seconds later shows it at once.
+        Assert.Equal(ballBefore, ballAfter);
+    }
+}
