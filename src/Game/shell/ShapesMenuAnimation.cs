@@ -63,24 +63,9 @@ public class ShapesMenuAnimation : Behaviour
         audioSource.PlayOneShot(funnySounds[Rng.Range(0, funnySounds.Length)]);
     }
 
-    public IEnumerator<Wait> RotateAnimation(SceneObject go)
-    {
-        go.RotateBy(rotateBy * 0.5f, rotateTime * 0.5f).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(0.25f);
-        go.RotateBy(-rotateBy, rotateTime).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(0.5f);
-        go.RotateTo(0f, rotateTime * 0.5f).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(0.25f);
-    }
+    public IEnumerator<Wait> RotateAnimation(SceneObject go) => ShapeMoves.Rock(go, rotateBy, rotateTime);
 
-    public IEnumerator<Wait> ZoomAnimation(SceneObject go)
-    {
-        go.ScaleTo(shapeObjectSize * 0.8f, rotateTime * 0.25f).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(rotateTime * 0.25f);
-        go.ScaleTo(shapeObjectSize * 1.2f, rotateTime * 0.5f).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(rotateTime * 0.5f);
-        go.ScaleTo(shapeObjectSize, rotateTime * 0.25f).SetEase(Ease.EaseInOutSine);
-    }
+    public IEnumerator<Wait> ZoomAnimation(SceneObject go) => ShapeMoves.Zoom(go, shapeObjectSize, rotateTime);
 
-    public void FullRotationAnimation(SceneObject go) => go.RotateBy(1f, rotateTime).SetEase(Ease.EaseInOutSine);
+    public void FullRotationAnimation(SceneObject go) => ShapeMoves.Spin(go, rotateTime);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Hints;
+using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Bingo;
 
@@ -307,29 +308,16 @@ public class BingoController : Behaviour
         yield return Wait.Seconds(rotateTime);
     }
 
-    public IEnumerator<Wait> RotateAnimation(SceneObject obj)
-    {
-        obj.RotateBy(rotateBy * 0.5f, rotateTime * 0.5f).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(0.25f);
-        obj.RotateBy(-rotateBy, rotateTime).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(0.5f);
-        obj.RotateTo(0f, rotateTime * 0.5f).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(0.25f);
-    }
+    public IEnumerator<Wait> RotateAnimation(SceneObject obj) => ShapeMoves.Rock(obj, rotateBy, rotateTime);
 
-    public IEnumerator<Wait> ZoomAnimation(SceneObject obj, Vector3 size)
-    {
-        obj.ScaleTo(size * 0.8f, rotateTime * 0.25f).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(rotateTime * 0.25f);
-        obj.ScaleTo(size * 1.2f, rotateTime * 0.5f).SetEase(Ease.EaseInOutSine);
-        yield return Wait.Seconds(rotateTime * 0.5f);
-        var last = obj.ScaleTo(size, rotateTime * 0.25f).SetEase(Ease.EaseInOutSine);
-        // A tap on the bingo picture zooms it like a question; then it goes back to pulsing.
-        if (obj == questionObject && isBingo) last.OnDone(PulseBingoPicture);
-    }
+    public IEnumerator<Wait> ZoomAnimation(SceneObject obj, Vector3 size) =>
+        ShapeMoves.Zoom(obj, size, rotateTime, last =>
+        {
+            // A tap on the bingo picture zooms it like a question; then it goes back to pulsing.
+            if (obj == questionObject && isBingo) last.OnDone(PulseBingoPicture);
+        });
 
-    public void FullRotationAnimation(SceneObject obj) =>
-        obj.RotateBy(1f, rotateTime).SetEase(Ease.EaseInOutSine);
+    public void FullRotationAnimation(SceneObject obj) => ShapeMoves.Spin(obj, rotateTime);
 
     // ---- lines and celebrations ---------------------------------------------------------------
 
