@@ -9,6 +9,19 @@ public abstract class AutoplayBot
 {
     /// <summary>Adds this frame's input to <paramref name="events"/>; adds nothing when the scene is not its game.</summary>
     public abstract void Next(Runtime runtime, List<InputEvent> events);
+
+    /// <summary>
+    /// Keeps <paramref name="current"/> on the open scene's first <typeparamref name="T"/> (null
+    /// when it has none): true when that changed, so the bot starts afresh on a new board.
+    /// </summary>
+    protected static bool Follow<T>(Runtime runtime, ref T current) where T : class
+    {
+        T found = null;
+        foreach (var c in runtime.FindAll<T>()) { found = c; break; }
+        if (found == current) return false;
+        current = found;
+        return true;
+    }
 }
 
 /// <summary>A modal a person closes with a tap, such as a full-screen ad's close button.</summary>

@@ -27,11 +27,8 @@ public sealed class BingoAutoplay : AutoplayBot
 
     public override void Next(Runtime rt, List<InputEvent> events)
     {
-        BingoController found = null;
-        foreach (var c in rt.FindAll<BingoController>()) { found = c; break; }
-        if (found != game)
+        if (Follow(rt, ref game))
         {
-            game = found;
             taps.Clear();
             askedFor = null;
             foundBefore = -1;

@@ -19,11 +19,8 @@ public sealed class DotsAutoplay : AutoplayBot
 
     public override void Next(Runtime rt, List<InputEvent> events)
     {
-        JoinDots found = null;
-        foreach (var b in rt.FindAll<JoinDots>()) { found = b; break; }
-        if (found != board)
+        if (Follow(rt, ref board))
         {
-            board = found;
             readyAt = -1;
             holding = finished = false;
         }

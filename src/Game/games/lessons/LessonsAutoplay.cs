@@ -41,11 +41,8 @@ public sealed class LessonsAutoplay : AutoplayBot
             return;
         }
         if (PlayCard(rt, events)) return;
-        LearnController_DB found = null;
-        foreach (var c in rt.FindAll<LearnController_DB>()) { found = c; break; }
-        if (found != lesson)
+        if (Follow(rt, ref lesson))
         {
-            lesson = found;
             step = Step.WaitForShape;
             upPending = false;
             shownIndex = -1;
@@ -104,11 +101,8 @@ public sealed class LessonsAutoplay : AutoplayBot
     /// <summary>On the picture card: a look, a tap on the card, then home. False elsewhere.</summary>
     bool PlayCard(Runtime rt, List<InputEvent> events)
     {
-        LearnController_old found = null;
-        foreach (var c in rt.FindAll<LearnController_old>()) { found = c; break; }
-        if (found != card)
+        if (Follow(rt, ref card))
         {
-            card = found;
             cardAt = rt.Time.NowPrecise + CardLookSeconds;
             cardTapped = false;
         }

@@ -37,12 +37,9 @@ public sealed class MatchingAutoplay : AutoplayBot
 
     public override void Next(Runtime rt, List<InputEvent> events)
     {
-        MatchingControllerFreeLine found = null;
-        foreach (var b in rt.FindAll<MatchingControllerFreeLine>()) { found = b; break; }
         double now = rt.Time.NowPrecise;
-        if (found != board)
+        if (Follow(rt, ref board))
         {
-            board = found;
             nextAt = now + SettleSeconds;
             wrongDone = false;
             strokesDone = 0;

@@ -36,11 +36,8 @@ public sealed class PuzzleAutoplay : AutoplayBot
 
     public override void Next(Runtime rt, List<InputEvent> events)
     {
-        Controller found = null;
-        foreach (var c in rt.FindAll<Controller>()) { found = c; break; }
-        if (found != puzzle)
+        if (Follow(rt, ref puzzle))
         {
-            puzzle = found;
             held = null;
             holding = false;
             missedOnce.Clear();

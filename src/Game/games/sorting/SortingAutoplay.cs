@@ -24,11 +24,8 @@ public sealed class SortingAutoplay : AutoplayBot
 
     public override void Next(Runtime rt, List<InputEvent> events)
     {
-        SortingController found = null;
-        foreach (var c in rt.FindAll<SortingController>()) { found = c; break; }
-        if (found != level)
+        if (Follow(rt, ref level))
         {
-            level = found;
             wrongTried = holding = false;
             nextAt = -1;
             tapStep = 0;

@@ -23,11 +23,8 @@ public sealed class TriviaAutoplay : AutoplayBot
 
     public override void Next(Runtime rt, List<InputEvent> events)
     {
-        Trivia found = null;
-        foreach (var t in rt.FindAll<Trivia>()) { found = t; break; }
-        if (found != game)
+        if (Follow(rt, ref game))
         {
-            game = found;
             askedFor = -1;
             speakerDone = false;
             lift = null;
