@@ -117,25 +117,12 @@ public class MatchingTapTests
     public void The_bot_matches_whole_boards_by_taps_alone()
     {
         using var run = MatchingRun.Start(seed: 21);
-        var bot = new MatchingAutoplay { TapsOnly = true };
-        var events = new List<InputEvent>();
         var finished = new HashSet<MatchingControllerFreeLine>();
-        Vector2? down = null;
-        while (finished.Count < 2 && run.Now < 90)
+        TapsOnly.Play(run, new MatchingAutoplay { TapsOnly = true }, () => finished.Count >= 2, 90, () =>
         {
-            events.Clear();
-            bot.Next(run.Runtime, events);
-            foreach (var e in events)
-            {
-                Assert.NotEqual(InputEventKind.Move, e.Kind);
-                if (e.Kind == InputEventKind.Down) down = e.Position;
-                if (e.Kind == InputEventKind.Up) { Assert.Equal(down, e.Position); down = null; }
-                run.Host.Queue(e);
-            }
-            run.Frame();
             foreach (var b in run.Runtime.FindAll<MatchingControllerFreeLine>())
                 if (b.objectList.Count == 0 && b.lines.Count == 3) finished.Add(b);
-        }
+        });
         Assert.Equal(2, finished.Count);
         Assert.Equal(0, run.Faults);
     }

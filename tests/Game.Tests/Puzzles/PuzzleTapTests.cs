@@ -153,25 +153,12 @@ public class PuzzleTapTests
     public void The_bot_solves_puzzles_by_taps_alone(int puzzle)
     {
         using var run = new PuzzleRun(SceneNames.Puzzles[puzzle], seed: 5);
-        var bot = new PuzzleAutoplay { TapsOnly = true };
-        var events = new List<InputEvent>();
         var solved = new HashSet<Controller>();
-        Vector2? down = null;
-        while (solved.Count < 2 && run.Now < 120)
+        TapsOnly.Play(run, new PuzzleAutoplay { TapsOnly = true }, () => solved.Count >= 2, 120, () =>
         {
-            events.Clear();
-            bot.Next(run.Runtime, events);
-            foreach (var e in events)
-            {
-                Assert.NotEqual(InputEventKind.Move, e.Kind);
-                if (e.Kind == InputEventKind.Down) down = e.Position;
-                if (e.Kind == InputEventKind.Up) { Assert.Equal(down, e.Position); down = null; }
-                run.Host.Queue(e);
-            }
-            run.Frame();
             foreach (var c in run.Runtime.FindAll<Controller>())
                 if (c.objDisplayed) solved.Add(c);
-        }
+        });
         Assert.Equal(2, solved.Count);
         Assert.True(run.Audio.Count("wrong") > 0);
         Assert.Equal(0, run.Faults);

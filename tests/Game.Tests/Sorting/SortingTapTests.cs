@@ -145,25 +145,12 @@ public class SortingTapTests
     public void The_bot_sorts_whole_levels_by_taps_alone(string scene, int seed)
     {
         var run = SortingRun.Open(scene, seed);
-        var bot = new SortingAutoplay { TapsOnly = true };
-        var events = new List<InputEvent>();
         var ended = new HashSet<SortingController>();
-        Vector2? down = null;
-        while (ended.Count < 3 && run.Runtime.Time.Now < 150f)
+        TapsOnly.Play(run, new SortingAutoplay { TapsOnly = true }, () => ended.Count >= 3, 150, () =>
         {
-            events.Clear();
-            bot.Next(run.Runtime, events);
-            foreach (var e in events)
-            {
-                Assert.NotEqual(InputEventKind.Move, e.Kind);
-                if (e.Kind == InputEventKind.Down) down = e.Position;
-                if (e.Kind == InputEventKind.Up) { Assert.Equal(down, e.Position); down = null; }
-                run.Host.Queue(e);
-            }
-            run.Host.Frame();
             foreach (var level in run.Runtime.FindAll<SortingController>())
                 if (level.LevelEnded) ended.Add(level);
-        }
+        });
         Assert.Equal(3, ended.Count);
         Assert.Equal(0, run.Faults);
     }
