@@ -10,17 +10,11 @@ namespace LittleShapes.Tests;
 /// <summary>What the renderer keeps of a scene's pictures once the game has moved on to another.</summary>
 public class PictureMemoryTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), $"ls-picmem-{Guid.NewGuid():N}");
+    readonly SvgFolder pictures = new("ls-picmem");
 
-    public void Dispose() { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    public void Dispose() => pictures.Dispose();
 
-    Sprite Svg(string name, string viewBox, string body)
-    {
-        Directory.CreateDirectory(dir);
-        string path = Path.Combine(dir, name + ".svg");
-        File.WriteAllText(path, $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"{viewBox}\">{body}</svg>");
-        return new Sprite(name, "", path);
-    }
+    Sprite Svg(string name, string viewBox, string body) => pictures.Svg(name, viewBox, body);
 
     [WindowFact]
     public void A_left_scenes_backdrop_is_dropped_within_two_seconds_and_its_small_pictures_stay()

@@ -13,17 +13,11 @@ namespace LittleShapes.Tests;
 /// </summary>
 public class RenderTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), $"ls-render-{Guid.NewGuid():N}");
+    readonly SvgFolder pictures = new("ls-render");
 
-    public void Dispose() { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    public void Dispose() => pictures.Dispose();
 
-    Sprite Svg(string name, string viewBox, string body)
-    {
-        Directory.CreateDirectory(dir);
-        string path = Path.Combine(dir, name + ".svg");
-        File.WriteAllText(path, $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"{viewBox}\">{body}</svg>");
-        return new Sprite(name, "", path);
-    }
+    Sprite Svg(string name, string viewBox, string body) => pictures.Svg(name, viewBox, body);
 
     static readonly EColor Paper = new(1, 1, 1);
 
