@@ -12,6 +12,17 @@ public class AudioObjectScript : Behaviour
     public AudioClip[] encourage = Array.Empty<AudioClip>();
     public SoundPlayer audioSource;
 
+    /// <summary>The voice on its own object in the scene, kept for the rest of the run (once).</summary>
+    public static SceneObject Create(Scene s)
+    {
+        var r = s.Runtime.Resources;
+        var audio = s.Create("AudioObject");
+        audio.Add(new SoundPlayer());
+        audio.Add(new AudioObjectScript { appreciate = r.ClipsIn("voices/praise"), encourage = r.ClipsIn("voices/encourage") });
+        audio.Add(new KeepOnce());
+        return audio;
+    }
+
     protected override void OnCreated() => audioSource ??= GetComponent<SoundPlayer>();
 
     protected override void OnStart() => audioSource = GetComponent<SoundPlayer>() ?? audioSource;

@@ -91,13 +91,7 @@ public static class ShellScenes
     static void CreatePersistentObjects(Scene s)
     {
         var r = s.Runtime.Resources;
-        if (s.Runtime.FindAny("AudioObject") == null)
-        {
-            var audio = s.Create("AudioObject");
-            audio.Add(new SoundPlayer());
-            audio.Add(new AudioObjectScript { appreciate = r.ClipsIn("voices/praise"), encourage = r.ClipsIn("voices/encourage") });
-            audio.Add(new KeepOnce());
-        }
+        if (s.Runtime.FindAny("AudioObject") == null) AudioObjectScript.Create(s);
         if (s.Runtime.FindAny("BackgroungMusic") == null)
         {
             var music = s.Create("BackgroungMusic");

@@ -71,11 +71,7 @@ public sealed class SortingRun : SceneRun
     static void PraiseVoiceLayout(Scene s)
     {
         s.Create("Main Camera").Add(new Camera());
-        var r = s.Runtime.Resources;
-        var audio = s.Create("AudioObject");
-        audio.Add(new SoundPlayer());
-        audio.Add(new AudioObjectScript { appreciate = r.ClipsIn("voices/praise"), encourage = r.ClipsIn("voices/encourage") });
-        audio.Add(new KeepOnce());
+        AudioObjectScript.Create(s);
     }
 
     /// <summary>Game clock when the sorting scene opened.</summary>
