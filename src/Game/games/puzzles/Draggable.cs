@@ -6,23 +6,23 @@ using LittleShapes.Game.Shell;
 namespace LittleShapes.Game.Games.Puzzles;
 
 /// <summary>
-/// A puzzle piece that belongs in one place: held, it follows the finger above the other
-/// pieces; dropped near its place it snaps in for good, anywhere else it springs back.
-/// Tapped, it lifts where it waits; the next tap on a place drops it there.
+/// What both kinds of puzzle piece are: held, a piece follows the finger above the others
+/// (unless it has snapped in or pieces are moving in); where a drop or a tap puts it is each
+/// kind's own rule.
 /// </summary>
-public class Draggable : Behaviour, IPressable
+public abstract class PuzzlePiece : Behaviour, IPressable
 {
     public const string LAYER_NAME_TARGET = "target";
     public const string LAYER_NAME_FINAL = "final";
 
-    /// <summary>The piece's place: it belongs at this object's position.</summary>
+    /// <summary>The piece's place: where it belongs, or (identical pieces) the place the last drop found.</summary>
     public SceneObject target;
     public bool drag;
     public bool snapped;
     public Vector3 initialPosition;
     public SpriteDrawing sprite;
 
-    readonly PieceMoves moves = new();
+    private protected readonly PieceMoves moves = new();
 
     protected override void OnStart()
     {
@@ -47,7 +47,17 @@ public class Draggable : Behaviour, IPressable
 
     void DragMe() => Object.Position = PieceMoves.UnderPointer(this);
 
-    public void OnReleased()
+    public abstract void OnReleased();
+}
+
+/// <summary>
+/// A puzzle piece that belongs in one place: dropped near its place it snaps in for good,
+/// anywhere else it springs back. Tapped, it lifts where it waits; the next tap on a place
+/// drops it there.
+/// </summary>
+public class Draggable : PuzzlePiece
+{
+    public override void OnReleased()
     {
         if (!drag) return;
         if (Input.PointerTapped && !snapped)

@@ -14,46 +14,13 @@ public class Controller_SymmetricShapes : Behaviour
 /// A piece of a puzzle whose pieces are all alike: it fits any free place it is dropped near,
 /// and each place takes one piece.
 /// </summary>
-public class Draggable_SymmetricShapes : Behaviour, IPressable
+public class Draggable_SymmetricShapes : PuzzlePiece
 {
-    public bool drag;
-    public Vector3 initialPosition;
-    /// <summary>The place found by the last drop test.</summary>
-    public SceneObject target;
-    public bool snapped;
-    public const string LAYER_NAME_TARGET = "target";
-    public const string LAYER_NAME_FINAL = "final";
-    public SpriteDrawing sprite;
     public int indexToRemove;
-
-    readonly PieceMoves moves = new();
 
     Controller_SymmetricShapes Places => Object.Parent?.GetComponent<Controller_SymmetricShapes>();
 
-    protected override void OnStart()
-    {
-        Input.MultiTouchEnabled = false;
-        snapped = false;
-        sprite = GetComponent<SpriteDrawing>();
-    }
-
-    public void OnPressed()
-    {
-        if (Movement.isMoving) return;
-        drag = true;
-        initialPosition = moves.PickUp(this, Object.Position);
-    }
-
-    protected override void OnFrame()
-    {
-        if (Movement.isMoving || !drag || snapped) return;
-        if (sprite != null) sprite.LayerName = LAYER_NAME_FINAL;
-        DragMe();
-    }
-
-    void DragMe() => Object.Position = PieceMoves.UnderPointer(this);
-
-    public void OnReleased()
+    public override void OnReleased()
     {
         if (!drag) return;
         drag = false;

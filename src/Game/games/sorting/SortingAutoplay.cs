@@ -55,15 +55,8 @@ public sealed class SortingAutoplay : AutoplayBot
             events.Add(InputEvent.Move(cam.WorldToScreen(Vector3.Lerp(from, to, k))));
             return;
         }
-        if (level.LevelEnded || !AllOut(level)) return;
-        if (nextAt < 0) nextAt = now + SettleSeconds;
-        if (now < nextAt) return;
-
-        var pick = Choose(level, cam, rt.Platform.ScreenSize);
-        if (pick == null) return;
-        var (obj, shelf) = pick.Value;
-        from = GripOf(obj);
-        to = DropPointOf(shelf);
+        var obj = NextPick(rt, cam, now);
+        if (obj == null) return;
         holding = true;
         moveStart = now;
         events.Add(InputEvent.Down(cam.WorldToScreen(from)));
@@ -95,17 +88,28 @@ public sealed class SortingAutoplay : AutoplayBot
                 nextAt = now + PauseSeconds;
                 return;
         }
-        if (level.LevelEnded || !AllOut(level)) return;
-        if (nextAt < 0) nextAt = now + SettleSeconds;
-        if (now < nextAt) return;
-        var pick = Choose(level, cam, rt.Platform.ScreenSize);
-        if (pick == null) return;
-        var (obj, shelf) = pick.Value;
+        var obj = NextPick(rt, cam, now);
+        if (obj == null) return;
         lifted = obj.GetComponent<drag_me>();
-        from = GripOf(obj);
-        to = DropPointOf(shelf);
         tapStep = 1;
         events.Add(InputEvent.Down(cam.WorldToScreen(from)));
+    }
+
+    /// <summary>
+    /// The object to carry next once everything is out and the pause is over, with
+    /// <see cref="from"/> and <see cref="to"/> set to where it is taken and where it goes; null while not yet.
+    /// </summary>
+    SceneObject NextPick(Runtime rt, Camera cam, double now)
+    {
+        if (level.LevelEnded || !AllOut(level)) return null;
+        if (nextAt < 0) nextAt = now + SettleSeconds;
+        if (now < nextAt) return null;
+        var pick = Choose(level, cam, rt.Platform.ScreenSize);
+        if (pick == null) return null;
+        var (obj, shelf) = pick.Value;
+        from = GripOf(obj);
+        to = DropPointOf(shelf);
+        return obj;
     }
 
     /// <summary>Every shape on its shelf and every object dealt.</summary>
