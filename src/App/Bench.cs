@@ -50,6 +50,9 @@ public sealed class BenchRecorder
     double cpuAtInteractive = double.NaN, wallAtInteractive = double.NaN;
     /// <summary>Frames the window actually presented (a frame that changed nothing may skip it).</summary>
     public long FramesPresented;
+    /// <summary>Of those, frames drawn and sent only in the boxes that changed, and the mean share of the window they covered.</summary>
+    public long FramesDrawnInPart;
+    public double MeanPartShare;
 
     /// <summary>CPU time of the whole process, every thread (the GL driver's included), user plus system.</summary>
     public static double ProcessCpuSeconds()
@@ -142,6 +145,8 @@ public sealed class BenchRecorder
             w.WriteString("mode", mode);
             w.WriteNumber("frames", Frames);
             w.WriteNumber("framesPresented", FramesPresented);
+            w.WriteNumber("framesDrawnInPart", FramesDrawnInPart);
+            w.WriteNumber("meanPartShareOfWindow", R(MeanPartShare));
             w.WriteNumber("seconds", R(gameSeconds));
             // What the machine pays: every thread of the process, over the whole run and after the menu woke.
             w.WriteNumber("processCpuSeconds", R(cpu));
@@ -192,7 +197,7 @@ public sealed class BenchRecorder
             ? string.Create(CultureInfo.InvariantCulture, $"after menu interactive ({liveFrames} frames): process CPU {S(liveCpuPercent)} % of a core, {S(liveCpuPerFrameMs)} ms a frame; update p99 {live.U.P99:0.000}, draw p99 {live.D.P99:0.000}, update+draw median {live.F.Median:0.000} p99 {live.F.P99:0.000} max {live.F.Max:0.000}; ")
             : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: {Frames} frames, {FramesPresented} presented; whole run: process CPU {cpuPercent:0.0} % of a core ({cpuPerFrameMs:0.000} ms a frame); update ms median {all.U.Median:0.000} p99 {all.U.P99:0.000} max {all.U.Max:0.000}; draw ms median {all.D.Median:0.000} p99 {all.D.P99:0.000} max {all.D.Max:0.000}; update+draw p99 {all.F.P99:0.000}; {liveText}first frame {S(FirstFrameSeconds)} s; menu opened {S(MenuOpenedSeconds)} s, interactive {S(MenuInteractiveSeconds)} s at {S(MenuInteractiveMemoryMB)} MB; end {rss:0.0} MB, peak {peak:0.0} MB, heap {heap:0.0} MB, {GC.CollectionCount(0)} collections");
+            $"bench: {Frames} frames, {FramesPresented} presented ({FramesDrawnInPart} of them in part, {MeanPartShare * 100:0.0} % of the window on average); whole run: process CPU {cpuPercent:0.0} % of a core ({cpuPerFrameMs:0.000} ms a frame); update ms median {all.U.Median:0.000} p99 {all.U.P99:0.000} max {all.U.Max:0.000}; draw ms median {all.D.Median:0.000} p99 {all.D.P99:0.000} max {all.D.Max:0.000}; update+draw p99 {all.F.P99:0.000}; {liveText}first frame {S(FirstFrameSeconds)} s; menu opened {S(MenuOpenedSeconds)} s, interactive {S(MenuInteractiveSeconds)} s at {S(MenuInteractiveMemoryMB)} MB; end {rss:0.0} MB, peak {peak:0.0} MB, heap {heap:0.0} MB, {GC.CollectionCount(0)} collections");
     }
 
     static double R(double v) => Math.Round(v, 4);

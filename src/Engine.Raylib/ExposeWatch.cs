@@ -31,6 +31,9 @@ internal sealed partial class ExposeWatch : IDisposable
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
     [LibraryImport("libX11.so.6")] private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, long offset, long length, int delete, IntPtr type,
         out IntPtr actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
+    [LibraryImport("libX11.so.6")] private static partial IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint w, uint h, ulong planeMask, int format);
+    [LibraryImport("libX11.so.6")] private static partial int XDestroyImage(IntPtr image);
+    [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
     [LibraryImport("libX11.so.6")] private static unsafe partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
 
     /// <summary>Xlib ends the process on an error nobody handles; a lost window is no reason to.</summary>
@@ -111,6 +114,32 @@ internal sealed partial class ExposeWatch : IDisposable
         if (display == IntPtr.Zero) return;
         XClearArea(display, window, 0, 0, 0, 0, 1);
         XFlush(display);
+    }
+
+    /// <summary>
+    /// What the window shows, as the X server holds it: 0xRRGGBB a pixel, rows from the top
+    /// (tests; null when it cannot be read, or for a window of another depth).
+    /// </summary>
+    public unsafe uint[] ReadForTest(int width, int height)
+    {
+        if (display == IntPtr.Zero) return null;
+        XSync(display, 0);
+        const int ZPixmap = 2;
+        var image = XGetImage(display, window, 0, 0, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
+        if (image == IntPtr.Zero) return null;
+        try
+        {
+            // The fields of Xlib's XImage: width, height, xoffset, format, data, ..., bytes_per_line, bits_per_pixel.
+            byte* data = *(byte**)(image + 16);
+            int stride = *(int*)(image + 44), bpp = *(int*)(image + 48);
+            if (bpp != 32 || data == null) return null;
+            var pixels = new uint[width * height];
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                    pixels[y * width + x] = *(uint*)(data + y * stride + x * 4) & 0xFFFFFF;
+            return pixels;
+        }
+        finally { XDestroyImage(image); }
     }
 
     public void Dispose()

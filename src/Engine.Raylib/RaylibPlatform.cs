@@ -111,6 +111,9 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         return true;
     }
 
+    /// <summary>The window's pixels as the display shows them, 0xRRGGBB, rows from the top (tests; null off X11).</summary>
+    public uint[] ReadWindowForTest() => exposeWatch?.ReadForTest(GetRenderWidth(), GetRenderHeight());
+
     public Vector2 ScreenSize
     {
         get

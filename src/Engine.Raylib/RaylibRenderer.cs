@@ -68,6 +68,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(ResourceStore resources)
     {
         text = new TextDrawer(resources);
+        boxOf = BoxOf;
+        windowCopy = WindowCopy.Open();
         var img = GenImageChecked(64, 64, 16, 16, new RColor(255, 0, 255, 255), RColor.White);
         checker = LoadTextureFromImage(img);
         UnloadImage(img);
@@ -99,10 +101,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public long FramesPresented { get; private set; }
     public long FramesSkipped { get; private set; }
 
-    readonly DrawList shown = new();
-    readonly List<(string Text, Engine.Color Color, Engine.Color Outline, TextAlign Align, bool Bold)> shownText = new();
+    readonly ShownFrame shownFrame = new();
+    readonly ChangedArea changed = new();
+    readonly List<PixelBox> boxesToShow = new();
+    readonly BoxOfItem boxOf;
+    /// <summary>Without copying parts only whether anything changed matters: every item counts as a pixel.</summary>
+    static readonly BoxOfItem AnyChange = (in DrawItem _, List<Vector2> _) => new PixelBox(0, 0, 1, 1);
+    /// <summary>Copies parts of the back buffer to the window; null where the driver cannot.</summary>
+    readonly WindowCopy windowCopy;
     bool texturesChanged = true, redrawRequested = true, skipping;
-    double lastDrawnAt = double.NegativeInfinity, lastFrameEnd;
+    /// <summary>What the next present sends: the whole back buffer, or only <see cref="boxesToShow"/>.</summary>
+    bool showWhole = true;
+    /// <summary>The back buffer holds the frame the window shows (it is never swapped while parts are copied).</summary>
+    bool backBufferKept;
+    double lastDrawnAt = double.NegativeInfinity, lastWholeAt = double.NegativeInfinity, lastFrameEnd;
+
+    /// <summary>
+    /// Frames that change a few things redraw and send only the boxes around them (where the
+    /// driver can copy parts of the frame to the window). Off draws and swaps every changed
+    /// frame whole, as a driver without the copy does.
+    /// </summary>
+    public bool PartialRedraw { get; set; } = true;
+    /// <summary>Whether this window's driver copies parts of a frame (so <see cref="PartialRedraw"/> has an effect).</summary>
+    public bool CanCopyParts => windowCopy != null;
+    /// <summary>Changed frames drawn only in part, and the share of the window they redrew (for the bench).</summary>
+    public long FramesDrawnInPart { get; private set; }
+    public double PixelsRedrawn { get; private set; }
+
+    /// <summary>Changes over more than this share of the window are drawn as a whole frame.</summary>
+    const float WholeAbove = 0.5f;
 
     /// <summary>
     /// Nobody has touched the game for a while (set by the loop each frame). A game at rest
@@ -115,27 +142,71 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The next frame is drawn whatever it shows (the window was resized, uncovered, refocused).</summary>
     public void RequestRedraw() => redrawRequested = true;
 
+    /// <summary>Parts of frames can be copied to this window: no scaling between the window's size and its pixels.</summary>
+    bool CopyingParts => windowCopy != null && PartialRedraw && GetRenderWidth() == GetScreenWidth() && GetRenderHeight() == GetScreenHeight();
+
     public void Draw(DrawList list)
     {
         now = clock.Elapsed.TotalSeconds;
         UploadFinished(UploadBudgetMs);
         EvictUnused();
         text.Prefetch();
+        bool copying = CopyingParts;
+        if (!copying) backBufferKept = false;
+        bool forced = redrawRequested || texturesChanged || !SkipUnchangedFrames;
+        bool refreshDue = now - lastWholeAt >= RefreshSeconds;
         bool tooSoon = AtRest && now - lastDrawnAt < FrameSecondsAtRest - 0.002;
-        if (SkipUnchangedFrames && !redrawRequested && now - lastDrawnAt < RefreshSeconds && (tooSoon || (!texturesChanged && Same(list))))
+        if (!forced && !refreshDue && tooSoon) { Skip(); return; }
+        bool whole = forced;
+        if (!whole)
         {
-            skipping = true;
-            FramesSkipped++;
-            return;
+            // Without copying parts (or without the frame shown in the back buffer) any change redraws the whole frame.
+            bool inParts = copying && backBufferKept;
+            whole = !shownFrame.Compare(list, inParts ? boxOf : AnyChange, changed, inParts ? WholeAbove : 0f);
+        }
+        if (!whole && changed.IsEmpty)
+        {
+            if (!refreshDue) { Skip(); return; }
+            // However still the game, the window is sent again now and then (in case an
+            // uncovering went unheard); a kept back buffer needs no drawing for that.
+            if (copying && backBufferKept)
+            {
+                skipping = false;
+                lastDrawnAt = lastWholeAt = now;
+                showWhole = true;
+                return;
+            }
+            whole = true;
         }
         skipping = false;
         redrawRequested = texturesChanged = false;
         lastDrawnAt = now;
-        Remember(list);
-        DrawItems(list);
+        shownFrame.Remember(list, copying ? boxOf : AnyChange);
+        // Frames drawn in parts still send the whole window once a second.
+        showWhole = whole || refreshDue;
+        if (showWhole) lastWholeAt = now;
+        boxesToShow.Clear();
+        if (whole) DrawItems(list, null);
+        else
+        {
+            boxesToShow.AddRange(changed.Boxes);
+            FramesDrawnInPart++;
+            PixelsRedrawn += changed.Area / (double)Math.Max(1f, list.ScreenSize.X * list.ScreenSize.Y);
+            DrawItems(list, boxesToShow);
+        }
     }
 
-    void DrawItems(DrawList list)
+    void Skip()
+    {
+        skipping = true;
+        FramesSkipped++;
+    }
+
+    PixelBox BoxOf(in DrawItem item, List<Vector2> points) =>
+        item.Kind == DrawKind.Text ? text.Box(in item) : ItemBounds.Of(in item, points);
+
+    /// <summary>Draws the list over the whole window, or only inside the given boxes.</summary>
+    void DrawItems(DrawList list, List<PixelBox> only)
     {
         // The first frame shows the window straight away; its pictures follow from the workers.
         syncBudgetMs = framesDrawn++ == 0 ? 0 : SyncRasterBudgetMs;
@@ -145,6 +216,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // scene's background) hides is not drawn, the clear is not needed, and the picture
         // itself is copied without blending.
         int from = SkipWhatBackgroundsHide ? LastFullWindowCover(items, list.ScreenSize) : -1;
+        if (only == null) { DrawPass(list, from); return; }
+        foreach (var box in only)
+        {
+            BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
+            DrawPass(list, from);
+            EndScissorMode();
+        }
+    }
+
+    void DrawPass(DrawList list, int from)
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
         if (from < 0) ClearBackground(ToRaylib(list.Clear));
         var points = list.Points;
         for (int i = Math.Max(0, from); i < items.Length; i++)
@@ -193,53 +276,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return -1;
     }
 
-    /// <summary>Whether this list draws exactly what the window shows now.</summary>
-    bool Same(DrawList list)
-    {
-        if (list.Clear != shown.Clear || list.ScreenSize != shown.ScreenSize) return false;
-        var a = list.Items;
-        var b = shown.Items;
-        if (a.Count != b.Count || list.Points.Count != shown.Points.Count) return false;
-        for (int i = 0; i < a.Count; i++)
-        {
-            var x = a[i];
-            var y = b[i];
-            if (x.Kind != y.Kind || !ReferenceEquals(x.Sprite, y.Sprite) || x.Position != y.Position || x.PixelsPerUnit != y.PixelsPerUnit
-                || x.Rotation != y.Rotation || x.Color != y.Color || x.FillAmount != y.FillAmount || x.Centered != y.Centered
-                || !ReferenceEquals(x.Label, y.Label) || x.TextSize != y.TextSize || x.PointStart != y.PointStart || x.PointCount != y.PointCount
-                || x.Width != y.Width || x.Size != y.Size)
-                return false;
-            if (x.Label != null)
-            {
-                var t = shownText[i];
-                var l = x.Label;
-                if (!string.Equals(l.Text, t.Text, StringComparison.Ordinal) || l.Color != t.Color || l.Outline != t.Outline || l.Align != t.Align || l.Bold != t.Bold) return false;
-            }
-        }
-        var p = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Points);
-        var q = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shown.Points);
-        return p.SequenceEqual(q);
-    }
-
-    void Remember(DrawList list)
-    {
-        shown.Clear = list.Clear;
-        shown.ScreenSize = list.ScreenSize;
-        shown.Items.Clear();
-        shown.Items.AddRange(list.Items);
-        shown.Points.Clear();
-        shown.Points.AddRange(list.Points);
-        shownText.Clear();
-        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
-            shownText.Add(item.Label == null ? default : (item.Label.Text, item.Label.Color, item.Label.Outline, item.Label.Align, item.Label.Bold));
-    }
-
     /// <summary>A frame of one colour: the window shows at once, before the first scene is built.</summary>
     public void DrawBlank(Engine.Color color)
     {
         if (!drawing) { BeginDrawing(); drawing = true; }
         ClearBackground(ToRaylib(color));
         text.Prefetch();
+        skipping = false;
+        showWhole = true;
+        shownFrame.Forget();
     }
 
     /// <summary>
@@ -254,11 +299,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             PollInputEvents();
             shown = false;
         }
+        else if (CopyingParts)
+        {
+            // The back buffer is kept: only the changed boxes (or all of it) go to the window.
+            Rlgl.DrawRenderBatchActive();
+            int h = GetRenderHeight();
+            if (showWhole) windowCopy.Copy(new PixelBox(0, 0, GetRenderWidth(), h), h);
+            else foreach (var box in boxesToShow) windowCopy.Copy(box, h);
+            PollInputEvents();
+            drawing = false;
+            backBufferKept = true;
+            FramesPresented++;
+            shown = true;
+        }
         else
         {
             if (!drawing) BeginDrawing();
             EndDrawing();
             drawing = false;
+            backBufferKept = false;
             FramesPresented++;
             shown = true;
         }
@@ -280,13 +339,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         lastFrameEnd = end - due > FrameSeconds ? end : Math.Max(due, end - 0.001);
     }
 
+    /// <summary>The back buffer as it stands, 0xRRGGBB a pixel, rows from the top (tests).</summary>
+    public unsafe uint[] ReadBackBufferForTest()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = LoadImageFromScreen();
+        try
+        {
+            var pixels = new uint[img.Width * img.Height];
+            byte* p = (byte*)img.Data;
+            for (int i = 0; i < pixels.Length; i++) pixels[i] = (uint)(p[i * 4] << 16 | p[i * 4 + 1] << 8 | p[i * 4 + 2]);
+            return pixels;
+        }
+        finally { UnloadImage(img); }
+    }
+
+    /// <summary>Draws the frame the window shows again, whole, into the back buffer and reads it (tests).</summary>
+    public uint[] RedrawWholeForTest()
+    {
+        if (!drawing) { BeginDrawing(); drawing = true; }
+        DrawItems(shownFrame.List, null);
+        showWhole = true;
+        return ReadBackBufferForTest();
+    }
+
     /// <summary>Saves the frame drawn but not yet shown as a PNG.</summary>
     public bool SaveScreenshot(string path)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // A skipped frame drew nothing to read back: draw what the window shows.
-        if (skipping && !drawing) { skipping = false; DrawItems(shown); }
+        if (skipping && !drawing) { skipping = false; showWhole = true; DrawItems(shownFrame.List, null); }
         // raylib batches shapes and quads until the frame ends; flush them so the read-back sees them.
         Rlgl.DrawRenderBatchActive();
         var img = LoadImageFromScreen();

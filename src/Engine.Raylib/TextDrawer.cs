@@ -221,6 +221,30 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>The window pixels a label covers as <see cref="Draw"/> draws it, outline and turn included.</summary>
+    public PixelBox Box(in DrawItem item)
+    {
+        var label = item.Label;
+        if (label == null || item.TextSize < 1f) return default;
+        EnsureLoaded();
+        var font = label.Bold ? bold : regular;
+        float size = item.TextSize;
+        float spacingPerSize = font.BaseSize == BaseSize ? 0f : 0.1f;
+        var layout = LayoutOf(label, font, spacingPerSize);
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        for (int li = 0; li < layout.Lines.Count; li++)
+        {
+            float width = layout.LineWidths[li] * size;
+            float x = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + width);
+        }
+        float half = layout.Lines.Count * size / 2f;
+        // Glyphs reach a little past their line (padding in the atlas, accents, overhangs), and the outline beyond that.
+        float pad = size * 0.3f + (label.Outline.A > 0f ? MathF.Max(1f, size * 0.06f) : 0f) + 2f;
+        return ItemBounds.Turned(item.Position, x0, -half, x1, half, item.Rotation, pad);
+    }
+
     public void Dispose()
     {
         if (ownBold) UnloadFont(bold);

@@ -52,4 +52,69 @@ public class FrameSkipTests
         if (exposeWorked)
             Assert.True(presented[^1] > presented[4], $"no frame presented after the expose: {string.Join(", ", presented)}");
     }
+
+    /// <summary>A game's frames drawn only where they changed, checked against the same frame drawn whole.</summary>
+    public static TheoryData<string, bool> PartlyDrawnScenes => new()
+    {
+        { "menu", false },            // mascots turning, zooming and shaking
+        { "JoinDots", true },         // numbers, a finger's line, dots blinking, the celebration
+        { "MatchingFreeLine", true }, // lines drawn across the board
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(PartlyDrawnScenes))]
+    public void Frames_drawn_in_part_look_exactly_as_drawn_whole_and_reach_the_window(string scene, bool autoplay)
+    {
+        var args = new List<string> { "--mute", "--frames", "900", "--scene", scene, "--seed", "5" };
+        if (autoplay) args.Add("--autoplay");
+        var store = new ResourceStore();
+        Assert.Null(store.LoadFolder(Path.Combine(Screens.RepoRoot, "assets")));
+        using var log = Log.Capture();
+        using var loop = new GameLoop(CommandLine.Parse(args.ToArray()), store, LittleShapes.Game.GameScenes.Build());
+        loop.Open();
+        var renderer = loop.WindowRenderer;
+        if (!renderer.CanCopyParts)
+        {
+            // Mesa's drivers (the software one included) copy parts of a frame; others swap whole frames.
+            Assert.False(OperatingSystem.IsLinux(), "the driver here cannot copy parts of a frame to the window");
+            return;
+        }
+        var faults = new List<string>();
+        int checkedFrames = 0;
+        long partsBefore = 0;
+        loop.FrameDone += l =>
+        {
+            if (l.Frame < 200 || l.Frame % 45 != 0) return;
+            // Only a frame that was drawn in part tells anything.
+            if (renderer.FramesDrawnInPart == partsBefore) return;
+            partsBefore = renderer.FramesDrawnInPart;
+            checkedFrames++;
+            var kept = renderer.ReadBackBufferForTest();
+            // The window shows what the back buffer holds (the display may take a moment to show it).
+            uint[] window = null;
+            for (int attempt = 0; attempt < 20; attempt++)
+            {
+                window = l.Window.ReadWindowForTest();
+                if (window == null || window.AsSpan().SequenceEqual(kept)) break;
+                Thread.Sleep(20);
+            }
+            if (window != null && !window.AsSpan().SequenceEqual(kept)) faults.Add($"frame {l.Frame}: the window differs from the frame drawn in {Differing(window, kept)} pixels");
+            var whole = renderer.RedrawWholeForTest();
+            int d = Differing(whole, kept);
+            if (d > 0) faults.Add($"frame {l.Frame}: drawn in part, {d} pixels differ from the frame drawn whole");
+        };
+        loop.Run();
+
+        Assert.True(loop.Runtime.Faults.Count == 0, string.Join("\n", log.Lines.Where(x => x.StartsWith("error in ", StringComparison.Ordinal))));
+        Assert.True(checkedFrames >= 3, $"only {checkedFrames} frames were drawn in part");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    static int Differing(uint[] a, uint[] b)
+    {
+        if (a.Length != b.Length) return Math.Max(a.Length, b.Length);
+        int n = 0;
+        for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) n++;
+        return n;
+    }
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using Xunit;
+
+namespace LittleShapes.Tests;
+
+/// <summary>Which parts of the window a frame must draw again, from what it shows and what it will show.</summary>
+public class ChangedAreaTests
+{
+    static readonly Sprite Ball = new("ball", 1, 1), Box = new("box", 2, 1);
+    static readonly Vector2 Screen = new(1000, 600);
+
+    static DrawItem Picture(Sprite s, float x, float y, float rotation = 0f) => new()
+    {
+        Kind = DrawKind.Sprite, Sprite = s, Position = new Vector2(x, y), PixelsPerUnit = new Vector2(50, -50),
+        Rotation = rotation, Color = Color.White, FillAmount = 1f, Centered = true,
+    };
+
+    static DrawList List(params DrawItem[] items)
+    {
+        var l = new DrawList { Clear = Color.White, ScreenSize = Screen };
+        l.Items.AddRange(items);
+        return l;
+    }
+
+    static readonly BoxOfItem Bounds = ItemBounds.Of;
+
+    static (bool InParts, ChangedArea Area) Compare(DrawList shown, DrawList next)
+    {
+        var frame = new ShownFrame();
+        frame.Remember(shown, Bounds);
+        var area = new ChangedArea();
+        return (frame.Compare(next, Bounds, area), area);
+    }
+
+    static bool Covers(ChangedArea a, float x, float y) =>
+        a.Boxes.Any(b => b.Left <= x && x < b.Right && b.Top <= y && y < b.Bottom);
+
+    [Fact]
+    public void A_frame_like_the_one_shown_changes_nothing()
+    {
+        var (inParts, area) = Compare(List(Picture(Ball, 100, 100), Picture(Box, 500, 300)), List(Picture(Ball, 100, 100), Picture(Box, 500, 300)));
+        Assert.True(inParts);
+        Assert.True(area.IsEmpty);
+    }
+
+    [Fact]
+    public void A_moved_picture_redraws_where_it_was_and_where_it_is_and_nothing_between()
+    {
+        var (inParts, area) = Compare(List(Picture(Ball, 100, 100), Picture(Box, 500, 300)), List(Picture(Ball, 100, 100), Picture(Box, 800, 300)));
+        Assert.True(inParts);
+        Assert.True(Covers(area, 500, 300) && Covers(area, 800, 300));
+        Assert.False(Covers(area, 650, 300), "the space between two far boxes is drawn too");
+        Assert.False(Covers(area, 100, 100), "the ball did not change");
+    }
+
+    [Fact]
+    public void A_picture_added_in_the_middle_of_the_list_leaves_the_ones_after_it_alone()
+    {
+        var before = List(Picture(Ball, 100, 100), Picture(Box, 500, 300), Picture(Ball, 900, 500));
+        var after = List(Picture(Ball, 100, 100), Picture(Ball, 300, 500), Picture(Box, 500, 300), Picture(Ball, 900, 500));
+        var (inParts, area) = Compare(before, after);
+        Assert.True(inParts);
+        Assert.True(Covers(area, 300, 500));
+        Assert.False(Covers(area, 500, 300) || Covers(area, 900, 500), "pictures after the new one were counted as changed");
+    }
+
+    [Fact]
+    public void Two_pictures_that_swap_which_is_on_top_both_redraw()
+    {
+        var a = Picture(Ball, 100, 100);
+        var b = Picture(Box, 110, 100);
+        var (inParts, area) = Compare(List(a, b), List(b, a));
+        Assert.True(inParts);
+        Assert.True(Covers(area, 100, 100) && Covers(area, 110, 100));
+    }
+
+    [Fact]
+    public void A_turned_picture_redraws_its_corners()
+    {
+        // A 100 × 50 box turned by 90 degrees stands 100 pixels tall about its centre.
+        var (_, area) = Compare(List(), List(Picture(Box, 500, 300, rotation: 90)));
+        Assert.True(Covers(area, 500, 300 - 48) && Covers(area, 500, 300 + 48));
+        Assert.False(Covers(area, 500 - 45, 300), "the turned box was measured unturned");
+    }
+
+    [Fact]
+    public void A_label_whose_text_changes_in_place_counts_as_changed()
+    {
+        var label = new TextLabel("3", 1f, Color.Black);
+        var text = new DrawItem { Kind = DrawKind.Text, Label = label, Position = new Vector2(400, 200), TextSize = 40 };
+        BoxOfItem bounds = (in DrawItem i, List<Vector2> _) => i.Kind == DrawKind.Text ? new PixelBox(380, 180, 420, 220) : default;
+        var frame = new ShownFrame();
+        frame.Remember(List(text), bounds);
+        label.Text = "4";
+        var area = new ChangedArea();
+        Assert.True(frame.Compare(List(text), bounds, area));
+        Assert.True(Covers(area, 400, 200));
+    }
+
+    [Fact]
+    public void A_line_whose_points_move_redraws_the_old_and_the_new_points()
+    {
+        DrawList Line(params Vector2[] pts)
+        {
+            var l = List();
+            l.Points.AddRange(pts);
+            l.Items.Add(new DrawItem { Kind = DrawKind.Line, PointStart = 0, PointCount = pts.Length, Width = 10, Color = Color.Black });
+            return l;
+        }
+        var (inParts, area) = Compare(Line(new(100, 100), new(200, 100)), Line(new(100, 100), new(200, 150)));
+        Assert.True(inParts);
+        Assert.True(Covers(area, 200, 100) && Covers(area, 200, 150) && Covers(area, 100, 100));
+    }
+
+    public static TheoryData<string, DrawList> WholeWindow => new()
+    {
+        { "another window size", new DrawList { Clear = Color.White, ScreenSize = new Vector2(800, 600) } },
+        { "another background colour", new DrawList { Clear = Color.Black, ScreenSize = Screen } },
+        { "most of the window changed", List(Picture(Box, 500, 300) with { PixelsPerUnit = new Vector2(400, -400) }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeWindow))]
+    public void Some_changes_redraw_the_whole_window(string why, DrawList next)
+    {
+        Assert.False(Compare(List(), next).InParts, why);
+    }
+
+    [Fact]
+    public void Nothing_shown_yet_draws_the_whole_window()
+    {
+        Assert.False(new ShownFrame().Compare(List(), Bounds, new ChangedArea()));
+    }
+
+    [Fact]
+    public void Boxes_that_nearly_touch_join_and_past_the_limit_the_closest_join()
+    {
+        var area = new ChangedArea();
+        area.Add(new PixelBox(0, 0, 10, 10));
+        area.Add(new PixelBox(20, 0, 30, 10));
+        Assert.Single(area.Boxes);
+        Assert.Equal(new PixelBox(0, 0, 30, 10), area.Boxes[0]);
+
+        area.Clear();
+        for (int k = 0; k <= ChangedArea.MaxBoxes; k++) area.Add(new PixelBox(k * 100, 0, k * 100 + 10, 10));
+        Assert.Equal(ChangedArea.MaxBoxes, area.Boxes.Count);
+        // Everything added is still covered.
+        for (int k = 0; k <= ChangedArea.MaxBoxes; k++) Assert.True(Covers(area, k * 100 + 5, 5));
+
+        area.Add(new PixelBox(-50, -50, 5, 5));
+        area.ClipTo(1000, 600);
+        Assert.All(area.Boxes, b => Assert.True(b.Left >= 0 && b.Top >= 0));
+    }
+}
