@@ -204,12 +204,12 @@ public sealed class GameLoop : IDisposable
     {
         if (Options.Screenshot != null && Window == null) Log.Write("screenshot: a headless run draws nothing; none saved");
         if (Options.Dump != null) WriteFile(Options.Dump, () => File.WriteAllText(Options.Dump, SceneDump.Json(Runtime)));
+        if (raylibRenderer != null)
+        {
+            bench.FramesDrawnInPart = raylibRenderer.FramesDrawnInPart;
+            bench.MeanPartShare = raylibRenderer.FramesDrawnInPart == 0 ? 0 : raylibRenderer.PixelsRedrawn / raylibRenderer.FramesDrawnInPart;
+        }
         if (Options.Bench != null)
-            if (raylibRenderer != null)
-            {
-                bench.FramesDrawnInPart = raylibRenderer.FramesDrawnInPart;
-                bench.MeanPartShare = raylibRenderer.FramesDrawnInPart == 0 ? 0 : raylibRenderer.PixelsRedrawn / raylibRenderer.FramesDrawnInPart;
-            }
             WriteFile(Options.Bench, () => Log.Write(bench.Write(Options.Bench, Runtime.Time.NowPrecise, wallSeconds, Window == null ? "headless" : "window")));
     }
 

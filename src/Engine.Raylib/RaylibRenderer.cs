@@ -216,16 +216,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // scene's background) hides is not drawn, the clear is not needed, and the picture
         // itself is copied without blending.
         int from = SkipWhatBackgroundsHide ? LastFullWindowCover(items, list.ScreenSize) : -1;
-        if (only == null) { DrawPass(list, from); return; }
+        if (only == null) { DrawPass(list, from, null); return; }
+        // Each item drawn costs the driver a little even where the scissor cuts all of it away:
+        // only those that reach into a box are drawn into it.
+        var boxes = shownFrame.Boxes;
         foreach (var box in only)
         {
             BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
-            DrawPass(list, from);
+            DrawPass(list, from, boxes, box);
             EndScissorMode();
         }
+        // Pictures left out still count as shown, so their pixels are kept.
+        for (int i = Math.Max(0, from); i < items.Length; i++)
+            if (items[i].Sprite != null && cache.TryGetValue(items[i].Sprite, out var e)) e.LastUsed = now;
     }
 
-    void DrawPass(DrawList list, int from)
+    void DrawPass(DrawList list, int from, IReadOnlyList<PixelBox> itemBoxes, PixelBox clip = default)
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
         if (from < 0) ClearBackground(ToRaylib(list.Clear));
@@ -233,6 +239,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = Math.Max(0, from); i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (itemBoxes != null && !itemBoxes[i].Near(clip, 0)) continue;
             if (i == from)
             {
                 Rlgl.DrawRenderBatchActive();

@@ -33,6 +33,9 @@ public sealed class ShownFrame
 
     public void Forget() => HasFrame = false;
 
+    /// <summary>The window pixels each remembered item covers, in drawing order.</summary>
+    public IReadOnlyList<PixelBox> Boxes => boxes;
+
     public void Remember(DrawList list, BoxOfItem boxOf)
     {
         shown.Clear = list.Clear;
