@@ -64,6 +64,7 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         // The display can still refuse GLFW after that answer (a busy server); raylib's log is
         // the one place we hear of it before the crash, so its lines come through us.
         RaylibLog.Install();
+        SoftwareGl.LimitThreads();
         opening = true;
         try { InitWindow(width, height, title); }
         finally { opening = false; }

@@ -226,9 +226,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawPass(list, from, boxes, box);
             EndScissorMode();
         }
-        // Pictures left out still count as shown, so their pixels are kept.
-        for (int i = Math.Max(0, from); i < items.Length; i++)
-            if (items[i].Sprite != null && cache.TryGetValue(items[i].Sprite, out var e)) e.LastUsed = now;
     }
 
     void DrawPass(DrawList list, int from, IReadOnlyList<PixelBox> itemBoxes, PixelBox clip = default)
@@ -478,6 +475,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (now - lastEviction < 0.5) return;
         lastEviction = now;
+        // What the window shows is in use, however long ago it was last drawn.
+        if (shownFrame.HasFrame)
+            foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shownFrame.List.Items))
+                if (item.Sprite != null && cache.TryGetValue(item.Sprite, out var shown)) shown.LastUsed = now;
         evictScratch.Clear();
         // One picture a pass: on software GL freeing a big texture can take a millisecond or two.
         foreach (var (s, e) in cache)
