@@ -45,7 +45,45 @@ public sealed class BenchRecorder
     /// <summary>Resident memory when the menu became interactive.</summary>
     public double? MenuInteractiveMemoryMB;
 
-    public void AddFrame(double updateMs, double drawMs) { update.Add(updateMs); draw.Add(drawMs); }
+    public void AddFrame(double updateMs, double drawMs)
+    {
+        update.Add(updateMs);
+        draw.Add(drawMs);
+        SampleSecond();
+    }
+
+    /// <summary>Process CPU (% of a core) over each whole second of the run, for the busiest moments (a celebration).</summary>
+    readonly List<double> cpuBySecond = new();
+    double secondStartWall = double.NaN, secondStartCpu;
+    readonly Stopwatch secondClock = Stopwatch.StartNew();
+
+    void SampleSecond()
+    {
+        double wall = secondClock.Elapsed.TotalSeconds;
+        if (double.IsNaN(secondStartWall)) { secondStartWall = wall; secondStartCpu = ProcessCpuSeconds(); return; }
+        if (wall - secondStartWall < 1.0) return;
+        double cpu = ProcessCpuSeconds();
+        cpuBySecond.Add((cpu - secondStartCpu) * 100.0 / (wall - secondStartWall));
+        secondStartWall = wall;
+        secondStartCpu = cpu;
+    }
+
+    /// <summary>The highest mean over <paramref name="seconds"/> seconds in a row after the menu woke (the whole run without it); null when too short.</summary>
+    public double? BusiestCpuPercent(int seconds)
+    {
+        // The seconds are counted from the first frame; the menu's wake is counted from the process start, a little earlier.
+        int first = 0;
+        if (MenuInteractiveSeconds is double m) first = Math.Max(0, (int)Math.Ceiling(m));
+        if (cpuBySecond.Count - first < seconds) return null;
+        double best = 0;
+        for (int i = first; i + seconds <= cpuBySecond.Count; i++)
+        {
+            double sum = 0;
+            for (int k = 0; k < seconds; k++) sum += cpuBySecond[i + k];
+            best = Math.Max(best, sum / seconds);
+        }
+        return best;
+    }
 
     double cpuAtInteractive = double.NaN, wallAtInteractive = double.NaN;
     /// <summary>Frames the window actually presented (a frame that changed nothing may skip it).</summary>
@@ -153,6 +191,10 @@ public sealed class BenchRecorder
             w.WriteNumber("processCpuMsPerFrame", R(cpuPerFrameMs));
             w.WriteNumber("processCpuPercentOfCore", R(cpuPercent));
             w.WriteNumber("wallSeconds", R(wallSeconds));
+            Nullable("busiest3sCpuPercentOfCore", BusiestCpuPercent(3) is double b3 ? R(b3) : null);
+            w.WriteStartArray("cpuPercentBySecond");
+            foreach (var c in cpuBySecond) w.WriteNumberValue(Math.Round(c, 1));
+            w.WriteEndArray();
             void Stats(string name, (double Median, double P99, double Max) f)
             {
                 w.WriteStartObject(name);
@@ -197,7 +239,7 @@ public sealed class BenchRecorder
             ? string.Create(CultureInfo.InvariantCulture, $"after menu interactive ({liveFrames} frames): process CPU {S(liveCpuPercent)} % of a core, {S(liveCpuPerFrameMs)} ms a frame; update p99 {live.U.P99:0.000}, draw p99 {live.D.P99:0.000}, update+draw median {live.F.Median:0.000} p99 {live.F.P99:0.000} max {live.F.Max:0.000}; ")
             : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: {Frames} frames, {FramesPresented} presented ({FramesDrawnInPart} of them in part, {MeanPartShare * 100:0.0} % of the window on average); whole run: process CPU {cpuPercent:0.0} % of a core ({cpuPerFrameMs:0.000} ms a frame); update ms median {all.U.Median:0.000} p99 {all.U.P99:0.000} max {all.U.Max:0.000}; draw ms median {all.D.Median:0.000} p99 {all.D.P99:0.000} max {all.D.Max:0.000}; update+draw p99 {all.F.P99:0.000}; {liveText}first frame {S(FirstFrameSeconds)} s; menu opened {S(MenuOpenedSeconds)} s, interactive {S(MenuInteractiveSeconds)} s at {S(MenuInteractiveMemoryMB)} MB; end {rss:0.0} MB, peak {peak:0.0} MB, heap {heap:0.0} MB, {GC.CollectionCount(0)} collections");
+            $"bench: {Frames} frames, {FramesPresented} presented ({FramesDrawnInPart} of them in part, {MeanPartShare * 100:0.0} % of the window on average); whole run: process CPU {cpuPercent:0.0} % of a core ({cpuPerFrameMs:0.000} ms a frame), busiest 3 s {S(BusiestCpuPercent(3))} %; update ms median {all.U.Median:0.000} p99 {all.U.P99:0.000} max {all.U.Max:0.000}; draw ms median {all.D.Median:0.000} p99 {all.D.P99:0.000} max {all.D.Max:0.000}; update+draw p99 {all.F.P99:0.000}; {liveText}first frame {S(FirstFrameSeconds)} s; menu opened {S(MenuOpenedSeconds)} s, interactive {S(MenuInteractiveSeconds)} s at {S(MenuInteractiveMemoryMB)} MB; end {rss:0.0} MB, peak {peak:0.0} MB, heap {heap:0.0} MB, {GC.CollectionCount(0)} collections");
     }
 
     static double R(double v) => Math.Round(v, 4);

@@ -134,6 +134,7 @@ public sealed class GameLoop : IDisposable
             {
                 frameEvents.AddRange(Window.PollInput());
                 if (Window.TakeRedrawNeeded()) raylibRenderer?.RequestRedraw();
+                if (raylibRenderer != null) raylibRenderer.WindowHidden = Window.Minimised;
             }
             foreach (var source in InputSources) frameEvents.AddRange(source(this, dt));
             if (raylibRenderer != null)

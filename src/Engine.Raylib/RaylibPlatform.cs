@@ -104,6 +104,9 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         return needed;
     }
 
+    /// <summary>The window is minimised (as last seen by <see cref="TakeRedrawNeeded"/>): nobody can see a frame.</summary>
+    public bool Minimised => minimised;
+
     /// <summary>Makes the X server expose the whole window, as uncovering it would (tests).</summary>
     public bool ExposeForTest()
     {

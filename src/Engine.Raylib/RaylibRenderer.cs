@@ -139,6 +139,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public bool AtRest { get; set; }
     public const double FrameSecondsAtRest = 1.0 / 30;
 
+    /// <summary>
+    /// Nobody can see the window (it is minimised): frames are not drawn at all; the game goes
+    /// on, and the window is drawn afresh when it comes back.
+    /// </summary>
+    public bool WindowHidden { get; set; }
+
     /// <summary>The next frame is drawn whatever it shows (the window was resized, uncovered, refocused).</summary>
     public void RequestRedraw() => redrawRequested = true;
 
@@ -156,7 +162,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool forced = redrawRequested || texturesChanged || !SkipUnchangedFrames;
         bool refreshDue = now - lastWholeAt >= RefreshSeconds;
         bool tooSoon = AtRest && now - lastDrawnAt < FrameSecondsAtRest - 0.002;
-        if (!forced && !refreshDue && tooSoon) { Skip(); return; }
+        if (WindowHidden || (!forced && !refreshDue && tooSoon)) { Skip(); return; }
         bool whole = forced;
         if (!whole)
         {
