@@ -49,7 +49,6 @@ public sealed class BenchRecorder
     {
         update.Add(updateMs);
         draw.Add(drawMs);
-        SampleSecond();
     }
 
     /// <summary>Process CPU (% of a core) over each whole second of the run, for the busiest moments (a celebration).</summary>
@@ -57,7 +56,8 @@ public sealed class BenchRecorder
     double secondStartWall = double.NaN, secondStartCpu;
     readonly Stopwatch secondClock = Stopwatch.StartNew();
 
-    void SampleSecond()
+    /// <summary>Called once a frame by runs that write the bench (it reads the process's CPU once a second).</summary>
+    public void SampleSecond()
     {
         double wall = secondClock.Elapsed.TotalSeconds;
         if (double.IsNaN(secondStartWall)) { secondStartWall = wall; secondStartCpu = ProcessCpuSeconds(); return; }

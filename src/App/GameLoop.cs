@@ -158,6 +158,7 @@ public sealed class GameLoop : IDisposable
             double stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             double drawMs = timed.TakeDrawMs();
             bench.AddFrame(Math.Max(0, stepMs - drawMs), drawMs);
+            if (Options.Bench != null) bench.SampleSecond();
             Frame++;
 
             done = closing || Runtime.QuitRequested
@@ -208,7 +209,7 @@ public sealed class GameLoop : IDisposable
         if (raylibRenderer != null)
         {
             bench.FramesDrawnInPart = raylibRenderer.FramesDrawnInPart;
-            bench.MeanPartShare = raylibRenderer.FramesDrawnInPart == 0 ? 0 : raylibRenderer.PixelsRedrawn / raylibRenderer.FramesDrawnInPart;
+            bench.MeanPartShare = raylibRenderer.MeanPartShare;
         }
         if (Options.Bench != null)
             WriteFile(Options.Bench, () => Log.Write(bench.Write(Options.Bench, Runtime.Time.NowPrecise, wallSeconds, Window == null ? "headless" : "window")));

@@ -103,14 +103,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     readonly ShownFrame shownFrame = new();
     readonly ChangedArea changed = new();
-    readonly List<PixelBox> boxesToShow = new();
     readonly BoxOfItem boxOf;
     /// <summary>Without copying parts only whether anything changed matters: every item counts as a pixel.</summary>
     static readonly BoxOfItem AnyChange = (in DrawItem _, List<Vector2> _) => new PixelBox(0, 0, 1, 1);
     /// <summary>Copies parts of the back buffer to the window; null where the driver cannot.</summary>
     readonly WindowCopy windowCopy;
     bool texturesChanged = true, redrawRequested = true, skipping;
-    /// <summary>What the next present sends: the whole back buffer, or only <see cref="boxesToShow"/>.</summary>
+    /// <summary>What the next present sends: the whole back buffer, or only the boxes of <see cref="changed"/>.</summary>
     bool showWhole = true;
     /// <summary>The back buffer holds the frame the window shows (it is never swapped while parts are copied).</summary>
     bool backBufferKept;
@@ -124,9 +123,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public bool PartialRedraw { get; set; } = true;
     /// <summary>Whether this window's driver copies parts of a frame (so <see cref="PartialRedraw"/> has an effect).</summary>
     public bool CanCopyParts => windowCopy != null;
-    /// <summary>Changed frames drawn only in part, and the share of the window they redrew (for the bench).</summary>
+    /// <summary>Changed frames drawn only in part, and the mean share of the window they redrew (for the bench).</summary>
     public long FramesDrawnInPart { get; private set; }
-    public double PixelsRedrawn { get; private set; }
+    public double MeanPartShare => FramesDrawnInPart == 0 ? 0 : sharesRedrawn / FramesDrawnInPart;
+    double sharesRedrawn;
 
     /// <summary>Changes over more than this share of the window are drawn as a whole frame.</summary>
     const float WholeAbove = 0.5f;
@@ -191,14 +191,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Frames drawn in parts still send the whole window once a second.
         showWhole = whole || refreshDue;
         if (showWhole) lastWholeAt = now;
-        boxesToShow.Clear();
         if (whole) DrawItems(list, null);
         else
         {
-            boxesToShow.AddRange(changed.Boxes);
             FramesDrawnInPart++;
-            PixelsRedrawn += changed.Area / (double)Math.Max(1f, list.ScreenSize.X * list.ScreenSize.Y);
-            DrawItems(list, boxesToShow);
+            sharesRedrawn += changed.Area / (double)Math.Max(1f, list.ScreenSize.X * list.ScreenSize.Y);
+            DrawItems(list, changed.Boxes);
         }
     }
 
@@ -212,7 +210,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         item.Kind == DrawKind.Text ? text.Box(in item) : ItemBounds.Of(in item, points);
 
     /// <summary>Draws the list over the whole window, or only inside the given boxes.</summary>
-    void DrawItems(DrawList list, List<PixelBox> only)
+    void DrawItems(DrawList list, IReadOnlyList<PixelBox> only)
     {
         // The first frame shows the window straight away; its pictures follow from the workers.
         syncBudgetMs = framesDrawn++ == 0 ? 0 : SyncRasterBudgetMs;
@@ -315,7 +313,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             int h = GetRenderHeight();
             if (showWhole) windowCopy.Copy(new PixelBox(0, 0, GetRenderWidth(), h), h);
-            else foreach (var box in boxesToShow) windowCopy.Copy(box, h);
+            else foreach (var box in changed.Boxes) windowCopy.Copy(box, h);
             PollInputEvents();
             drawing = false;
             backBufferKept = true;

@@ -181,6 +181,9 @@ internal sealed class TextDrawer : IDisposable
         return o;
     }
 
+    /// <summary>Where a line of this width starts, from the label's anchor.</summary>
+    static float LineStart(TextAlign align, float width) => align switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
+
     public unsafe void Draw(in DrawItem item)
     {
         var label = item.Label;
@@ -203,7 +206,7 @@ internal sealed class TextDrawer : IDisposable
         {
             var line = layout.Lines[li];
             float width = layout.LineWidths[li] * size;
-            float x = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
+            float x = LineStart(label.Align, width);
             foreach (var r in line)
             {
                 // DrawTextPro turns around the position; the origin shifts each run within the label.
@@ -235,7 +238,7 @@ internal sealed class TextDrawer : IDisposable
         for (int li = 0; li < layout.Lines.Count; li++)
         {
             float width = layout.LineWidths[li] * size;
-            float x = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
+            float x = LineStart(label.Align, width);
             x0 = MathF.Min(x0, x);
             x1 = MathF.Max(x1, x + width);
         }

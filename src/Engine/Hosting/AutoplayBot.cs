@@ -16,8 +16,7 @@ public abstract class AutoplayBot
     /// </summary>
     protected static bool Follow<T>(Runtime runtime, ref T current) where T : class
     {
-        T found = null;
-        foreach (var c in runtime.FindAll<T>()) { found = c; break; }
+        var found = runtime.FindFirst<T>();
         if (found == current) return false;
         current = found;
         return true;

@@ -86,11 +86,7 @@ public sealed class InputState
     Behaviour catcherOwner;
     Func<bool> catcher;
 
-    internal void ClearCatcher()
-    {
-        catcherOwner = null;
-        catcher = null;
-    }
+    internal void ClearCatcher() => CatchPresses(null, null);
 
     /// <summary>The catcher for this press, or null (one whose owner went away is dropped).</summary>
     internal (Behaviour Owner, Func<bool> OnPress)? Catcher
@@ -100,8 +96,7 @@ public sealed class InputState
             if (catcher == null) return null;
             if (catcherOwner == null || !catcherOwner.IsActiveAndEnabled)
             {
-                catcherOwner = null;
-                catcher = null;
+                ClearCatcher();
                 return null;
             }
             return (catcherOwner, catcher);

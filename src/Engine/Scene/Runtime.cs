@@ -149,6 +149,20 @@ public sealed class Runtime
         return null;
     }
 
+    /// <summary>The first active <typeparamref name="T"/>, in the order <see cref="FindAll{T}"/> gives them; null when none.</summary>
+    public T FindFirst<T>() where T : class
+    {
+        var live = LiveObjects();
+        for (int i = 0; i < live.Count; i++)
+        {
+            var o = live[i];
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            var cs = o.Components;
+            for (int k = 0; k < cs.Count; k++) if (cs[k] is T t) return t;
+        }
+        return null;
+    }
+
     public IEnumerable<T> FindAll<T>() where T : class
     {
         foreach (var o in LiveObjects().ToArray())

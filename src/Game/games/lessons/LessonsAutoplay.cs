@@ -44,7 +44,6 @@ public sealed class LessonsAutoplay : AutoplayBot
         if (Follow(rt, ref lesson))
         {
             step = Step.WaitForShape;
-            upPending = false;
             shownIndex = -1;
         }
         if (lesson == null) return;

@@ -240,18 +240,11 @@ public class MatchingControllerFreeLine : Behaviour
 
     bool TouchedTheSourcePoint(Vector3 touchedPos)
     {
-        for (int i = 0; i < objectList.Count; i++)
-        {
-            var c = objectList[i].Position;
-            float dx = touchedPos.X - c.X, dy = touchedPos.Y - c.Y;
-            if (MathF.Sqrt(dx * dx + dy * dy) < SourceRadius)
-            {
-                sourceObject = objectList[i];
-                sourceIndex = i;
-                return true;
-            }
-        }
-        return false;
+        var o = PictureAt(touchedPos);
+        if (o == null) return false;
+        sourceObject = o;
+        sourceIndex = objectList.IndexOf(o);
+        return true;
     }
 
     bool TouchedTheDestinationPpoint(Vector3 touchedPos)
@@ -262,8 +255,7 @@ public class MatchingControllerFreeLine : Behaviour
         {
             if (i == sourceIndex) continue;
             var candidate = objectList[i];
-            var c = candidate.Position;
-            if (MathF.Abs(touchedPos.X - c.X) >= DestinationHalfWidth || MathF.Abs(touchedPos.Y - c.Y) >= DestinationHalfHeight) continue;
+            if (!InDropBox(touchedPos, candidate.Position)) continue;
             if (ShapeNameOf(candidate) != shape) continue;
             destinationObject = candidate;
             destinationIndex = i;
@@ -445,15 +437,16 @@ public class MatchingControllerFreeLine : Behaviour
         return null;
     }
 
+    /// <summary>Whether a line let go here ends on the picture at <paramref name="c"/>.</summary>
+    static bool InDropBox(Vector3 at, Vector3 c) => MathF.Abs(at.X - c.X) < DestinationHalfWidth && MathF.Abs(at.Y - c.Y) < DestinationHalfHeight;
+
     /// <summary>The picture of another shape a line was let go on (its drop box), if any: it shakes its head.</summary>
     SceneObject WrongPictureUnder(Vector3 touchedPos)
     {
         for (int i = 0; i < objectList.Count; i++)
         {
             if (i == sourceIndex) continue;
-            var c = objectList[i].Position;
-            if (MathF.Abs(touchedPos.X - c.X) < DestinationHalfWidth && MathF.Abs(touchedPos.Y - c.Y) < DestinationHalfHeight)
-                return objectList[i];
+            if (InDropBox(touchedPos, objectList[i].Position)) return objectList[i];
         }
         return null;
     }

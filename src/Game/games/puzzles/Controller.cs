@@ -65,14 +65,7 @@ public class Controller : Behaviour
         if (nameSound != null) soundPlayer?.PlayOneShot(nameSound);
         snapSound = Resources.Clip("correct");
         missedSound = Resources.Clip("wrong");
-        try
-        {
-            audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>();
-        }
-        catch (Exception)
-        {
-            audioScript = null;
-        }
+        audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>();
     }
 
     protected override void OnFrame()

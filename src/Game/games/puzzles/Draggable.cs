@@ -48,6 +48,21 @@ public abstract class PuzzlePiece : Behaviour, IPressable
     void DragMe() => Object.Position = PieceMoves.UnderPointer(this);
 
     public abstract void OnReleased();
+
+    /// <summary>A tap lifts the piece where it waits; the next tap on a place drops it there.</summary>
+    private protected void LiftByTap() => moves.LiftByTap(this, sprite, initialPosition, () => PieceMoves.PutDownByTap(this, sprite, DropHere));
+
+    /// <summary>A lifted piece let go where the tap put it down.</summary>
+    void DropHere()
+    {
+        drag = true;
+        OnReleased();
+    }
+
+    private protected void ChangeSortingLayer()
+    {
+        if (sprite != null) sprite.LayerName = LAYER_NAME_TARGET;
+    }
 }
 
 /// <summary>
@@ -63,7 +78,7 @@ public class Draggable : PuzzlePiece
         if (Input.PointerTapped && !snapped)
         {
             drag = false;
-            moves.LiftByTap(this, sprite, initialPosition, () => PieceMoves.PutDownByTap(this, sprite, DropHere));
+            LiftByTap();
             return;
         }
         bool hit = TestCollision(target);
@@ -84,18 +99,7 @@ public class Draggable : PuzzlePiece
         drag = false;
     }
 
-    void DropHere()
-    {
-        drag = true;
-        OnReleased();
-    }
-
     bool TestCollision(SceneObject place) => place != null && Vector3.Distance(Object.Position, place.Position) < 1.0f;
-
-    void ChangeSortingLayer()
-    {
-        if (sprite != null) sprite.LayerName = LAYER_NAME_TARGET;
-    }
 }
 
 /// <summary>What the two kinds of piece do alike: follow the finger, snap in, spring back.</summary>

@@ -33,11 +33,7 @@ public static class PuzzleScene
         var res = s.Runtime.Resources;
         var layout = ScatterLayout.For(cut, s.Runtime.Platform.ScreenSize);
 
-        var camObj = s.Create("Main Camera");
-        var camera = camObj.Add(new Camera { Background = Sky });
-        var background = s.Create("Background");
-        background.Position = new Vector3(0f, 0f, 20f);
-        background.Add(new SpriteDrawing(res.Sprite("bg_puzzle"), DrawingLayers.Background));
+        var (camObj, camera, background, _) = SceneStage.Create(s, Sky, "bg_puzzle", DrawingLayers.Background, 20f);
         var fit = camObj.Add(new SafeAreaCameraFit { contentMin = layout.ContentMin, contentMax = layout.ContentMax, background = background });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
 

@@ -26,7 +26,7 @@ public class Draggable_SymmetricShapes : PuzzlePiece
         drag = false;
         if (Input.PointerTapped && !snapped)
         {
-            moves.LiftByTap(this, sprite, initialPosition, () => PieceMoves.PutDownByTap(this, sprite, DropHere));
+            LiftByTap();
             return;
         }
         if (!TestCollision())
@@ -52,12 +52,6 @@ public class Draggable_SymmetricShapes : PuzzlePiece
         PieceMoves.SwitchOffHitArea(this);
     }
 
-    void DropHere()
-    {
-        drag = true;
-        OnReleased();
-    }
-
     /// <summary>The first free place in list order closer than about 0.894 (squared distance under 0.8), not the nearest.</summary>
     bool TestCollision()
     {
@@ -74,10 +68,5 @@ public class Draggable_SymmetricShapes : PuzzlePiece
             }
         }
         return false;
-    }
-
-    void ChangeSortingLayer()
-    {
-        if (sprite != null) sprite.LayerName = LAYER_NAME_TARGET;
     }
 }
