@@ -25,6 +25,8 @@ public sealed class Options
     public bool Autoplay;
     /// <summary>--autoplay-taps: the dragging games' players never drag.</summary>
     public bool AutoplayTaps;
+    /// <summary>--level: every game held at this level for the run; null uses each game's kept level.</summary>
+    public LittleShapes.Game.Levels.Level? Level;
     public bool Help;
     public bool ListScenes;
     /// <summary>Window size in pixels (--window WxH); null for the default 1280×720.</summary>
@@ -64,6 +66,7 @@ public static class CommandLine
         new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", (o, v) => o.WindowSize = WindowSize(v)),
         new("--autoplay", null, "every game plays itself through the same pointer input a child uses (benchmarks)", (o, _) => o.Autoplay = true),
         new("--autoplay-taps", null, "as --autoplay, but puzzles, sorting and matching are played by taps alone (tap a piece, tap its place)", (o, _) => o.Autoplay = o.AutoplayTaps = true),
+        new("--level", "easier|standard|harder", "hold every game at this level for the run (default: each game's kept level; standard for --autoplay, --monkey and --soak)", (o, v) => o.Level = LittleShapes.Game.Levels.LevelNames.TryParse(v, out var l) ? l : throw new UsageException($"--level needs easier, standard or harder, not '{v}'")),
         new("--monkey", "N", "N random presses, drags, keys, resizes and scene jumps; prints one 'monkey:' line, exit 3 if anything was thrown", (o, v) => o.Extra["monkey"] = PositiveCount("--monkey", v).ToString(CultureInfo.InvariantCulture)),
         new("--soak", "N", $"N scene changes round the build list (more than {SoakWarmUpChanges}); prints memory growth, exit 3 on an exception or growth over 5 %", (o, v) => o.Extra["soak"] = SoakCount(v).ToString(CultureInfo.InvariantCulture)),
     };

@@ -44,6 +44,10 @@ public static class Program
 
         LittleShapes.Game.RunState.ResetRun();
         if (options.Seed is int seed) Rng.SeedRun(seed);
+        // Long runs measure the game as it always was unless asked for another level; the
+        // chooser would otherwise move a bot that never errs to the harder boards.
+        var runLevel = options.Level ?? (options.Autoplay || RobustnessRuns.Requested(options) ? LittleShapes.Game.Levels.Level.Standard : null);
+        LittleShapes.Game.Levels.Levels.FixForRun(runLevel);
         var build = buildList ?? LittleShapes.Game.GameScenes.Build();
         if (options.ListScenes)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game;
 using LittleShapes.Game.Ads;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Tests;
@@ -36,13 +37,16 @@ public class SceneRun : IDisposable
     /// <param name="captureLog">False for long runs: the lines then go where they always go, and are not kept.</param>
     /// <param name="ads">The ad networks the run is handed (default: never filling, as without a window).</param>
     /// <param name="resetRun">False only to show what a run meets when the previous one was not reset.</param>
+    /// <param name="level">Every game held at this level (default standard, the game as it always was); null lets the chooser move them.</param>
     /// <param name="resources">The assets (default: the repository's, loaded once per test run).</param>
     public SceneRun(string scene = null, int seed = 7, Vector2? screen = null, bool catalogue = true,
         bool throughStartup = false, IEnumerable<SceneEntry> build = null, IEnumerable<SceneEntry> extraScenes = null,
         Action prepare = null, ResourceStore resources = null, float step = 1f / 60f,
-        IAudioDevice audio = null, bool resetRun = true, bool captureLog = true, HostAdNetworks ads = null)
+        IAudioDevice audio = null, bool resetRun = true, bool captureLog = true, HostAdNetworks ads = null,
+        Level? level = Level.Standard)
     {
         if (resetRun) RunState.ResetRun();
+        if (resetRun) Levels.FixForRun(level);
         Rng.Seed(seed);
         if (captureLog)
         {

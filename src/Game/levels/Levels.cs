@@ -1,0 +1,112 @@
+using LittleShapes.Engine;
+using LittleShapes.Game.Events;
+
+namespace LittleShapes.Game.Levels;
+
+/// <summary>
+/// The level each game plays at. A game asks <see cref="For"/> when it lays out a round and
+/// passes <see cref="NameFor"/> to the round it reports; nothing else in a game knows how the
+/// level was chosen. Three things decide it, strongest first: a level fixed for the whole run
+/// (the command line, tests, the robustness runs), a level a grown-up fixed for the game, and
+/// the level the chooser moved the game to from the child's rounds.
+/// </summary>
+public static class Levels
+{
+    static bool heldForRun;
+    static Level runLevel;
+    static ILevelKeeper keeper;
+    static readonly LevelChooser chooser = new();
+    static readonly HashSet<string> starsOwed = new(StringComparer.OrdinalIgnoreCase);
+
+    static Levels() => ResetRun();
+
+    static void ResetRun()
+    {
+        heldForRun = false;
+        runLevel = Level.Standard;
+        keeper = new MemoryLevelKeeper();
+        starsOwed.Clear();
+        chooser.Forget();
+        GameEvents.Listen(chooser);
+    }
+
+    /// <summary>Holds every game at one level for this run (null: back to each game's own).</summary>
+    public static void FixForRun(Level? level)
+    {
+        heldForRun = level != null;
+        runLevel = level ?? Level.Standard;
+    }
+
+    public static Level? RunLevel => heldForRun ? runLevel : null;
+
+    /// <summary>Where levels are kept from now on (null: kept for this run only).</summary>
+    public static void KeepIn(ILevelKeeper store) => keeper = store ?? new MemoryLevelKeeper();
+
+    /// <summary>The level this game's next round is played at.</summary>
+    public static Level For(string game)
+    {
+        // The events service forgets its listeners with the run; asking is the moment a round is
+        // laid out, so the chooser is always there to hear how it ends.
+        GameEvents.Listen(chooser);
+        if (heldForRun) return runLevel;
+        keeper.TryRead(game, out var mode, out var level);
+        return mode switch
+        {
+            LevelMode.Easier => Level.Easier,
+            LevelMode.Standard => Level.Standard,
+            LevelMode.Harder => Level.Harder,
+            _ => level,
+        };
+    }
+
+    /// <summary>The level's word for the round this game reports.</summary>
+    public static string NameFor(string game) => LevelNames.Of(For(game));
+
+    public static LevelMode ModeOf(string game)
+    {
+        keeper.TryRead(game, out var mode, out _);
+        return mode;
+    }
+
+    /// <summary>A grown-up fixes the game at a level, or lets it grow with the child again from where it is.</summary>
+    public static void SetMode(string game, LevelMode mode)
+    {
+        keeper.TryRead(game, out var was, out var level);
+        if (was == mode) return;
+        if (mode != LevelMode.Grow) level = mode switch { LevelMode.Easier => Level.Easier, LevelMode.Harder => Level.Harder, _ => Level.Standard };
+        keeper.Write(game, mode, level);
+        chooser.Forget(game);
+        Log.Write($"level: {game} set to {Word(mode)} by a grown-up");
+    }
+
+    /// <summary>
+    /// The chooser moves a game one step; it moves only games left to grow and not held for
+    /// the run. A step up owes the child a star. True when the level changed.
+    /// </summary>
+    internal static bool Step(string game, int by, string why)
+    {
+        if (heldForRun) return false;
+        keeper.TryRead(game, out var mode, out var level);
+        if (mode != LevelMode.Grow) return false;
+        var next = LevelNames.Step(level, by);
+        if (next == level) return false;
+        keeper.Write(game, mode, next);
+        if (next > level) starsOwed.Add(game);
+        Log.Write($"level: {game} {LevelNames.Of(level)} -> {LevelNames.Of(next)} ({why})");
+        return true;
+    }
+
+    /// <summary>True once for each step up, for the one who shows the star.</summary>
+    public static bool TakeStar(string game) => starsOwed.Remove(game ?? "");
+
+    /// <summary>Whether any game is owed a star (the star keeps it for the next scene when none takes it).</summary>
+    public static string AnyStarOwed() => starsOwed.FirstOrDefault();
+
+    public static string Word(LevelMode mode) => mode switch
+    {
+        LevelMode.Easier => LevelNames.Easier,
+        LevelMode.Standard => LevelNames.Standard,
+        LevelMode.Harder => LevelNames.Harder,
+        _ => "grow",
+    };
+}
