@@ -25,6 +25,9 @@ public sealed class GameLoop : IDisposable
     /// <summary>The window's renderer; null headless.</summary>
     public RaylibRenderer WindowRenderer => raylibRenderer;
     public long Frame { get; private set; }
+    /// <summary>Where this run keeps the settings and the record (the command line, the XDG variables or the platform's places).</summary>
+    public LittleShapes.Game.Settings.UserFolders Folders { get; private set; }
+    public LittleShapes.Game.Settings.SettingsStore Settings { get; private set; }
 
     /// <summary>Extra input each frame (scripted input, and later modes); called before the step.</summary>
     public List<Func<GameLoop, float, IEnumerable<InputEvent>>> InputSources { get; } = new();
@@ -50,6 +53,12 @@ public sealed class GameLoop : IDisposable
     /// <summary>Opens the window (unless headless) and builds the run. Throws when no window can be opened.</summary>
     public void Open()
     {
+        Folders = LittleShapes.Game.Settings.UserFolders.Resolve(Options.ConfigDir, Options.DataDir);
+        // A robustness run presses every switch of the corner: it must not leave a person's
+        // own settings that way, so it keeps them in memory unless told where to write.
+        Settings = RobustnessRuns.Requested(Options) && Options.ConfigDir == null
+            ? LittleShapes.Game.Settings.SettingsStore.InMemory()
+            : LittleShapes.Game.Settings.SettingsStore.Open(Folders.Config);
         IPlatform platform;
         IRenderer renderer;
         if (Options.Headless)
@@ -71,7 +80,10 @@ public sealed class GameLoop : IDisposable
         // In a window the desktop networks answer as the build says; without one nobody could
         // close an ad card, so they never fill.
         Runtime.Services.Set(Window != null ? LittleShapes.Game.Ads.HostAdNetworks.Desktop() : LittleShapes.Game.Ads.HostAdNetworks.NeverFilling());
+        Runtime.Services.Set(Folders);
+        Runtime.Services.Set(Settings);
         Runtime.Scenes.SceneOpened += OnSceneOpened;
+        if (Window != null && Settings.Get(LittleShapes.Game.Settings.GameSettings.FullScreen) && !Window.IsFullscreen) Window.ToggleFullscreen();
     }
 
     void OnSceneOpened(Scene scene)
@@ -145,7 +157,7 @@ public sealed class GameLoop : IDisposable
             }
             // F11 belongs to the window, whoever pressed it: a person or a script.
             foreach (var e in frameEvents)
-                if (e.Kind == InputEventKind.Key && e.Key == Key.F11) Runtime.Platform.ToggleFullscreen();
+                if (e.Kind == InputEventKind.Key && e.Key == Key.F11) ToggleFullScreen();
 
             long t0 = Stopwatch.GetTimestamp();
             Runtime.Step(dt, frameEvents);
@@ -176,6 +188,14 @@ public sealed class GameLoop : IDisposable
         wallSeconds = clock.Elapsed.TotalSeconds;
     }
 
+    /// <summary>F11 is the full-screen setting's key too: the next start opens the way the window was left.</summary>
+    void ToggleFullScreen()
+    {
+        Runtime.Platform.ToggleFullscreen();
+        bool full = Window?.IsFullscreen ?? (Runtime.Platform as HeadlessPlatform)?.Fullscreen ?? false;
+        Settings?.Set(LittleShapes.Game.Settings.GameSettings.FullScreen, full);
+    }
+
     double wallSeconds;
     double lastInputAt;
     /// <summary>Seconds without a touch, a move or a key before the game counts as at rest.</summary>
@@ -204,6 +224,7 @@ public sealed class GameLoop : IDisposable
     /// <summary>Writes the end-of-run files: the object dump and the bench figures.</summary>
     public void Finish()
     {
+        Settings?.Flush();
         if (Options.Screenshot != null && Window == null) Log.Write("screenshot: a headless run draws nothing; none saved");
         if (Options.Dump != null) WriteFile(Options.Dump, () => File.WriteAllText(Options.Dump, SceneDump.Json(Runtime)));
         if (raylibRenderer != null)

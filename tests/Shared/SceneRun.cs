@@ -3,6 +3,7 @@ using LittleShapes.Engine;
 using LittleShapes.Game;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Levels;
+using LittleShapes.Game.Settings;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Tests;
@@ -26,7 +27,12 @@ public class SceneRun : IDisposable
     public RecordingAudio Audio { get; }
     /// <summary>The lines logged during the run (null when the run leaves the log alone).</summary>
     public Log.LogCapture Log { get; }
+    /// <summary>This run's own configuration and data folders, under the temporary folder; removed when the run is disposed.</summary>
+    public UserFolders Folders { get; }
+    /// <summary>The settings the run was handed (kept in <see cref="Folders"/> unless a test gave its own).</summary>
+    public SettingsStore Settings { get; }
     readonly Action<string> oldSink;
+    readonly string tempRoot;
 
     /// <param name="scene">The scene to open (null: nothing yet; call <c>Runtime.Start()</c> for a cold start).</param>
     /// <param name="catalogue">Start the catalogue before opening, as the loading scene would.</param>
@@ -43,7 +49,7 @@ public class SceneRun : IDisposable
         bool throughStartup = false, IEnumerable<SceneEntry> build = null, IEnumerable<SceneEntry> extraScenes = null,
         Action prepare = null, ResourceStore resources = null, float step = 1f / 60f,
         IAudioDevice audio = null, bool resetRun = true, bool captureLog = true, HostAdNetworks ads = null,
-        Level? level = Level.Standard)
+        Level? level = Level.Standard, SettingsStore settings = null, UserFolders folders = null)
     {
         if (resetRun) RunState.ResetRun();
         if (resetRun) Levels.FixForRun(level);
@@ -62,6 +68,16 @@ public class SceneRun : IDisposable
         var runtime = new Runtime(Platform, new HeadlessRenderer(), audio ?? Audio, resources, scenes);
         if (Audio != null) Audio.Clock = () => runtime.Time.NowPrecise;
         runtime.Services.Set(ads ?? HostAdNetworks.NeverFilling());
+        // Never the person's own folders: a run keeps what it writes in a folder of its own.
+        if (folders == null)
+        {
+            tempRoot = TestFolders.New("scene-run");
+            folders = new UserFolders(Path.Combine(tempRoot, "config"), Path.Combine(tempRoot, "data"));
+        }
+        Folders = folders;
+        Settings = settings ?? SettingsStore.Open(folders.Config);
+        runtime.Services.Set(Folders);
+        runtime.Services.Set(Settings);
         Host = new Host(runtime) { Step = step };
         if (scene != null) Open(scene, throughStartup);
     }
@@ -150,6 +166,8 @@ public class SceneRun : IDisposable
 
     public virtual void Dispose()
     {
+        Settings.Flush();
+        if (tempRoot != null) TestFolders.Delete(tempRoot);
         if (Log == null) return;
         Log.Dispose();
         Engine.Log.SetSink(oldSink);
