@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Events;
 using LittleShapes.Game.Hints;
 
 namespace LittleShapes.Game.Games.Dots;
@@ -50,6 +51,8 @@ public class JoinDots : Behaviour
     public AudioClip objectNameClip;
     public SceneObject FinalLine;
     public List<Vector3> positionsList = new();
+    /// <summary>The shape of the object whose outline is on the board.</summary>
+    public string shapeName;
 
     /// <summary>Dots grow to at least this many pixels across on small windows.</summary>
     public const float MinDotPixels = 40f;
@@ -152,9 +155,11 @@ public class JoinDots : Behaviour
                 {
                     soundPlayer?.PlayOneShot(dotConnectedSound);
                     blink = false;
+                    GameEvents.ReportAnswer(DotsGame.Id, null, DotWord(TargetIndex), true, Time.NowPrecise);
                     currentSourceIndex += 1;
                     if (currentSourceIndex == n)
                     {
+                        GameEvents.ReportRoundEnded(DotsGame.Id, true, Time.NowPrecise);
                         pos2 = positions[0];
                         RedrawLine();
                         isMousePressed = false;
@@ -170,6 +175,8 @@ public class JoinDots : Behaviour
                         ShowDot(TargetIndex, nextDot);
                         StartRoutine(DotBlinkRoutine(DotAt(TargetIndex)), nameof(DotBlinkRoutine));
                         CreateNewLine();
+                        // Each dot to reach is asked anew, so an answer's seconds are those spent on its own line.
+                        GameEvents.ReportAsked(DotsGame.Id, shapeName, Time.NowPrecise);
                     }
                 }
                 else if (Input.PointerUp)
@@ -231,11 +238,18 @@ public class JoinDots : Behaviour
             var d = DotAt(i);
             if (d == null) return false;
             d.Wobble(0.1f * dotScale, 0.6f);
+            GameEvents.ReportAnswer(DotsGame.Id, null, DotWord(i), false, Time.NowPrecise);
             GameHints.Voice(Runtime)?.PlayEncourageSound();
             return true;
         }
         return false;
     }
+
+    /// <summary>How a dot is named in the answers it gets: by the number it shows.</summary>
+    static string DotWord(int index) => "dot" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Leaving the board before the picture is finished leaves its round.</summary>
+    protected override void OnRemoved() => GameEvents.ReportRoundEnded(DotsGame.Id, false, Time.NowPrecise);
 
     /// <summary>True while every dot is out and the board waits for the child to draw the next line.</summary>
     public bool WaitingForMove =>
@@ -294,7 +308,10 @@ public class JoinDots : Behaviour
         finalSprite = row[5] as Sprite;
         objectNameClip = row[DataFeed.Attributes[6]] as AudioClip;
         row[3] = true;
+        shapeName = row[1] as string;
         dotObjects = new SceneObject[positions.Length];
+        GameEvents.ReportRoundStarted(DotsGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
+        GameEvents.ReportAsked(DotsGame.Id, shapeName, Time.NowPrecise);
 
         for (int i = 0; i < positions.Length; i++)
         {

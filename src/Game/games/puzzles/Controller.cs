@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Events;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Puzzles;
@@ -66,12 +67,22 @@ public class Controller : Behaviour
         snapSound = Resources.Clip("correct");
         missedSound = Resources.Clip("wrong");
         audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>();
+        GameEvents.ReportRoundStarted(PuzzlesGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
+        GameEvents.ReportAsked(PuzzlesGame.Id, Object.Name.ToLowerInvariant(), Time.NowPrecise);
     }
+
+    /// <summary>A piece was let go on a place that takes it (right) or elsewhere, where it springs back.</summary>
+    public static void PieceDropped(PuzzlePiece piece, bool right) =>
+        GameEvents.ReportAnswer(PuzzlesGame.Id, null, piece.Object.Name, right, piece.Time.NowPrecise);
+
+    /// <summary>Leaving before the last piece is in leaves the round.</summary>
+    protected override void OnRemoved() => GameEvents.ReportRoundEnded(PuzzlesGame.Id, false, Time.NowPrecise);
 
     protected override void OnFrame()
     {
         if (objCount != 0 || objDisplayed) return;
         objDisplayed = true;
+        GameEvents.ReportRoundEnded(PuzzlesGame.Id, true, Time.NowPrecise);
         CallAfter(0.25f, DisplayFinalImage, nameof(DisplayFinalImage));
         CallAfter(0.5f, ActivateTrigger, nameof(ActivateTrigger));
         CallAfter(12f, LoadNext, nameof(LoadNext));

@@ -27,6 +27,7 @@ public class Draggable : PuzzlePiece
             Controller.PlaySnapSound();
             PieceMoves.SnapInto(this, target.Position, sprite);
             Controller.objCount -= 1;
+            Controller.PieceDropped(this, true);
             PieceMoves.Sparkle(this);
             snapped = true;
             PieceMoves.SwitchOffHitArea(this);
@@ -34,6 +35,7 @@ public class Draggable : PuzzlePiece
         else if (!hit && !snapped)
         {
             Controller.PlayMissedSound();
+            Controller.PieceDropped(this, false);
             moves.SlideBack(this, initialPosition, ChangeSortingLayer);
         }
         drag = false;

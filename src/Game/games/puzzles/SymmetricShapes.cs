@@ -33,6 +33,7 @@ public class Draggable_SymmetricShapes : PuzzlePiece
         {
             if (snapped) return;
             Controller.PlayMissedSound();
+            Controller.PieceDropped(this, false);
             moves.SlideBack(this, initialPosition, ChangeSortingLayer);
             return;
         }
@@ -40,6 +41,7 @@ public class Draggable_SymmetricShapes : PuzzlePiece
         Controller.PlaySnapSound();
         PieceMoves.SnapInto(this, target.Position, sprite);
         Controller.objCount -= 1;
+        Controller.PieceDropped(this, true);
         PieceMoves.Sparkle(this);
         var places = Places;
         if (places != null)
