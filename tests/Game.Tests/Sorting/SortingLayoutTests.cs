@@ -139,4 +139,27 @@ public class SortingLayoutTests
             if (shelf > 0) Assert.True(c.Y + half.Y < BoardTop(shelf - 1) - 0.3f, $"{obj.Name} reaches the board above");
         }
     }
+    /// <summary>
+    /// A finished level opens either scene, so a child sees both often: their racks must not be
+    /// the same picture, neither the frame nor the boards, and both must be real pictures.
+    /// </summary>
+    [Fact]
+    public void The_two_scenes_show_different_racks()
+    {
+        (Sprite Frame, Sprite Board) RackOf(string scene)
+        {
+            var run = SortingRun.Open(scene);
+            run.Host.Frame();
+            var frame = run.Runtime.Find("rack").GetComponent<SpriteDrawing>().Sprite;
+            var boards = SortingScene.ShelfNames.Select(n => run.Runtime.Find("board_" + n).GetComponent<SpriteDrawing>().Sprite).Distinct().ToArray();
+            Assert.Single(boards);
+            Assert.False(frame.IsPlaceholder, $"{scene}: rack picture {frame.Name} is missing");
+            Assert.False(boards[0].IsPlaceholder, $"{scene}: board picture {boards[0].Name} is missing");
+            return (frame, boards[0]);
+        }
+        var first = RackOf(SortingScene.First);
+        var second = RackOf(SortingScene.Second);
+        Assert.NotEqual(first.Frame.Name, second.Frame.Name);
+        Assert.NotEqual(first.Board.Name, second.Board.Name);
+    }
 }

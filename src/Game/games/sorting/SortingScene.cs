@@ -6,7 +6,9 @@ namespace LittleShapes.Game.Games.Sorting;
 
 /// <summary>
 /// The two shelf-sorting scenes: a rack of three shelves on the left, the play area on its
-/// right. They differ only in the heights of the shelf places, and so of the boards.
+/// right. They differ in the heights of the shelf places, and so of the boards, and in the rack
+/// itself (a plain wooden one and a painted one with chunkier shelves), so a child who plays
+/// them one after another sees two rooms, not the same one twice.
 /// </summary>
 public static class SortingScene
 {
@@ -81,7 +83,7 @@ public static class SortingScene
 
         var (camObj, camera, background, _) = SceneStage.Create(s, Color.Hex("#fbe7cf"), "bg_sorting", LayerBackground, 0f);
 
-        var bounds = Rack(s, boardTops);
+        var bounds = Rack(s, boardTops, RackLooks[variant - 1]);
 
         for (int i = 0; i < 3; i++)
             controller.shapes[i] = ShelfShape(s, i, boardTops[i]);
@@ -127,11 +129,18 @@ public static class SortingScene
         return guide;
     }
 
+    /// <summary>The frame and board pictures of each scene's rack, by variant.</summary>
+    public static readonly (string Frame, string Board)[] RackLooks =
+    {
+        ("rack", "shelf_board"),
+        ("rack_painted", "shelf_board_painted"),
+    };
+
     /// <summary>The rack: its frame stretched to the boards' heights, and the three boards. Returns its extent.</summary>
-    static (Vector2 Min, Vector2 Max) Rack(Scene s, float[] boardTops)
+    static (Vector2 Min, Vector2 Max) Rack(Scene s, float[] boardTops, (string Frame, string Board) look)
     {
         var res = s.Runtime.Resources;
-        var frameSprite = res.Sprite("rack");
+        var frameSprite = res.Sprite(look.Frame);
         frameSprite.EnsureBounds();
         // The frame's picture is drawn for boards whose tops are 1.9 and 1.7 apart; a rack with
         // other heights stretches it to reach from below the bottom board to above the top one.
@@ -141,7 +150,7 @@ public static class SortingScene
         frame.LocalScale = new Vector3((RackRight - RackLeft) / MathF.Max(0.01f, frameSprite.Width), (top - bottom) / MathF.Max(0.01f, frameSprite.Height), 1f);
         frame.Add(new SpriteDrawing(frameSprite, LayerRack));
 
-        var boardSprite = res.Sprite("shelf_board");
+        var boardSprite = res.Sprite(look.Board);
         for (int i = 0; i < 3; i++)
         {
             var board = s.Create("board_" + ShelfNames[i]);
