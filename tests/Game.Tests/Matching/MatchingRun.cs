@@ -3,6 +3,7 @@ using LittleShapes.Engine;
 using LittleShapes.Game;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games.Matching;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Tests.Matching;
@@ -14,7 +15,7 @@ namespace LittleShapes.Tests.Matching;
 /// </summary>
 public sealed class MatchingRun : SceneRun
 {
-    MatchingRun(int seed, Vector2 screen, bool withPraisePlayer) : base(SceneNames.Matching, seed, screen)
+    MatchingRun(int seed, Vector2 screen, bool withPraisePlayer, Level? level) : base(SceneNames.Matching, seed, screen, level: level)
     {
         if (withPraisePlayer)
         {
@@ -27,8 +28,9 @@ public sealed class MatchingRun : SceneRun
         Frame();
     }
 
-    public static MatchingRun Start(int seed = 7, Vector2? screen = null, bool withPraisePlayer = true) =>
-        new(seed, screen ?? Screen16x9, withPraisePlayer);
+    /// <param name="level">The level every board is held at (null: the chooser moves it).</param>
+    public static MatchingRun Start(int seed = 7, Vector2? screen = null, bool withPraisePlayer = true, Level? level = Level.Standard) =>
+        new(seed, screen ?? Screen16x9, withPraisePlayer, level);
 
     public int MatchingIndex => Runtime.Scenes.IndexOf(SceneNames.Matching);
 

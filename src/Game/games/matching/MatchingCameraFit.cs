@@ -24,10 +24,12 @@ public sealed class MatchingCameraFit : SafeAreaCameraFit
     public MatchingCameraFit() => area = BesideNextButton;
 
     /// <summary>The board's box for columns this far either side of the middle.</summary>
-    public void ShowColumns(float columnX)
+    public void ShowColumns(float columnX, int rows = 3)
     {
-        contentMin = new Vector2(-(columnX + ColumnOuterHalf), -BoardHalfHeight);
-        contentMax = new Vector2(columnX + ColumnOuterHalf, BoardHalfHeight);
+        // Fewer rows keep the three rows' box, so two pairs are as large as three; more grow it.
+        float half = rows <= 3 ? BoardHalfHeight : BoardHalfHeight + (rows - 3) * MatchingScene.RowSpacing / 2f;
+        contentMin = new Vector2(-(columnX + ColumnOuterHalf), -half);
+        contentMax = new Vector2(columnX + ColumnOuterHalf, half);
     }
 
     public static (float Left, float Top, float Right, float Bottom) BesideNextButton(Vector2 screen)

@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Matching;
@@ -26,6 +27,8 @@ public class MatchingControllerFreeLine : Behaviour
     public ParticleEffect[] shapesBlast = new ParticleEffect[3];
     /// <summary>One colour per line in matching order, so the three kept lines tell apart; empty keeps the template's.</summary>
     public Color[] lineColours = Array.Empty<Color>();
+    /// <summary>The level the board was laid out at (how many pairs it has).</summary>
+    public Level level = Level.Standard;
     /// <summary>The burst that greets a right line at both of its pictures.</summary>
     public SceneObject matchSparkles;
 
@@ -74,6 +77,11 @@ public class MatchingControllerFreeLine : Behaviour
         isMousePressed = false;
         pointsList = new List<Vector3>();
         nextButton?.SetActive(false);
+        int pairs = leftObjects.Length;
+        if (sparklesPs.Length != pairs) sparklesPs = new SceneObject[pairs];
+        if (objectDataRows.Length != pairs) objectDataRows = new DataRow[pairs];
+        if (shapesClip.Length != pairs) shapesClip = new AudioClip[pairs];
+        if (objectClips.Length != pairs) objectClips = new AudioClip[pairs];
         PopulateLeftObjects();
         PopulateRightObjects();
         Voice?.PlayOneShot(initialClip);
@@ -104,7 +112,7 @@ public class MatchingControllerFreeLine : Behaviour
     void PopulateLeftObjects()
     {
         var set = DataFeed.shapeSpritesSet2;
-        if (DataFeed.matchingList == null || DataFeed.matchingList.Count <= 2)
+        if (DataFeed.matchingList == null || DataFeed.matchingList.Count < leftObjects.Length)
         {
             DataFeed.matchingList ??= new List<Sprite>();
             DataFeed.matchingList.Clear();
@@ -497,8 +505,9 @@ public class MatchingControllerFreeLine : Behaviour
 
     IEnumerator<Wait> FinalAnimationRoutine()
     {
-        int n = Math.Min(3, lines.Count);
-        for (int i = 0; i < 3; i++)
+        int pairs = Math.Max(leftObjects.Length, rightObjects.Length);
+        int n = Math.Min(Math.Min(pairs, sparklesPs.Length), lines.Count);
+        for (int i = 0; i < pairs; i++)
         {
             SwitchOffHitArea(i < leftObjects.Length ? leftObjects[i] : null);
             SwitchOffHitArea(i < rightObjects.Length ? rightObjects[i] : null);
@@ -564,7 +573,7 @@ public class MatchingControllerFreeLine : Behaviour
     {
         while (true)
         {
-            for (int i = 0; i < 3 && i < lines.Count; i++)
+            for (int i = 0; i < sparklesPs.Length && i < lines.Count; i++)
             {
                 var sparkle = sparklesPs[i];
                 if (sparkle == null || lines[i].PointCount == 0) continue;

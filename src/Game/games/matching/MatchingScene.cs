@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Hints;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Reward;
 using LittleShapes.Game.Shell;
 
@@ -23,12 +24,20 @@ public static class MatchingScene
 
     /// <summary>Rows of both columns, top to bottom: 2.7 apart, so pictures stand well clear of each other.</summary>
     public static readonly float[] RowY = { 2.7f, 0f, -2.7f };
+    public const float RowSpacing = 2.7f;
+
+    /// <summary>Pairs on the board at each level.</summary>
+    public static int PairsAt(Level level) => level switch { Level.Easier => 2, Level.Harder => 4, _ => 3 };
+
+    /// <summary>The rows for this many pairs, top to bottom, centred on the middle as the three are.</summary>
+    public static float[] RowsFor(int pairs) => pairs == RowY.Length ? RowY
+        : Enumerable.Range(0, pairs).Select(i => (pairs - 1) * RowSpacing / 2f - i * RowSpacing).ToArray();
     /// <summary>The box a picture is fitted into, and the card behind it (world units).</summary>
     public static readonly Vector2 PictureBox = new(2.05f, 1.95f), CardSize = new(2.6f, 2.5f);
 
     static readonly Color LineColour = Color.Hex("#2f8cff");
     /// <summary>Bright and far apart on the pink background: blue, orange, green.</summary>
-    static readonly Color[] LineColours = { Color.Hex("#2f8cff"), Color.Hex("#ff8a1f"), Color.Hex("#2fbf4a") };
+    static readonly Color[] LineColours = { Color.Hex("#2f8cff"), Color.Hex("#ff8a1f"), Color.Hex("#2fbf4a"), Color.Hex("#9b4dff") };
     static readonly Color LineEdgeColour = Color.Hex("#ffffff");
     public const float LineWidth = 0.3f, LineEdgeWidth = 0.5f;
 
@@ -64,12 +73,14 @@ public static class MatchingScene
             return slot;
         }
 
-        var left = new SceneObject[3];
-        var right = new SceneObject[3];
-        for (int i = 0; i < 3; i++)
+        var level = Levels.Levels.For(LevelGames.Matching);
+        var rows = RowsFor(PairsAt(level));
+        var left = new SceneObject[rows.Length];
+        var right = new SceneObject[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
         {
-            left[i] = Slot("left" + (i + 1), -columnX, RowY[i]);
-            right[i] = Slot("right" + (i + 1), columnX, RowY[i]);
+            left[i] = Slot("left" + (i + 1), -columnX, rows[i]);
+            right[i] = Slot("right" + (i + 1), columnX, rows[i]);
         }
 
         var line = s.Create("LineDraw");
@@ -98,8 +109,8 @@ public static class MatchingScene
         });
         sparkle.Add(new SoundPlayer { Clip = res.Clip("flare"), Loop = true, Volume = 0.6f });
 
-        var blasts = new ParticleEffect[3];
-        for (int i = 0; i < 3; i++)
+        var blasts = new ParticleEffect[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
         {
             var blast = s.Create("shapesBlast" + (i + 1));
             blast.Position = new Vector3(0f, 0f, -1f);
@@ -130,7 +141,7 @@ public static class MatchingScene
         nextButton.Add(new UiButton(sceneButtons.LoadMatchigScene));
 
         var fit = camObj.Add(new MatchingCameraFit { background = background });
-        fit.ShowColumns(columnX);
+        fit.ShowColumns(columnX, rows.Length);
         fit.Fit(camera, screen);
 
         var controller = camObj.Add(new MatchingControllerFreeLine
@@ -142,6 +153,7 @@ public static class MatchingScene
             sparkleTemplate = sparkle,
             initialClip = res.Clip("match the shapes"),
             shapesBlast = blasts,
+            level = level,
             lineColours = LineColours,
             matchSparkles = res.Load<SceneObject>(SharedEffects.Sparkles),
         });
