@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Events;
 using LittleShapes.Game.Levels;
 using LittleShapes.Game.Shell;
 
@@ -101,12 +102,18 @@ public class MatchingControllerFreeLine : Behaviour
         {
             audioScript = null;
         }
+        GameEvents.ReportRoundStarted(MatchingGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
     }
+
+    /// <summary>A line from the picture it left to the one it was let go on, right when they share a shape.</summary>
+    void Answered(SceneObject from, SceneObject to, bool right) =>
+        GameEvents.ReportAnswer(MatchingGame.Id, ShapeNameOf(from), PictureOf(to)?.Sprite?.Name ?? to.Name, right, Time.NowPrecise);
 
     protected override void OnRemoved()
     {
         try { StopAllRoutines(); }
         catch (Exception) { }
+        GameEvents.ReportRoundEnded(MatchingGame.Id, false, Time.NowPrecise);
     }
 
     void PopulateLeftObjects()
@@ -336,6 +343,7 @@ public class MatchingControllerFreeLine : Behaviour
                 if (pointsList.Count > EncourageAfterPoints && audioScript != null) audioScript.PlayEncourageSound();
                 // Not while the columns still slide in: the shake would settle it short of its place.
                 var wrong = WrongPictureUnder(FingerWorld());
+                if (wrong != null) Answered(sourceObject, wrong, false);
                 if (wrong != null && !wrong.IsTweening(TweenKind.Move)) wrong.Wobble();
                 LineFadeOut.Start(lineDrawObject);
                 return;
@@ -371,8 +379,13 @@ public class MatchingControllerFreeLine : Behaviour
         lines.Add(activeLine);
         Celebrate(sourceObject);
         Celebrate(destinationObject);
+        Answered(sourceObject, destinationObject, true);
         CleanUp();
-        if (objectList.Count == 0) StartRoutine(FinalAnimationRoutine(), nameof(FinalAnimationRoutine));
+        if (objectList.Count == 0)
+        {
+            GameEvents.ReportRoundEnded(MatchingGame.Id, true, Time.NowPrecise);
+            StartRoutine(FinalAnimationRoutine(), nameof(FinalAnimationRoutine));
+        }
     }
 
     // ---- tap to match ------------------------------------------------------------------
@@ -427,6 +440,7 @@ public class MatchingControllerFreeLine : Behaviour
         var wrong = WrongPictureUnder(at);
         if (wrong == null) return false;
         // Taken up and brought to a picture on purpose: as much a real try as a long line.
+        Answered(source, wrong, false);
         audioScript?.PlayEncourageSound();
         if (!wrong.IsTweening(TweenKind.Move)) wrong.Wobble();
         return tapTaken = true;

@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Events;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Sorting;
@@ -76,13 +77,19 @@ public class SortingController : Behaviour
         PopulateShapes();
         totalTargets = targetCount;
         audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>();
+        GameEvents.ReportRoundStarted(SortingGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
     }
+
+    /// <summary>An object of shape <paramref name="shape"/> was let go on the shelf of <paramref name="shelf"/>.</summary>
+    public void ObjectOffered(string shape, string shelf, bool right) =>
+        GameEvents.ReportAnswer(SortingGame.Id, shape, shelf, right, Time.NowPrecise);
 
     protected override void OnFrame()
     {
         if (targetCount != 0) return;
         targetCount = 9;
         LevelEnded = true;
+        GameEvents.ReportRoundEnded(SortingGame.Id, true, Time.NowPrecise);
         StartRoutine(ReloadLevel(), nameof(ReloadLevel));
     }
 
@@ -90,6 +97,7 @@ public class SortingController : Behaviour
     {
         try { StopAllRoutines(); }
         catch (Exception) { /* the scene is going anyway */ }
+        GameEvents.ReportRoundEnded(SortingGame.Id, false, Time.NowPrecise);
     }
 
     public void PopulateShapes()

@@ -134,7 +134,9 @@ public class drag_me : Behaviour, IPressable
         {
             string mine = (Object.Name ?? "").ToUpperInvariant() + "_FINAL";
             string theirs = (PictureName(found) ?? "").ToUpperInvariant();
-            if (string.Equals(mine, theirs, StringComparison.Ordinal))
+            bool right = string.Equals(mine, theirs, StringComparison.Ordinal);
+            controllerScript?.ObjectOffered(Object.Name, theirs.Split('_')[0], right);
+            if (right)
             {
                 var box = GetComponent<BoxCollider3D>();
                 if (box != null) box.Enabled = false;
