@@ -18,7 +18,7 @@ public class DotsEventsTests
         var answers = run.Answers(DotsGame.Id);
         Assert.Equal(n, answers.Length);
         for (int i = 0; i < n; i++)
-            Assert.StartsWith($"answer: JoinDots asked=circle chose=dot{(i + 1) % n + 1} right=true after=", answers[i]);
+            Assert.StartsWith($"answer: Dots asked=circle chose=dot{(i + 1) % n + 1} right=true after=", answers[i]);
         var round = Assert.Single(run.Rounds(DotsGame.Id));
         Assert.StartsWith(EventLines.RoundStart(DotsGame.Id, 0), round);
         Assert.EndsWith("finished=true", round);
@@ -32,7 +32,7 @@ public class DotsEventsTests
         run.Stroke(0, 2);
         run.Stroke(0, 1);
 
-        Assert.Equal(new[] { "answer: JoinDots asked=square chose=dot3 right=false", "answer: JoinDots asked=square chose=dot2 right=true" },
+        Assert.Equal(new[] { "answer: Dots asked=square chose=dot3 right=false", "answer: Dots asked=square chose=dot2 right=true" },
             run.Answers(DotsGame.Id).Select(l => l[..l.IndexOf(" after=", StringComparison.Ordinal)]));
         Assert.Empty(run.Rounds(DotsGame.Id));
 

@@ -17,7 +17,7 @@ public class MatchingEventsTests
         var answers = run.Answers(MatchingGame.Id);
         Assert.StartsWith("answer: Matching asked=", answers[0]);
         Assert.Contains(" right=false ", answers[0]);
-        Assert.Equal(3, answers.Count(a => a.Contains(" right=true ")));
+        Assert.Equal(controller.lines.Count, answers.Count(a => a.Contains(" right=true ")));
         var round = Assert.Single(run.Rounds(MatchingGame.Id));
         Assert.StartsWith(EventLines.RoundStart(MatchingGame.Id, answers.Count(a => a.Contains(" right=false "))), round);
         Assert.EndsWith("finished=true", round);

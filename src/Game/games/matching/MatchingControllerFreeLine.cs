@@ -102,7 +102,7 @@ public class MatchingControllerFreeLine : Behaviour
         {
             audioScript = null;
         }
-        GameEvents.ReportRoundStarted(MatchingGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
+        GameEvents.ReportRoundStarted(MatchingGame.Id, LevelNames.Of(level), Time.NowPrecise);
     }
 
     /// <summary>A line from the picture it left to the one it was let go on, right when they share a shape.</summary>
