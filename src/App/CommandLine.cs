@@ -35,6 +35,8 @@ public sealed class Options
     public string ConfigDir;
     /// <summary>--data-dir: where the record of play is kept instead of the user's data folder.</summary>
     public string DataDir;
+    /// <summary>--export-progress: write the record's answers to this CSV file and exit.</summary>
+    public string ExportProgress;
     /// <summary>Options a later mode added to the table, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 }
@@ -70,6 +72,7 @@ public static class CommandLine
         new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", (o, v) => o.WindowSize = WindowSize(v)),
         new("--config-dir", "DIR", "keep the grown-ups' settings in DIR instead of the user's configuration folder", (o, v) => o.ConfigDir = v),
         new("--data-dir", "DIR", "keep the record of play in DIR instead of the user's data folder", (o, v) => o.DataDir = v),
+        new("--export-progress", "FILE", "write the record of play as CSV (one answer a line, header first) and exit; no window, no assets", (o, v) => o.ExportProgress = v),
         new("--autoplay", null, "every game plays itself through the same pointer input a child uses (benchmarks)", (o, _) => o.Autoplay = true),
         new("--autoplay-taps", null, "as --autoplay, but puzzles, sorting and matching are played by taps alone (tap a piece, tap its place)", (o, _) => o.Autoplay = o.AutoplayTaps = true),
         new("--level", "easier|standard|harder", "hold every game at this level for the run (default: each game's kept level; standard for --autoplay, --monkey and --soak)", (o, v) => o.Level = LittleShapes.Game.Levels.LevelNames.TryParse(v, out var l) ? l : throw new UsageException($"--level needs easier, standard or harder, not '{v}'")),

@@ -28,6 +28,8 @@ public sealed class GameLoop : IDisposable
     /// <summary>Where this run keeps the settings and the record (the command line, the XDG variables or the platform's places).</summary>
     public LittleShapes.Game.Settings.UserFolders Folders { get; private set; }
     public LittleShapes.Game.Settings.SettingsStore Settings { get; private set; }
+    public LittleShapes.Game.Record.ProgressRecord Record { get; private set; }
+    string throwawayFolder;
 
     /// <summary>Extra input each frame (scripted input, and later modes); called before the step.</summary>
     public List<Func<GameLoop, float, IEnumerable<InputEvent>>> InputSources { get; } = new();
@@ -54,11 +56,19 @@ public sealed class GameLoop : IDisposable
     public void Open()
     {
         Folders = LittleShapes.Game.Settings.UserFolders.Resolve(Options.ConfigDir, Options.DataDir);
-        // A robustness run presses every switch of the corner: it must not leave a person's
-        // own settings that way, so it keeps them in memory unless told where to write.
-        Settings = RobustnessRuns.Requested(Options) && Options.ConfigDir == null
-            ? LittleShapes.Game.Settings.SettingsStore.InMemory()
-            : LittleShapes.Game.Settings.SettingsStore.Open(Folders.Config);
+        // A robustness run presses every switch of the corner and clears the record: it must
+        // not leave a person's own settings and record that way, so unless told where to keep
+        // them it keeps them in a folder of its own, removed at the end.
+        if (RobustnessRuns.Requested(Options))
+        {
+            throwawayFolder = Path.Combine(Path.GetTempPath(), $"little-shapes-robustness-{Environment.ProcessId}");
+            Folders = new LittleShapes.Game.Settings.UserFolders(
+                Options.ConfigDir != null ? Folders.Config : Path.Combine(throwawayFolder, "config"),
+                Options.DataDir != null ? Folders.Data : Path.Combine(throwawayFolder, "data"));
+        }
+        Settings = LittleShapes.Game.Settings.SettingsStore.Open(Folders.Config);
+        Record = LittleShapes.Game.Record.ProgressRecord.Open(Folders.Data);
+        Record.Listen();
         IPlatform platform;
         IRenderer renderer;
         if (Options.Headless)
@@ -82,12 +92,15 @@ public sealed class GameLoop : IDisposable
         Runtime.Services.Set(Window != null ? LittleShapes.Game.Ads.HostAdNetworks.Desktop() : LittleShapes.Game.Ads.HostAdNetworks.NeverFilling());
         Runtime.Services.Set(Folders);
         Runtime.Services.Set(Settings);
+        Runtime.Services.Set(Record);
         Runtime.Scenes.SceneOpened += OnSceneOpened;
         if (Window != null && Settings.Get(LittleShapes.Game.Settings.GameSettings.FullScreen) && !Window.IsFullscreen) Window.ToggleFullscreen();
     }
 
     void OnSceneOpened(Scene scene)
     {
+        // A run's reset forgets the events' listeners; the record hears every scene's games.
+        Record?.Listen();
         // The start-up chain and every scene change leave the previous scene's objects and
         // layout garbage behind; collecting once behind the change gives the memory back
         // (a few milliseconds, in a frame that builds a scene anyway).
@@ -225,6 +238,7 @@ public sealed class GameLoop : IDisposable
     public void Finish()
     {
         Settings?.Flush();
+        Record?.Flush();
         if (Options.Screenshot != null && Window == null) Log.Write("screenshot: a headless run draws nothing; none saved");
         if (Options.Dump != null) WriteFile(Options.Dump, () => File.WriteAllText(Options.Dump, SceneDump.Json(Runtime)));
         if (raylibRenderer != null)
@@ -277,6 +291,14 @@ public sealed class GameLoop : IDisposable
 
     public void Dispose()
     {
+        Record?.Dispose();
+        Record = null;
+        Settings?.Flush();
+        if (throwawayFolder != null)
+        {
+            try { if (Directory.Exists(throwawayFolder)) Directory.Delete(throwawayFolder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Write($"robustness: {throwawayFolder} left behind ({e.Message})"); }
+        }
         (audio as IDisposable)?.Dispose();
         audio = null;
         raylibRenderer?.Dispose();

@@ -30,6 +30,7 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText());
             return 0;
         }
+        if (options.ExportProgress != null) return ProgressExport.Run(options);
         if (RobustnessRuns.RunSoakInChildIfTiering(options, args) is int soakCode) return soakCode;
 
         string assets = options.Assets ?? AssetsFolder.Find();

@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Text;
+using LittleShapes.Engine;
+using Microsoft.Data.Sqlite;
+
+namespace LittleShapes.Game.Record;
+
+/// <summary>
+/// The record's SQLite file: opening it (a file that is not a sound database is put aside and
+/// a new one started), its two tables, the year's pruning, and the queries the corner and the
+/// export make. One connection belongs to one thread; the record's writer owns its own.
+/// </summary>
+public static class ProgressDatabase
+{
+    public const string FileName = "progress.db";
+    public const string BadSuffix = ".bad";
+    /// <summary>Rows older than this are dropped at start: a year is all the corner ever shows and more.</summary>
+    public static readonly TimeSpan KeptFor = TimeSpan.FromDays(365);
+    /// <summary>A second copy of the game writing at the same moment waits this long for its turn.</summary>
+    const int BusyMilliseconds = 5000;
+
+    const string Schema = """
+        CREATE TABLE IF NOT EXISTS answers (
+            at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL);
+        CREATE TABLE IF NOT EXISTS rounds (
+            at INTEGER NOT NULL, game TEXT NOT NULL, level TEXT, mistakes INTEGER NOT NULL, seconds REAL NOT NULL, finished INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS answers_at ON answers(at);
+        CREATE INDEX IF NOT EXISTS rounds_at ON rounds(at);
+        """;
+
+    /// <summary>
+    /// Opens (or makes) the record at <paramref name="path"/> ready to write. A file SQLite
+    /// cannot use is renamed aside with one log line and a new one made; null (with one line)
+    /// when not even a new one can be made there.
+    /// </summary>
+    public static SqliteConnection Open(string path, DateTimeOffset now)
+    {
+        try { return OpenChecked(path, now); }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            if (!File.Exists(path))
+            {
+                Log.Write($"record: {path} could not be made ({Reason(e)}); play goes on without a record");
+                return null;
+            }
+            string aside = PutAside(path);
+            try
+            {
+                var fresh = OpenChecked(path, now);
+                Log.Write($"record: {path} could not be opened ({Reason(e)}); {aside} and a new record started");
+                return fresh;
+            }
+            catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Write($"record: {path} could not be opened ({Reason(e)}) nor made anew ({Reason(again)}); play goes on without a record");
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Opens an existing record only to read it (the export); null when there is none or it cannot be read.</summary>
+    public static SqliteConnection OpenToRead(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = BusyMilliseconds / 1000 }.ToString());
+        c.Open();
+        Exec(c, $"PRAGMA busy_timeout={BusyMilliseconds};");
+        return c;
+    }
+
+    static SqliteConnection OpenChecked(string path, DateTimeOffset now)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+        // No pool: a connection closed is a file closed, so a bad file can be renamed aside.
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusyMilliseconds / 1000 }.ToString());
+        try
+        {
+            c.Open();
+            Exec(c, $"PRAGMA busy_timeout={BusyMilliseconds};");
+            // Write-ahead logging: a commit is one append, readers never wait for the writer, and
+            // a process killed mid-write leaves the last commit whole. NORMAL is safe against a
+            // killed process; only a power cut can cost the newest commits.
+            string mode = Scalar(c, "PRAGMA journal_mode=WAL;") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase)) throw new InvalidDataException($"write-ahead logging refused (journal mode {mode})");
+            Exec(c, "PRAGMA synchronous=NORMAL;");
+            string check = Scalar(c, "PRAGMA quick_check;") as string;
+            if (check != "ok") throw new InvalidDataException("damaged: " + check);
+            Exec(c, Schema);
+            long before = (now - KeptFor).ToUnixTimeMilliseconds();
+            Exec(c, $"DELETE FROM answers WHERE at < {before}; DELETE FROM rounds WHERE at < {before};");
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    static string PutAside(string path)
+    {
+        try
+        {
+            File.Move(path, path + BadSuffix, overwrite: true);
+            // The old log and index belong to the old file; beside a new one they would be read as its own.
+            foreach (var side in new[] { "-wal", "-shm" })
+                if (File.Exists(path + side)) File.Move(path + side, path + BadSuffix + side, overwrite: true);
+            return $"kept as {FileName}{BadSuffix}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be renamed aside ({e.Message})";
+        }
+    }
+
+    static string Reason(Exception e) => e is SqliteException s ? s.Message.TrimEnd('.') : e.Message;
+
+    internal static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static object Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    /// <summary>Writes rows in one transaction.</summary>
+    internal static void Write(SqliteConnection c, IReadOnlyList<RecordRow> rows)
+    {
+        using var tx = c.BeginTransaction();
+        using var answer = c.CreateCommand();
+        answer.Transaction = tx;
+        answer.CommandText = "INSERT INTO answers(at, game, asked, chose, right, seconds) VALUES ($at, $game, $a, $b, $right, $seconds)";
+        using var round = c.CreateCommand();
+        round.Transaction = tx;
+        round.CommandText = "INSERT INTO rounds(at, game, level, mistakes, seconds, finished) VALUES ($at, $game, $a, $n, $seconds, $right)";
+        foreach (var r in rows)
+        {
+            var cmd = r.IsAnswer ? answer : round;
+            cmd.Parameters.Clear();
+            cmd.Parameters.AddWithValue("$at", r.At.ToUnixTimeMilliseconds());
+            cmd.Parameters.AddWithValue("$game", r.Game ?? "");
+            cmd.Parameters.AddWithValue("$a", (object)r.A ?? DBNull.Value);
+            if (r.IsAnswer) cmd.Parameters.AddWithValue("$b", (object)r.B ?? DBNull.Value);
+            else cmd.Parameters.AddWithValue("$n", r.Mistakes);
+            cmd.Parameters.AddWithValue("$right", r.Flag ? 1 : 0);
+            cmd.Parameters.AddWithValue("$seconds", double.IsFinite(r.Seconds) ? r.Seconds : 0.0);
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    internal static void Clear(SqliteConnection c) => Exec(c, "DELETE FROM answers; DELETE FROM rounds;");
+
+    /// <summary>The last <see cref="ProgressSummary.Days"/> local days of the record, today included.</summary>
+    internal static ProgressSummary Summarise(SqliteConnection c, DateTimeOffset now, TimeZoneInfo zone)
+    {
+        var today = TimeZoneInfo.ConvertTime(now, zone).Date;
+        var firstDay = today.AddDays(1 - ProgressSummary.Days);
+        long from = new DateTimeOffset(firstDay, zone.GetUtcOffset(firstDay)).ToUnixTimeMilliseconds();
+        var summary = new ProgressSummary(today);
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT game, asked, right FROM answers WHERE at >= $from";
+            cmd.Parameters.AddWithValue("$from", from);
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) summary.AddAnswer(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt64(2) != 0);
+        }
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT at FROM rounds WHERE at >= $from";
+            cmd.Parameters.AddWithValue("$from", from);
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                summary.AddRound(TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(0)), zone).Date);
+        }
+        return summary;
+    }
+
+    public const string CsvHeader = "time,game,asked,chose,right,seconds";
+
+    /// <summary>Every answer of the record, oldest first, one CSV line each after the header.</summary>
+    public static void ExportCsv(SqliteConnection c, TextWriter w, TimeZoneInfo zone)
+    {
+        w.Write(CsvHeader + "\n");
+        if (c == null) return;
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT at, game, asked, chose, right, seconds FROM answers ORDER BY at, rowid";
+        using var r = cmd.ExecuteReader();
+        var line = new StringBuilder();
+        while (r.Read())
+        {
+            var at = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(0)), zone);
+            line.Clear();
+            line.Append(at.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture)).Append(',')
+                .Append(Csv(r.GetString(1))).Append(',')
+                .Append(Csv(r.IsDBNull(2) ? "" : r.GetString(2))).Append(',')
+                .Append(Csv(r.IsDBNull(3) ? "" : r.GetString(3))).Append(',')
+                .Append(r.GetInt64(4) != 0 ? "true" : "false").Append(',')
+                .Append(r.GetDouble(5).ToString("0.0##", CultureInfo.InvariantCulture));
+            w.Write(line.Append('\n').ToString());
+        }
+    }
+
+    static string Csv(string s) =>
+        s.IndexOfAny(new[] { ',', '"', '\n', '\r' }) < 0 ? s : "\"" + s.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+}

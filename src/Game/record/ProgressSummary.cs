@@ -1,0 +1,63 @@
+namespace LittleShapes.Game.Record;
+
+/// <summary>What the corner's progress page shows: how each shape has gone, rounds a day, and what to practise.</summary>
+public sealed class ProgressSummary
+{
+    public const int Days = 14;
+    /// <summary>A shape needs this many answers before its share says anything.</summary>
+    public const int AnswersForAShare = 3;
+    /// <summary>The games where the child chooses a shape or an object: the others do not ask a shape to pick.</summary>
+    public static readonly string[] ChoiceGames = { "Trivia", "Bingo", "Sorting", "Matching" };
+
+    readonly int[] right = new int[ShapeCount];
+    readonly int[] asked = new int[ShapeCount];
+    readonly int[] roundsPerDay = new int[Days];
+
+    public const int ShapeCount = 16;
+    /// <summary>The sixteen shapes in the catalogue's order (the record works without the catalogue: the export runs before anything is loaded).</summary>
+    public static readonly string[] Shapes =
+    {
+        "circle", "square", "triangle", "rectangle", "trapezium", "heart", "diamond", "star",
+        "semicircle", "oval", "crescent", "parallelogram", "pentagon", "hexagon", "arrow", "cross",
+    };
+
+    public DateTime Today { get; }
+
+    public ProgressSummary(DateTime today) { Today = today.Date; }
+
+    public int Right(int shape) => right[shape];
+    public int Asked(int shape) => asked[shape];
+    /// <summary>0..1, or null with no answers.</summary>
+    public float? Share(int shape) => asked[shape] == 0 ? null : right[shape] / (float)asked[shape];
+    /// <summary>Rounds of every game on each of the last days, the oldest first and today last.</summary>
+    public IReadOnlyList<int> RoundsPerDay => roundsPerDay;
+    public int TotalAnswers => asked.Sum();
+    public bool Empty => TotalAnswers == 0 && roundsPerDay.Sum() == 0;
+
+    public void AddAnswer(string game, string shape, bool isRight)
+    {
+        if (!ChoiceGames.Contains(game, StringComparer.OrdinalIgnoreCase)) return;
+        int i = Array.FindIndex(Shapes, s => string.Equals(s, shape?.Trim(), StringComparison.OrdinalIgnoreCase));
+        if (i < 0) return;
+        asked[i]++;
+        if (isRight) right[i]++;
+    }
+
+    public void AddRound(DateTime localDay)
+    {
+        int i = (int)(localDay.Date - Today.AddDays(1 - Days)).TotalDays;
+        if (i >= 0 && i < Days) roundsPerDay[i]++;
+    }
+
+    /// <summary>
+    /// The three shapes to practise next: the lowest shares among shapes with enough answers to
+    /// say, then, to make up three, the shapes asked least (ties in the catalogue's order).
+    /// </summary>
+    public IReadOnlyList<int> PractiseNext(int count = 3)
+    {
+        var known = Enumerable.Range(0, ShapeCount).Where(i => asked[i] >= AnswersForAShare)
+            .OrderBy(i => right[i] / (double)asked[i]).ThenBy(i => i).ToList();
+        var rest = Enumerable.Range(0, ShapeCount).Where(i => asked[i] < AnswersForAShare).OrderBy(i => asked[i]).ThenBy(i => i);
+        return known.Concat(rest).Take(count).ToList();
+    }
+}

@@ -1,0 +1,227 @@
+using LittleShapes.Engine;
+using LittleShapes.Game;
+using LittleShapes.Game.Events;
+using LittleShapes.Game.Record;
+using Microsoft.Data.Sqlite;
+using Xunit;
+
+namespace LittleShapes.Tests.Record;
+
+public sealed class ProgressRecordTests : IDisposable
+{
+    readonly string folder = TestFolders.New("record");
+    // Half an hour before midnight in a zone two hours ahead of UTC: days are the zone's, not UTC's.
+    static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("test+2", TimeSpan.FromHours(2), "test+2", "test+2");
+    DateTimeOffset now = new(2026, 3, 10, 23, 30, 0, TimeSpan.FromHours(2));
+    string DbPath => Path.Combine(folder, ProgressDatabase.FileName);
+
+    public ProgressRecordTests() => RunState.ResetRun();
+
+    public void Dispose()
+    {
+        RunState.ResetRun();
+        TestFolders.Delete(folder);
+    }
+
+    ProgressRecord Open()
+    {
+        var record = ProgressRecord.Open(folder, () => now, Zone);
+        record.Listen();
+        return record;
+    }
+
+    static void Answer(string game, string shape, bool right, string chose = "x") => GameEvents.ReportAnswer(game, shape, chose, right, 0);
+
+    static void Round(string game)
+    {
+        GameEvents.ReportRoundStarted(game, "standard", 0);
+        GameEvents.ReportRoundEnded(game, true, 3);
+    }
+
+    static long Count(string path, string table)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = $"SELECT count(*) FROM {table}";
+        return (long)cmd.ExecuteScalar();
+    }
+
+    static string Integrity(string path)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA integrity_check";
+        return (string)cmd.ExecuteScalar();
+    }
+
+    [Fact]
+    public void Answers_and_rounds_heard_from_the_games_are_kept_and_counted_by_shape_only_from_the_choosing_games()
+    {
+        using var log = Log.Capture();
+        using (var record = Open())
+        {
+            Answer("Trivia", "circle", true);
+            Answer("Trivia", "circle", false);
+            Answer("Bingo", "Circle", true);
+            Answer("Sorting", "star", true);
+            Answer("Matching", "star", false);
+            // Dots and puzzles ask a shape but the child does not choose among shapes there.
+            Answer("JoinDots", "circle", false);
+            Answer("Puzzles", "heart", false);
+            Answer("Trivia", "not-a-shape", true);
+            Round("Trivia");
+            Round("JoinDots");
+            var s = record.SummaryAsync().Result;
+            Assert.Equal((2, 3), (s.Right(0), s.Asked(0)));
+            Assert.Equal((1, 2), (s.Right(7), s.Asked(7)));
+            Assert.Equal(0, s.Asked(5));
+            Assert.Equal(2, s.RoundsPerDay[^1]);
+            Assert.False(s.Empty);
+        }
+        Assert.Equal(8, Count(DbPath, "answers"));
+        Assert.Equal(2, Count(DbPath, "rounds"));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Days_begin_at_local_midnight_and_only_the_last_fourteen_count()
+    {
+        var plus2 = TimeSpan.FromHours(2);
+        using var record = Open();
+        now = new DateTimeOffset(2026, 2, 25, 23, 59, 0, plus2);     // the day before the first shown
+        Round("Bingo");
+        now = new DateTimeOffset(2026, 2, 26, 0, 0, 30, plus2);      // the first day shown
+        Round("Bingo");
+        now = new DateTimeOffset(2026, 3, 10, 23, 59, 0, plus2);     // yesterday
+        Round("Bingo");
+        now = new DateTimeOffset(2026, 3, 11, 0, 1, 0, plus2);       // today, though still 10 March in UTC
+        Round("Bingo");
+        Round("Trivia");
+        var s = record.SummaryAsync().Result;
+        Assert.Equal(new DateTime(2026, 3, 11), s.Today);
+        var expected = new int[ProgressSummary.Days];
+        expected[0] = 1;
+        expected[^2] = 1;
+        expected[^1] = 2;
+        Assert.Equal(expected, s.RoundsPerDay);
+    }
+
+    [Fact]
+    public void Rows_past_a_year_are_pruned_when_the_record_opens()
+    {
+        var today = now;
+        using (var record = Open())
+        {
+            now = today.AddDays(-400);
+            Answer("Trivia", "circle", true);
+            Round("Trivia");
+            now = today.AddDays(-300);
+            Answer("Trivia", "square", true);
+        }
+        now = today;
+        using (var record = Open()) record.Flush();
+        Assert.Equal(1, Count(DbPath, "answers"));
+        Assert.Equal(0, Count(DbPath, "rounds"));
+    }
+
+    [Theory]
+    [InlineData("this is not a database, only words")]
+    [InlineData("SQLite format 3\0 but nothing after the header")]
+    public void A_record_that_will_not_open_is_put_aside_with_one_line_and_a_new_one_is_started(string junk)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(DbPath, junk + new string('#', 5000));
+        using var log = Log.Capture();
+        using (var record = Open())
+        {
+            Answer("Trivia", "circle", true);
+            Assert.Equal(1, record.SummaryAsync().Result.Asked(0));
+        }
+        Assert.Single(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal));
+        Assert.StartsWith(junk[..10], File.ReadAllText(DbPath + ProgressDatabase.BadSuffix), StringComparison.Ordinal);
+        Assert.Equal("ok", Integrity(DbPath));
+    }
+
+    [Fact]
+    public void A_folder_where_no_record_can_be_made_costs_one_line_and_the_answers_go_nowhere()
+    {
+        Directory.CreateDirectory(folder);
+        string blocked = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        using var log = Log.Capture();
+        using (var record = ProgressRecord.Open(Path.Combine(blocked, "data"), () => now, Zone))
+        {
+            record.Listen();
+            Answer("Trivia", "circle", true);
+            Assert.Null(record.SummaryAsync().Result);
+            record.Flush();
+        }
+        Assert.Single(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_copies_writing_at_once_keep_every_row_and_a_sound_file()
+    {
+        using var log = Log.Capture();
+        var a = ProgressRecord.Open(folder, () => now, Zone);
+        var b = ProgressRecord.Open(folder, () => now, Zone);
+        var ev = new AnswerEvent("Trivia", "circle", "x", true, 1.0);
+        var writers = new[] { a, b }.Select(r => Task.Run(() =>
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                r.OnAnswer(ev);
+                if (i % 50 == 0) Thread.Sleep(5);
+            }
+        })).ToArray();
+        Task.WaitAll(writers);
+        a.Dispose();
+        b.Dispose();
+        Assert.Equal(800, Count(DbPath, "answers"));
+        Assert.Equal("ok", Integrity(DbPath));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Clearing_empties_the_record_and_the_export_then_has_only_its_header()
+    {
+        using var record = Open();
+        Answer("Sorting", "oval", false, chose: "egg, brown");
+        var csv = new StringWriter();
+        record.Flush();
+        using (var c = ProgressDatabase.OpenToRead(DbPath)) ProgressDatabase.ExportCsv(c, csv, Zone);
+        Assert.Equal(ProgressDatabase.CsvHeader + "\n2026-03-10T23:30:00.000+02:00,Sorting,oval,\"egg, brown\",false,0.0\n", csv.ToString());
+
+        Assert.True(record.ClearAsync().Result);
+        Assert.True(record.SummaryAsync().Result.Empty);
+        csv = new StringWriter();
+        using (var c = ProgressDatabase.OpenToRead(DbPath)) ProgressDatabase.ExportCsv(c, csv, Zone);
+        Assert.Equal(ProgressDatabase.CsvHeader + "\n", csv.ToString());
+    }
+
+    public static TheoryData<string, int[]> PractiseCases => new()
+    {
+        // right/asked per shape index, written "index:right/asked" → the three to practise
+        { "", new[] { 0, 1, 2 } },
+        { "0:1/4 1:3/3 2:0/3", new[] { 2, 0, 1 } },
+        // Fewer than three answers say nothing yet: the least asked fill the list.
+        { "0:0/2 1:2/3 3:1/1", new[] { 1, 2, 4 } },
+        { "0:3/3 1:3/3 2:3/3 3:3/3 4:2/3 5:1/1", new[] { 4, 0, 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PractiseCases))]
+    public void The_shapes_to_practise_are_the_lowest_shares_with_three_answers_then_the_least_asked(string answers, int[] expected)
+    {
+        var s = new ProgressSummary(now.Date);
+        foreach (var part in answers.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (shape, rest) = (int.Parse(part.Split(':')[0]), part.Split(':')[1]);
+            int right = int.Parse(rest.Split('/')[0]), asked = int.Parse(rest.Split('/')[1]);
+            for (int i = 0; i < asked; i++) s.AddAnswer("Trivia", ProgressSummary.Shapes[shape], i < right);
+        }
+        Assert.Equal(expected, s.PractiseNext());
+    }
+}
