@@ -57,7 +57,7 @@ public sealed class ProgressRecordTests : IDisposable
     }
 
     [Fact]
-    public void Answers_and_rounds_heard_from_the_games_are_kept_and_counted_by_shape_only_from_the_choosing_games()
+    public async Task Answers_and_rounds_heard_from_the_games_are_kept_and_counted_by_shape_only_from_the_choosing_games()
     {
         using var log = Log.Capture();
         using (var record = Open())
@@ -73,7 +73,7 @@ public sealed class ProgressRecordTests : IDisposable
             Answer("Trivia", "not-a-shape", true);
             Round("Trivia");
             Round("JoinDots");
-            var s = record.SummaryAsync().Result;
+            var s = (await record.SummaryAsync());
             Assert.Equal((2, 3), (s.Right(0), s.Asked(0)));
             Assert.Equal((1, 2), (s.Right(7), s.Asked(7)));
             Assert.Equal(0, s.Asked(5));
@@ -86,7 +86,7 @@ public sealed class ProgressRecordTests : IDisposable
     }
 
     [Fact]
-    public void Days_begin_at_local_midnight_and_only_the_last_fourteen_count()
+    public async Task Days_begin_at_local_midnight_and_only_the_last_fourteen_count()
     {
         var plus2 = TimeSpan.FromHours(2);
         using var record = Open();
@@ -99,7 +99,7 @@ public sealed class ProgressRecordTests : IDisposable
         now = new DateTimeOffset(2026, 3, 11, 0, 1, 0, plus2);       // today, though still 10 March in UTC
         Round("Bingo");
         Round("Trivia");
-        var s = record.SummaryAsync().Result;
+        var s = (await record.SummaryAsync());
         Assert.Equal(new DateTime(2026, 3, 11), s.Today);
         var expected = new int[ProgressSummary.Days];
         expected[0] = 1;
@@ -129,7 +129,7 @@ public sealed class ProgressRecordTests : IDisposable
     [Theory]
     [InlineData("this is not a database, only words")]
     [InlineData("SQLite format 3\0 but nothing after the header")]
-    public void A_record_that_will_not_open_is_put_aside_with_one_line_and_a_new_one_is_started(string junk)
+    public async Task A_record_that_will_not_open_is_put_aside_with_one_line_and_a_new_one_is_started(string junk)
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(DbPath, junk + new string('#', 5000));
@@ -137,7 +137,7 @@ public sealed class ProgressRecordTests : IDisposable
         using (var record = Open())
         {
             Answer("Trivia", "circle", true);
-            Assert.Equal(1, record.SummaryAsync().Result.Asked(0));
+            Assert.Equal(1, (await record.SummaryAsync()).Asked(0));
         }
         Assert.Single(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal));
         Assert.StartsWith(junk[..10], File.ReadAllText(DbPath + ProgressDatabase.BadSuffix), StringComparison.Ordinal);
@@ -145,7 +145,7 @@ public sealed class ProgressRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_where_no_record_can_be_made_costs_one_line_and_the_answers_go_nowhere()
+    public async Task A_folder_where_no_record_can_be_made_costs_one_line_and_the_answers_go_nowhere()
     {
         Directory.CreateDirectory(folder);
         string blocked = Path.Combine(folder, "blocked");
@@ -155,14 +155,14 @@ public sealed class ProgressRecordTests : IDisposable
         {
             record.Listen();
             Answer("Trivia", "circle", true);
-            Assert.Null(record.SummaryAsync().Result);
+            Assert.Null((await record.SummaryAsync()));
             record.Flush();
         }
         Assert.Single(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Two_copies_writing_at_once_keep_every_row_and_a_sound_file()
+    public async Task Two_copies_writing_at_once_keep_every_row_and_a_sound_file()
     {
         using var log = Log.Capture();
         var a = ProgressRecord.Open(folder, () => now, Zone);
@@ -176,7 +176,7 @@ public sealed class ProgressRecordTests : IDisposable
                 if (i % 50 == 0) Thread.Sleep(5);
             }
         })).ToArray();
-        Task.WaitAll(writers);
+        await Task.WhenAll(writers);
         a.Dispose();
         b.Dispose();
         Assert.Equal(800, Count(DbPath, "answers"));
@@ -185,7 +185,7 @@ public sealed class ProgressRecordTests : IDisposable
     }
 
     [Fact]
-    public void Clearing_empties_the_record_and_the_export_then_has_only_its_header()
+    public async Task Clearing_empties_the_record_and_the_export_then_has_only_its_header()
     {
         using var record = Open();
         Answer("Sorting", "oval", false, chose: "egg, brown");
@@ -194,8 +194,8 @@ public sealed class ProgressRecordTests : IDisposable
         using (var c = ProgressDatabase.OpenToRead(DbPath)) ProgressDatabase.ExportCsv(c, csv, Zone);
         Assert.Equal(ProgressDatabase.CsvHeader + "\n2026-03-10T23:30:00.000+02:00,Sorting,oval,\"egg, brown\",false,0.0\n", csv.ToString());
 
-        Assert.True(record.ClearAsync().Result);
-        Assert.True(record.SummaryAsync().Result.Empty);
+        Assert.True((await record.ClearAsync()));
+        Assert.True((await record.SummaryAsync()).Empty);
         csv = new StringWriter();
         using (var c = ProgressDatabase.OpenToRead(DbPath)) ProgressDatabase.ExportCsv(c, csv, Zone);
         Assert.Equal(ProgressDatabase.CsvHeader + "\n", csv.ToString());
