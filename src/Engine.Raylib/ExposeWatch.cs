@@ -109,7 +109,7 @@ internal sealed partial class ExposeWatch : IDisposable
     }
 
     /// <summary>Asks the server to expose the whole window, as an uncovered window would be (tests).</summary>
-    public void ExposeForTest()
+    public void ExposeWhole()
     {
         if (display == IntPtr.Zero) return;
         XClearArea(display, window, 0, 0, 0, 0, 1);
@@ -120,7 +120,7 @@ internal sealed partial class ExposeWatch : IDisposable
     /// What the window shows, as the X server holds it: 0xRRGGBB a pixel, rows from the top
     /// (tests; null when it cannot be read, or for a window of another depth).
     /// </summary>
-    public unsafe uint[] ReadForTest(int width, int height)
+    public unsafe uint[] Read(int width, int height)
     {
         if (display == IntPtr.Zero) return null;
         XSync(display, 0);

@@ -107,16 +107,16 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     /// <summary>The window is minimised (as last seen by <see cref="TakeRedrawNeeded"/>): nobody can see a frame.</summary>
     public bool Minimised => minimised;
 
-    /// <summary>Makes the X server expose the whole window, as uncovering it would (tests).</summary>
-    public bool ExposeForTest()
+    /// <summary>Makes the X server expose the whole window, as uncovering it would (for the test hook).</summary>
+    internal bool Expose()
     {
         if (exposeWatch == null) return false;
-        exposeWatch.ExposeForTest();
+        exposeWatch.ExposeWhole();
         return true;
     }
 
-    /// <summary>The window's pixels as the display shows them, 0xRRGGBB, rows from the top (tests; null off X11).</summary>
-    public uint[] ReadWindowForTest() => exposeWatch?.ReadForTest(GetRenderWidth(), GetRenderHeight());
+    /// <summary>The window's pixels as the display shows them, 0xRRGGBB, rows from the top (for the test hook; null off X11).</summary>
+    internal uint[] ReadWindow() => exposeWatch?.Read(GetRenderWidth(), GetRenderHeight());
 
     public Vector2 ScreenSize
     {

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -8,81 +7,29 @@ using RColor = Raylib_cs.Color;
 namespace LittleShapes.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's sorted draw lists with raylib. Pictures are rasterised from their SVGs
-/// at the size they are drawn and cached per picture, one size each; a picture drawn
-/// noticeably bigger than its cached pixels is redrawn in the background while the old pixels
-/// stand in, and a picture not drawn for a few seconds gives its pixels back.
+/// Draws the engine's sorted draw lists with raylib, skipping frames that would look like the
+/// one shown and redrawing only the changed parts of others. The pictures' pixels come from
+/// <see cref="TextureCache"/>.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>Redraw a picture once it is shown this much bigger than its pixels.</summary>
-    const float GrowthBeforeRedraw = 1.1f;
-    /// <summary>Upload work per frame, so a background load never stalls the animation.</summary>
-    const double UploadBudgetMs = 4;
-    /// <summary>Rasterising done on the main thread per frame, for pictures that must show at once.</summary>
-    const double SyncRasterBudgetMs = 8;
-    /// <summary>
-    /// Big pictures (backgrounds, panels) not drawn for this long are dropped: a left scene's
-    /// backgrounds are most of its memory. Small ones stay longer, as a game that reloads
-    /// its scene shows them again a few seconds later and redrawing them costs frames.
-    /// </summary>
-    const double EvictBigAfterSeconds = 3, EvictSmallAfterSeconds = 30;
-    const int BigPixels = 256 * 256;
-    /// <summary>
-    /// A picture covering half the window or more (a background, a panel) that the scene now
-    /// loading does not use goes a second after it was last drawn: the scene it belonged to
-    /// has gone, and its megabytes would otherwise overlap the new scene's pictures at the
-    /// moment they all arrive.
-    /// </summary>
-    const double EvictLeftSceneAfterSeconds = 1;
-    /// <summary>The pictures of the scene prepared last (empty before any).</summary>
-    HashSet<Sprite> preparedLast = new();
-    /// <summary>Prepared pictures get this much room to grow, so a wobble or a zoom never redraws them.</summary>
-    const float PrepareHeadroom = 1.2f;
-
-    sealed class Entry
-    {
-        public Texture2D Texture;
-        public int Side;
-        public bool HasTexture;
-        public int Pending;
-        public double LastUsed;
-        public int Pixels;
-        public bool Opaque;
-    }
-
-    readonly Rasteriser rasteriser = new();
-    readonly Dictionary<Sprite, Entry> cache = new();
-    readonly ConcurrentQueue<(Sprite Sprite, Raster Raster)> finished = new();
+    readonly TextureCache textures;
     readonly TextDrawer text;
-    Texture2D checker;
     bool drawing;
     long framesDrawn;
-    double syncBudgetMs;
     readonly Stopwatch clock = Stopwatch.StartNew();
-    double now, lastEviction;
-    readonly List<Sprite> evictScratch = new();
-    /// <summary>Pictures were made or dropped since the C heaps were last trimmed.</summary>
-    bool trimDue;
+    double now;
 
     public RaylibRenderer(ResourceStore resources)
     {
         text = new TextDrawer(resources);
         boxOf = BoxOf;
         windowCopy = WindowCopy.Open();
-        var img = GenImageChecked(64, 64, 16, 16, new RColor(255, 0, 255, 255), RColor.White);
-        checker = LoadTextureFromImage(img);
-        UnloadImage(img);
-        // Loading Svg.Skia and SkiaSharp's native code costs a few hundred milliseconds the
-        // first time; pay it on a worker while the first frames show.
-        ThreadPool.QueueUserWorkItem(_ => Rasteriser.WarmUp());
+        textures = new TextureCache();
     }
 
-    /// <summary>Pictures with pixels on the GPU (for tests and the log).</summary>
-    public int CachedPictures => cache.Count(e => e.Value.HasTexture);
-
-    /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none (for tests).</summary>
-    public int CachedSide(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture ? e.Side : 0;
+    /// <summary>The pictures' pixels (for the test hook).</summary>
+    internal TextureCache Textures => textures;
 
     /// <summary>
     /// Frames that would look exactly like the one on screen are neither drawn nor presented:
@@ -108,7 +55,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     static readonly BoxOfItem AnyChange = (in DrawItem _, List<Vector2> _) => new PixelBox(0, 0, 1, 1);
     /// <summary>Copies parts of the back buffer to the window; null where the driver cannot.</summary>
     readonly WindowCopy windowCopy;
-    bool texturesChanged = true, redrawRequested = true, skipping;
+    bool redrawRequested = true, skipping;
     /// <summary>What the next present sends: the whole back buffer, or only the boxes of <see cref="changed"/>.</summary>
     bool showWhole = true;
     /// <summary>The back buffer holds the frame the window shows (it is never swapped while parts are copied).</summary>
@@ -154,12 +101,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Draw(DrawList list)
     {
         now = clock.Elapsed.TotalSeconds;
-        UploadFinished(UploadBudgetMs);
-        EvictUnused();
+        textures.Tick(now, shownFrame.HasFrame ? shownFrame.List : null);
         text.Prefetch();
         bool copying = CopyingParts;
         if (!copying) backBufferKept = false;
-        bool forced = redrawRequested || texturesChanged || !SkipUnchangedFrames;
+        bool forced = redrawRequested || textures.Changed || !SkipUnchangedFrames;
         bool refreshDue = now - lastWholeAt >= RefreshSeconds;
         bool tooSoon = AtRest && now - lastDrawnAt < FrameSecondsAtRest - 0.002;
         if (WindowHidden || (!forced && !refreshDue && tooSoon)) { Skip(); return; }
@@ -185,7 +131,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             whole = true;
         }
         skipping = false;
-        redrawRequested = texturesChanged = false;
+        redrawRequested = textures.Changed = false;
         lastDrawnAt = now;
         shownFrame.Remember(list, copying ? boxOf : AnyChange);
         // Frames drawn in parts still send the whole window once a second.
@@ -213,7 +159,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     void DrawItems(DrawList list, IReadOnlyList<PixelBox> only)
     {
         // The first frame shows the window straight away; its pictures follow from the workers.
-        syncBudgetMs = framesDrawn++ == 0 ? 0 : SyncRasterBudgetMs;
+        textures.BeginDraw(framesDrawn++ == 0);
         if (!drawing) { BeginDrawing(); drawing = true; }
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
         // Under software GL every pixel blended costs: what an opaque full-window picture (a
@@ -271,7 +217,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             ref readonly var item = ref items[i];
             if (item.Kind != DrawKind.Sprite || item.Sprite == null || item.Rotation != 0f || item.FillAmount < 1f || item.Color.A < 1f) continue;
-            if (!cache.TryGetValue(item.Sprite, out var e) || !e.HasTexture || !e.Opaque) continue;
+            if (!textures.IsOpaque(item.Sprite)) continue;
             var s = item.Sprite;
             float ax = MathF.Abs(item.PixelsPerUnit.X), ay = MathF.Abs(item.PixelsPerUnit.Y);
             float left = item.Centered ? -s.Width / 2 : s.Left;
@@ -347,8 +293,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         lastFrameEnd = end - due > FrameSeconds ? end : Math.Max(due, end - 0.001);
     }
 
-    /// <summary>The back buffer as it stands, 0xRRGGBB a pixel, rows from the top (tests).</summary>
-    public unsafe uint[] ReadBackBufferForTest()
+    /// <summary>The back buffer as it stands, 0xRRGGBB a pixel, rows from the top (for the test hook).</summary>
+    internal unsafe uint[] ReadBackBuffer()
     {
         Rlgl.DrawRenderBatchActive();
         var img = LoadImageFromScreen();
@@ -362,13 +308,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         finally { UnloadImage(img); }
     }
 
-    /// <summary>Draws the frame the window shows again, whole, into the back buffer and reads it (tests).</summary>
-    public uint[] RedrawWholeForTest()
+    /// <summary>Draws the frame the window shows again, whole, into the back buffer and reads it (for the test hook).</summary>
+    internal uint[] RedrawWhole()
     {
         if (!drawing) { BeginDrawing(); drawing = true; }
         DrawItems(shownFrame.List, null);
         showWhole = true;
-        return ReadBackBufferForTest();
+        return ReadBackBuffer();
     }
 
     /// <summary>Saves the frame drawn but not yet shown as a PNG.</summary>
@@ -400,7 +346,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (fill <= 0f) return;
         bool flipX = item.PixelsPerUnit.X < 0, flipY = item.PixelsPerUnit.Y < 0;
 
-        if (!TextureFor(s, MathF.Max(wPx, hPx), out var tex, out bool real)) return;
+        if (!textures.TextureFor(s, MathF.Max(wPx, hPx), out var tex, out bool real)) return;
         // An invisible picture keeps its pixels ready (above) but costs no fill.
         if (item.Color.A <= 0f) return;
         float tw = real ? tex.Width : tex.Width * (wPx / MathF.Max(wPx, hPx));
@@ -424,197 +370,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // A finished fade leaves a transparent full-screen rectangle in the overlay every
         // frame; on software GL that is a whole screen of blending for nothing.
         if (item.Sprite == null) { if (color.A > 0) DrawRectangleRec(dest, color); return; }
-        if (!TextureFor(item.Sprite, MathF.Max(item.Size.X, item.Size.Y), out var tex, out _)) return;
+        if (!textures.TextureFor(item.Sprite, MathF.Max(item.Size.X, item.Size.Y), out var tex, out _)) return;
         if (color.A == 0) return;
         DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
     }
 
-    /// <summary>
-    /// The texture to draw a picture with, <paramref name="px"/> pixels along its longest side;
-    /// false while it is not ready. A small picture never seen is rasterised at once within this
-    /// frame's budget; bigger ones, and any on the very first frame, are rasterised on a worker
-    /// and show up a few frames later rather than freeze the window. A picture that grew is
-    /// redrawn on a worker while its smaller pixels stand in.
-    /// </summary>
-    bool TextureFor(Sprite s, float px, out Texture2D tex, out bool real)
-    {
-        real = false;
-        tex = checker;
-        if (s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s)) return true;
-        if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
-        e.LastUsed = now;
-        int side = Rasteriser.SideFor(px, SideCap);
-        if (!e.HasTexture)
-        {
-            if (e.Pending == 0)
-            {
-                double cost = EstimatedMs(side);
-                if (cost <= syncBudgetMs && rasteriser.IsWarm)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    var raster = rasteriser.Rasterise(s, side);
-                    syncBudgetMs -= Math.Max(cost, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                    if (raster == null) return true;
-                    Upload(s, e, raster);
-                }
-                else RasteriseLater(s, e, side);
-            }
-            if (!e.HasTexture) return rasteriser.HasFailed(s);
-        }
-        else if (px > e.Side * GrowthBeforeRedraw && e.Side < SideCap && e.Pending < side)
-            RasteriseLater(s, e, Rasteriser.SideFor(px * Rasteriser.Step, SideCap));
-        real = true;
-        tex = e.Texture;
-        return true;
-    }
-
-    /// <summary>
-    /// No picture needs more pixels than the window has: a picture zoomed past the window's
-    /// size is mostly outside it, and is drawn a little soft rather than kept at a huge size.
-    /// </summary>
-    static int SideCap => Math.Max(64, (int)(Math.Max(GetScreenWidth(), GetScreenHeight()) * 1.25f));
-
-    /// <summary>Drops the pixels of pictures not drawn for a while, so memory follows what is on screen.</summary>
-    void EvictUnused()
-    {
-        if (now - lastEviction < 0.5) return;
-        lastEviction = now;
-        // What the window shows is in use, however long ago it was last drawn.
-        if (shownFrame.HasFrame)
-            foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shownFrame.List.Items))
-                if (item.Sprite != null && cache.TryGetValue(item.Sprite, out var shown)) shown.LastUsed = now;
-        evictScratch.Clear();
-        // One picture a pass: on software GL freeing a big texture can take a millisecond or two.
-        foreach (var (s, e) in cache)
-            if (e.Pending == 0 && now - e.LastUsed > EvictAfter(s, e)) { evictScratch.Add(s); break; }
-        foreach (var s in evictScratch)
-        {
-            var e = cache[s];
-            if (e.HasTexture) UnloadTexture(e.Texture);
-            cache.Remove(s);
-        }
-        if (evictScratch.Count > 0) trimDue = true;
-        // Trimming walks the C heaps for a millisecond or two: not on the frame's thread.
-        if (trimDue && finished.IsEmpty) { trimDue = false; ThreadPool.QueueUserWorkItem(_ => NativeMemoryPolicy.Trim()); }
-    }
-
-    double EvictAfter(Sprite s, Entry e)
-    {
-        if (e.Pixels < BigPixels) return EvictSmallAfterSeconds;
-        bool windowSized = e.Pixels * 2L >= (long)GetScreenWidth() * GetScreenHeight();
-        return windowSized && !preparedLast.Contains(s) ? EvictLeftSceneAfterSeconds : EvictBigAfterSeconds;
-    }
-
-    /// <summary>Rough cost of a rasterisation once warm, from the pixels it fills (about 60 ns each).</summary>
-    static double EstimatedMs(int side) => side * (double)side * 60e-6;
-
-    void RasteriseLater(Sprite s, Entry e, int side)
-    {
-        e.Pending = side;
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            var r = rasteriser.Rasterise(s, side);
-            if (r != null) finished.Enqueue((s, r));
-            else finished.Enqueue((s, null));
-        });
-    }
-
-    /// <summary>Puts a picture's pixels on the GPU (and frees them); a null raster only ends the wait for one that failed.</summary>
-    void Upload(Sprite s, Entry e, Raster r)
-    {
-        e.LastUsed = Math.Max(e.LastUsed, now);
-        if (r == null) { e.Pending = 0; return; }
-        using var owned = r;
-        if (e.HasTexture && e.Side >= Math.Max(r.Width, r.Height)) { if (e.Pending <= e.Side) e.Pending = 0; return; }
-        Texture2D tex;
-        unsafe
-        {
-            var img = new Image { Data = r.Pixels, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = LoadTextureFromImage(img);
-        }
-        trimDue = true;
-        SetTextureFilter(tex, TextureFilter.Bilinear);
-        SetTextureWrap(tex, TextureWrap.Clamp);
-        if (e.HasTexture) UnloadTexture(e.Texture);
-        texturesChanged = true;
-        e.Texture = tex;
-        e.Side = Math.Max(r.Width, r.Height);
-        e.Pixels = r.Width * r.Height;
-        e.Opaque = r.Opaque;
-        e.HasTexture = true;
-        if (e.Pending <= e.Side) e.Pending = 0;
-    }
-
-    int UploadFinished(double budgetMs)
-    {
-        var sw = Stopwatch.StartNew();
-        int n = 0;
-        while (sw.Elapsed.TotalMilliseconds < budgetMs && finished.TryDequeue(out var done))
-        {
-            if (!cache.TryGetValue(done.Sprite, out var e)) cache[done.Sprite] = e = new Entry();
-            Upload(done.Sprite, e, done.Raster);
-            n++;
-        }
-        return n;
-    }
-
-    public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => new Preparation(this, sprites, pixelsPerUnit);
-
-    /// <summary>
-    /// A scene's pictures rasterised on worker threads (SkiaSharp only) and uploaded on the
-    /// main thread a few a frame.
-    /// </summary>
-    sealed class Preparation : IPreparation
-    {
-        readonly RaylibRenderer owner;
-        readonly ConcurrentQueue<(Sprite, Raster)> ready = new();
-        readonly int total;
-        int uploaded;
-        int skipped;
-
-        public Preparation(RaylibRenderer owner, IReadOnlyCollection<Sprite> sprites, float ppu)
-        {
-            this.owner = owner;
-            owner.preparedLast = new HashSet<Sprite>(sprites);
-            var work = new List<(Sprite, int)>();
-            foreach (var s in sprites)
-            {
-                s.EnsureBounds();
-                if (s.IsPlaceholder || s.Path == null) continue;
-                float px = MathF.Max(s.Width, s.Height) * ppu;
-                int side = Rasteriser.SideFor(MathF.Max(px, MathF.Min(px * PrepareHeadroom, SideCap / 1.25f)), SideCap);
-                if (owner.cache.TryGetValue(s, out var e) && e.HasTexture && e.Side * GrowthBeforeRedraw >= side) continue;
-                work.Add((s, side));
-            }
-            total = work.Count;
-            if (total == 0) return;
-            // A few workers are as quick as many for a scene's pictures, and each one holds
-            // a picture's pixels and Skia's scratch memory while it draws.
-            Task.Run(() => Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Workers }, w =>
-            {
-                var r = owner.rasteriser.Rasterise(w.Item1, w.Item2);
-                if (r != null) ready.Enqueue((w.Item1, r));
-                else Interlocked.Increment(ref skipped);
-            }));
-        }
-
-        static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
-
-        public float Progress => total == 0 ? 1f : (uploaded + Volatile.Read(ref skipped)) / (float)total;
-        public bool IsDone => uploaded + Volatile.Read(ref skipped) >= total;
-
-        public void Pump()
-        {
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed.TotalMilliseconds < UploadBudgetMs && ready.TryDequeue(out var done))
-            {
-                var (s, r) = done;
-                if (!owner.cache.TryGetValue(s, out var e)) owner.cache[s] = e = new Entry();
-                owner.Upload(s, e, r);
-                uploaded++;
-            }
-        }
-    }
+    public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => textures.Prepare(sprites, pixelsPerUnit);
 
     // ---- lines ----------------------------------------------------------------------
 
@@ -635,9 +396,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var e in cache.Values) if (e.HasTexture) UnloadTexture(e.Texture);
-        cache.Clear();
-        UnloadTexture(checker);
+        textures.Dispose();
         text.Dispose();
     }
 }

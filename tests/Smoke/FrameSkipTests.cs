@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.App;
 using LittleShapes.Engine;
+using LittleShapes.Engine.Raylib;
 using Xunit;
 using EColor = LittleShapes.Engine.Color;
 
@@ -37,7 +38,7 @@ public class FrameSkipTests
                 case 60: before = r.FramesPresented; break;
                 case 100: presented.Add(r.FramesPresented - before); l.Window.Resize(900, 600); break;
                 case 101: case 102: case 103: presented.Add(r.FramesPresented); break;
-                case 150: presented.Add(r.FramesPresented); exposeWorked = l.Window.ExposeForTest(); break;
+                case 150: presented.Add(r.FramesPresented); exposeWorked = new WindowTestHook(l.Window, r).Expose(); break;
                 case 151: case 152: case 153: case 154: case 155: presented.Add(r.FramesPresented); break;
             }
         };
@@ -73,6 +74,7 @@ public class FrameSkipTests
         using var loop = new GameLoop(CommandLine.Parse(args.ToArray()), store, LittleShapes.Game.GameScenes.Build());
         loop.Open();
         var renderer = loop.WindowRenderer;
+        var hook = new WindowTestHook(loop.Window, renderer);
         if (!renderer.CanCopyParts)
         {
             // Mesa's drivers (the software one included) copy parts of a frame; others swap whole frames.
@@ -89,17 +91,17 @@ public class FrameSkipTests
             if (renderer.FramesDrawnInPart == partsBefore) return;
             partsBefore = renderer.FramesDrawnInPart;
             checkedFrames++;
-            var kept = renderer.ReadBackBufferForTest();
+            var kept = hook.ReadBackBuffer();
             // The window shows what the back buffer holds (the display may take a moment to show it).
             uint[] window = null;
             for (int attempt = 0; attempt < 20; attempt++)
             {
-                window = l.Window.ReadWindowForTest();
+                window = hook.ReadWindow();
                 if (window == null || window.AsSpan().SequenceEqual(kept)) break;
                 Thread.Sleep(20);
             }
             if (window != null && !window.AsSpan().SequenceEqual(kept)) faults.Add($"frame {l.Frame}: the window differs from the frame drawn in {Differing(window, kept)} pixels");
-            var whole = renderer.RedrawWholeForTest();
+            var whole = hook.RedrawWhole();
             int d = Differing(whole, kept);
             if (d > 0) faults.Add($"frame {l.Frame}: drawn in part, {d} pixels differ from the frame drawn whole");
         };

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using LittleShapes.App;
 using LittleShapes.Engine;
+using LittleShapes.Engine.Raylib;
 using Xunit;
 using EColor = LittleShapes.Engine.Color;
 
@@ -45,7 +46,7 @@ public class PictureMemoryTests : IDisposable
             loop.Open();
             loop.FrameDone += l =>
             {
-                var r = l.WindowRenderer;
+                var r = new WindowTestHook(l.Window, l.WindowRenderer);
                 if (sinceSwitch == null && l.Frame >= 90 && r.CachedSide(backdrop) > 0 && r.CachedSide(ball) > 0)
                 {
                     backdropBefore = r.CachedSide(backdrop);

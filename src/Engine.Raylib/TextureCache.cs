@@ -1,0 +1,289 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace LittleShapes.Engine.Raylib;
+
+/// <summary>
+/// The pictures' pixels on the GPU. Pictures are rasterised from their SVGs at the size they
+/// are drawn and cached per picture, one size each; a picture drawn noticeably bigger than its
+/// cached pixels is redrawn in the background while the old pixels stand in, and a picture not
+/// drawn for a few seconds gives its pixels back. A scene's pictures can be prepared ahead, on
+/// workers, while a loading screen shows.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    /// <summary>Redraw a picture once it is shown this much bigger than its pixels.</summary>
+    const float GrowthBeforeRedraw = 1.1f;
+    /// <summary>Upload work per frame, so a background load never stalls the animation.</summary>
+    const double UploadBudgetMs = 4;
+    /// <summary>Rasterising done on the main thread per frame, for pictures that must show at once.</summary>
+    const double SyncRasterBudgetMs = 8;
+    /// <summary>
+    /// Big pictures (backgrounds, panels) not drawn for this long are dropped: a left scene's
+    /// backgrounds are most of its memory. Small ones stay longer, as a game that reloads
+    /// its scene shows them again a few seconds later and redrawing them costs frames.
+    /// </summary>
+    const double EvictBigAfterSeconds = 3, EvictSmallAfterSeconds = 30;
+    const int BigPixels = 256 * 256;
+    /// <summary>
+    /// A picture covering half the window or more (a background, a panel) that the scene now
+    /// loading does not use goes a second after it was last drawn: the scene it belonged to
+    /// has gone, and its megabytes would otherwise overlap the new scene's pictures at the
+    /// moment they all arrive.
+    /// </summary>
+    const double EvictLeftSceneAfterSeconds = 1;
+    /// <summary>Prepared pictures get this much room to grow, so a wobble or a zoom never redraws them.</summary>
+    const float PrepareHeadroom = 1.2f;
+
+    sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Side;
+        public bool HasTexture;
+        public int Pending;
+        public double LastUsed;
+        public int Pixels;
+        public bool Opaque;
+    }
+
+    readonly Rasteriser rasteriser = new();
+    readonly Dictionary<Sprite, Entry> cache = new();
+    readonly ConcurrentQueue<(Sprite Sprite, Raster Raster)> finished = new();
+    readonly List<Sprite> evictScratch = new();
+    /// <summary>Stands in for a picture that failed or has no file, so the fault shows.</summary>
+    Texture2D checker;
+    /// <summary>The pictures of the scene prepared last (empty before any).</summary>
+    HashSet<Sprite> preparedLast = new();
+    double now, lastEviction, syncBudgetMs;
+    /// <summary>Pictures were made or dropped since the C heaps were last trimmed.</summary>
+    bool trimDue;
+
+    public TextureCache()
+    {
+        var img = GenImageChecked(64, 64, 16, 16, new RColor(255, 0, 255, 255), RColor.White);
+        checker = LoadTextureFromImage(img);
+        UnloadImage(img);
+        // Loading Svg.Skia and SkiaSharp's native code costs a few hundred milliseconds the
+        // first time; pay it on a worker while the first frames show.
+        ThreadPool.QueueUserWorkItem(_ => Rasteriser.WarmUp());
+    }
+
+    /// <summary>New pixels arrived since the last frame drawn: what they replace must be drawn again.</summary>
+    public bool Changed { get; set; } = true;
+
+    /// <summary>Pictures with pixels on the GPU.</summary>
+    public int CachedPictures => cache.Count(e => e.Value.HasTexture);
+
+    /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none.</summary>
+    public int CachedSide(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture ? e.Side : 0;
+
+    /// <summary>The picture's pixels are on the GPU and cover every pixel they fill.</summary>
+    public bool IsOpaque(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture && e.Opaque;
+
+    /// <summary>
+    /// Once a frame before drawing: uploads what the workers finished (within a budget) and
+    /// drops pictures unused for a while; <paramref name="shown"/> is what the window shows.
+    /// </summary>
+    public void Tick(double time, DrawList shown)
+    {
+        now = time;
+        UploadFinished(UploadBudgetMs);
+        EvictUnused(shown);
+    }
+
+    /// <summary>
+    /// A frame is about to be drawn. The first frame shows the window straight away, its
+    /// pictures following from the workers; later ones may rasterise a little on this thread.
+    /// </summary>
+    public void BeginDraw(bool firstFrame) => syncBudgetMs = firstFrame ? 0 : SyncRasterBudgetMs;
+
+    /// <summary>
+    /// The texture to draw a picture with, <paramref name="px"/> pixels along its longest side;
+    /// false while it is not ready. A small picture never seen is rasterised at once within this
+    /// frame's budget; bigger ones, and any on the very first frame, are rasterised on a worker
+    /// and show up a few frames later rather than freeze the window. A picture that grew is
+    /// redrawn on a worker while its smaller pixels stand in.
+    /// </summary>
+    public bool TextureFor(Sprite s, float px, out Texture2D tex, out bool real)
+    {
+        real = false;
+        tex = checker;
+        if (s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s)) return true;
+        if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
+        e.LastUsed = now;
+        int side = Rasteriser.SideFor(px, SideCap);
+        if (!e.HasTexture)
+        {
+            if (e.Pending == 0)
+            {
+                double cost = EstimatedMs(side);
+                if (cost <= syncBudgetMs && rasteriser.IsWarm)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    var raster = rasteriser.Rasterise(s, side);
+                    syncBudgetMs -= Math.Max(cost, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    if (raster == null) return true;
+                    Upload(e, raster);
+                }
+                else RasteriseLater(s, e, side);
+            }
+            if (!e.HasTexture) return rasteriser.HasFailed(s);
+        }
+        else if (px > e.Side * GrowthBeforeRedraw && e.Side < SideCap && e.Pending < side)
+            RasteriseLater(s, e, Rasteriser.SideFor(px * Rasteriser.Step, SideCap));
+        real = true;
+        tex = e.Texture;
+        return true;
+    }
+
+    /// <summary>
+    /// No picture needs more pixels than the window has: a picture zoomed past the window's
+    /// size is mostly outside it, and is drawn a little soft rather than kept at a huge size.
+    /// </summary>
+    static int SideCap => Math.Max(64, (int)(Math.Max(GetScreenWidth(), GetScreenHeight()) * 1.25f));
+
+    /// <summary>Drops the pixels of pictures not drawn for a while, so memory follows what is on screen.</summary>
+    void EvictUnused(DrawList shown)
+    {
+        if (now - lastEviction < 0.5) return;
+        lastEviction = now;
+        // What the window shows is in use, however long ago it was last drawn.
+        if (shown != null)
+            foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shown.Items))
+                if (item.Sprite != null && cache.TryGetValue(item.Sprite, out var inUse)) inUse.LastUsed = now;
+        evictScratch.Clear();
+        // One picture a pass: on software GL freeing a big texture can take a millisecond or two.
+        foreach (var (s, e) in cache)
+            if (e.Pending == 0 && now - e.LastUsed > EvictAfter(s, e)) { evictScratch.Add(s); break; }
+        foreach (var s in evictScratch)
+        {
+            var e = cache[s];
+            if (e.HasTexture) UnloadTexture(e.Texture);
+            cache.Remove(s);
+        }
+        if (evictScratch.Count > 0) trimDue = true;
+        // Trimming walks the C heaps for a millisecond or two: not on the frame's thread.
+        if (trimDue && finished.IsEmpty) { trimDue = false; ThreadPool.QueueUserWorkItem(_ => NativeMemoryPolicy.Trim()); }
+    }
+
+    double EvictAfter(Sprite s, Entry e)
+    {
+        if (e.Pixels < BigPixels) return EvictSmallAfterSeconds;
+        bool windowSized = e.Pixels * 2L >= (long)GetScreenWidth() * GetScreenHeight();
+        return windowSized && !preparedLast.Contains(s) ? EvictLeftSceneAfterSeconds : EvictBigAfterSeconds;
+    }
+
+    /// <summary>Rough cost of a rasterisation once warm, from the pixels it fills (about 60 ns each).</summary>
+    static double EstimatedMs(int side) => side * (double)side * 60e-6;
+
+    void RasteriseLater(Sprite s, Entry e, int side)
+    {
+        e.Pending = side;
+        ThreadPool.QueueUserWorkItem(_ => finished.Enqueue((s, rasteriser.Rasterise(s, side))));
+    }
+
+    /// <summary>Puts a picture's pixels on the GPU (and frees them); a null raster only ends the wait for one that failed.</summary>
+    void Upload(Entry e, Raster r)
+    {
+        e.LastUsed = Math.Max(e.LastUsed, now);
+        if (r == null) { e.Pending = 0; return; }
+        using var owned = r;
+        if (e.HasTexture && e.Side >= Math.Max(r.Width, r.Height)) { if (e.Pending <= e.Side) e.Pending = 0; return; }
+        Texture2D tex;
+        unsafe
+        {
+            var img = new Image { Data = r.Pixels, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = LoadTextureFromImage(img);
+        }
+        trimDue = true;
+        SetTextureFilter(tex, TextureFilter.Bilinear);
+        SetTextureWrap(tex, TextureWrap.Clamp);
+        if (e.HasTexture) UnloadTexture(e.Texture);
+        Changed = true;
+        e.Texture = tex;
+        e.Side = Math.Max(r.Width, r.Height);
+        e.Pixels = r.Width * r.Height;
+        e.Opaque = r.Opaque;
+        e.HasTexture = true;
+        if (e.Pending <= e.Side) e.Pending = 0;
+    }
+
+    void Upload(Sprite s, Raster r)
+    {
+        if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
+        Upload(e, r);
+    }
+
+    void UploadFinished(double budgetMs)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalMilliseconds < budgetMs && finished.TryDequeue(out var done))
+            Upload(done.Sprite, done.Raster);
+    }
+
+    public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => new Preparation(this, sprites, pixelsPerUnit);
+
+    /// <summary>
+    /// A scene's pictures rasterised on worker threads (SkiaSharp only) and uploaded on the
+    /// main thread a few a frame.
+    /// </summary>
+    sealed class Preparation : IPreparation
+    {
+        readonly TextureCache owner;
+        readonly ConcurrentQueue<(Sprite, Raster)> ready = new();
+        readonly int total;
+        int uploaded;
+        int skipped;
+
+        public Preparation(TextureCache owner, IReadOnlyCollection<Sprite> sprites, float ppu)
+        {
+            this.owner = owner;
+            owner.preparedLast = new HashSet<Sprite>(sprites);
+            var work = new List<(Sprite, int)>();
+            foreach (var s in sprites)
+            {
+                s.EnsureBounds();
+                if (s.IsPlaceholder || s.Path == null) continue;
+                float px = MathF.Max(s.Width, s.Height) * ppu;
+                int side = Rasteriser.SideFor(MathF.Max(px, MathF.Min(px * PrepareHeadroom, SideCap / 1.25f)), SideCap);
+                if (owner.cache.TryGetValue(s, out var e) && e.HasTexture && e.Side * GrowthBeforeRedraw >= side) continue;
+                work.Add((s, side));
+            }
+            total = work.Count;
+            if (total == 0) return;
+            // A few workers are as quick as many for a scene's pictures, and each one holds
+            // a picture's pixels and Skia's scratch memory while it draws.
+            Task.Run(() => Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Workers }, w =>
+            {
+                var r = owner.rasteriser.Rasterise(w.Item1, w.Item2);
+                if (r != null) ready.Enqueue((w.Item1, r));
+                else Interlocked.Increment(ref skipped);
+            }));
+        }
+
+        static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
+
+        public float Progress => total == 0 ? 1f : (uploaded + Volatile.Read(ref skipped)) / (float)total;
+        public bool IsDone => uploaded + Volatile.Read(ref skipped) >= total;
+
+        public void Pump()
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalMilliseconds < UploadBudgetMs && ready.TryDequeue(out var done))
+            {
+                owner.Upload(done.Item1, done.Item2);
+                uploaded++;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in cache.Values) if (e.HasTexture) UnloadTexture(e.Texture);
+        cache.Clear();
+        UnloadTexture(checker);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Smoke")]
+
+namespace LittleShapes.Engine.Raylib;
+
+/// <summary>
+/// What the window tests read and provoke that the game itself never needs: the pixels in the
+/// back buffer and on the display, a frame drawn again whole to compare, an uncovering, and
+/// the sizes of the pictures' pixels. The one way in for tests; nothing here is for the game.
+/// </summary>
+internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer renderer)
+{
+    /// <summary>The back buffer as it stands, 0xRRGGBB a pixel, rows from the top.</summary>
+    public uint[] ReadBackBuffer() => renderer.ReadBackBuffer();
+
+    /// <summary>Draws the frame the window shows again, whole, into the back buffer and reads it.</summary>
+    public uint[] RedrawWhole() => renderer.RedrawWhole();
+
+    /// <summary>The window's pixels as the display shows them (null off X11).</summary>
+    public uint[] ReadWindow() => window.ReadWindow();
+
+    /// <summary>Makes the X server expose the whole window, as uncovering it would; false where it cannot.</summary>
+    public bool Expose() => window.Expose();
+
+    /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none.</summary>
+    public int CachedSide(Sprite s) => renderer.Textures.CachedSide(s);
+
+    /// <summary>Pictures with pixels on the GPU.</summary>
+    public int CachedPictures => renderer.Textures.CachedPictures;
+}
