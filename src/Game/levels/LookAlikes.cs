@@ -64,7 +64,9 @@ public static class LookAlikes
     /// <paramref name="count"/> shape indexes among which look-alikes come in runs: whole groups
     /// first (in random order), then others to fill; the order is the one to lay them out in.
     /// </summary>
-    public static List<int> WithLookAlikes(int count, int atLeast = int.MaxValue)
+    /// <param name="atLeast">Whole groups are taken until this many look-alikes are in; the rest is any shape.</param>
+    /// <param name="perGroup">At most this many of one group, so one family does not fill a small board.</param>
+    public static List<int> WithLookAlikes(int count, int atLeast = int.MaxValue, int perGroup = int.MaxValue)
     {
         var groups = Groups.Select(g => g.Select(IndexOf).Where(i => i >= 0).ToList()).ToList();
         Shuffle(groups);
@@ -73,7 +75,7 @@ public static class LookAlikes
         {
             if (chosen.Count >= Math.Min(count, atLeast)) break;
             Shuffle(g);
-            foreach (int i in g)
+            foreach (int i in g.Take(perGroup))
                 if (chosen.Count < count) chosen.Add(i);
         }
         var rest = Enumerable.Range(0, ShapeCount).Where(i => !chosen.Contains(i)).ToList();

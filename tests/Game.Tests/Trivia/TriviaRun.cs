@@ -3,14 +3,15 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game;
 using LittleShapes.Game.Games.Trivia;
+using LittleShapes.Game.Levels;
 
 namespace LittleShapes.Tests.TriviaGame;
 
 /// <summary>"Trivia" running headless on the real build, with touches at world positions.</summary>
 public sealed class TriviaRun : SceneRun
 {
-    public TriviaRun(int seed = 7, Vector2? screen = null, Action prepare = null)
-        : base(SceneNames.Trivia, seed, screen, prepare: prepare)
+    public TriviaRun(int seed = 7, Vector2? screen = null, Action prepare = null, Level? level = Level.Standard)
+        : base(SceneNames.Trivia, seed, screen, prepare: prepare, level: level)
     {
         Frame();
     }

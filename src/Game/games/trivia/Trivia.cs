@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Levels;
 
 namespace LittleShapes.Game.Games.Trivia;
 
@@ -30,6 +31,8 @@ public class Trivia : Behaviour
     public float wheelRadius = 0.34f;
     /// <summary>The box each slot's picture is fitted into, in world units.</summary>
     public Vector2 slotSize = new(2.5f, 2.5f);
+    /// <summary>The level of this round: how many answers, and whether look-alikes are among them.</summary>
+    public Level level = Level.Standard;
 
     // Run-time state.
     public List<int> shapeIndexList = new();
@@ -77,12 +80,29 @@ public class Trivia : Behaviour
         for (int i = 0; i < DataFeed.SHAPE_NAMES.Length; i++) shapeIndexList.Add(i);
     }
 
+    /// <summary>How many answers wait in this round (one question each).</summary>
+    public int Answers => shapeObjects.Length;
+
+    /// <summary>
+    /// The shapes an easier or harder round asks about: clearly different ones for the easier,
+    /// two pairs of look-alikes and one more for the harder. Null at standard, which draws as it always did.
+    /// </summary>
+    List<int> PlannedShapes() => level switch
+    {
+        Level.Easier => LookAlikes.ClearlyDifferent(shapeIndexList, Answers),
+        Level.Harder => LookAlikes.WithLookAlikes(Answers, atLeast: 4, perGroup: 2),
+        _ => null,
+    };
+
     IEnumerator<Wait> LoadObjectsRoutine()
     {
         LoadColorList();
-        for (int i = 0; i < SlotCount; i++)
+        var planned = PlannedShapes();
+        if (planned != null && planned.Count == 0) planned = null;
+        for (int i = 0; i < Answers; i++)
         {
-            int r = Rng.Range(0, shapeIndexList.Count);
+            int r = planned == null ? Rng.Range(0, shapeIndexList.Count) : shapeIndexList.IndexOf(planned[i % planned.Count]);
+            if (r < 0) continue;
             int s = shapeIndexList[r];
             string filter = DataFeed.Attributes[2] + "=" + s + " AND " + DataFeed.Attributes[3] + "=" + false.ToString();
             DataRow row = DAL.getSingleDataRow(filter);
@@ -207,7 +227,7 @@ public class Trivia : Behaviour
 
             int count = currentShapeList.Count;
             var basketAt = basket != null ? basket.Position : go.Position;
-            var target = basketAt + new Vector3(Rng.Range(-0.5f, 0f), (SlotCount - count) / (float)SlotCount + 0.5f, 0f);
+            var target = basketAt + new Vector3(Rng.Range(-0.5f, 0f), (Answers - count) / (float)Answers + 0.5f, 0f);
             var drawing = go.GetComponent<SpriteDrawing>();
             if (drawing != null) drawing.Order = 10 - count;
             Log.Write("target " + target.ToString());

@@ -42,7 +42,7 @@ public sealed class TriviaAutoplay : AutoplayBot
         }
 
         if (game.currentQuestion == null) return;
-        int question = Trivia.SlotCount - game.currentShapeList.Count;
+        int question = game.Answers - game.currentShapeList.Count;
         double now = rt.Time.NowPrecise;
         if (question != askedFor)
         {

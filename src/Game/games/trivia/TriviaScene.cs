@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Hints;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Trivia;
@@ -27,6 +28,11 @@ public static class TriviaScene
     {
         new(-6.25f, -1.55f), new(-3.25f, 0.45f), new(0f, 0.95f), new(3.25f, 0.45f), new(6.25f, -1.55f),
     };
+    /// <summary>Where three answers wait, at the easier level: the arch's ends and top, farther apart.</summary>
+    public static readonly Vector2[] EasierSlotPositions = { new(-5.6f, -1.05f), new(0f, 0.95f), new(5.6f, -1.05f) };
+
+    public static Vector2[] SlotPositionsAt(Level level) => level == Level.Easier ? EasierSlotPositions : SlotPositions;
+
     /// <summary>Each answer's picture is fitted into, and can be touched anywhere in, a box this size.</summary>
     public static readonly Vector2 SlotSize = new(2.5f, 2.5f);
 
@@ -81,11 +87,13 @@ public static class TriviaScene
             wheels[i] = wheel;
         }
 
-        var slots = new SceneObject[Trivia.SlotCount];
+        var level = Levels.Levels.For(LevelGames.Trivia);
+        var positions = SlotPositionsAt(level);
+        var slots = new SceneObject[positions.Length];
         for (int i = 0; i < slots.Length; i++)
         {
             var slot = s.Create("slot" + i);
-            slot.Position = new Vector3(SlotPositions[i], 0f);
+            slot.Position = new Vector3(positions[i], 0f);
             slot.Add(new SpriteDrawing(null, LayerPlay, OrderSlots) { Centered = true });
             slot.Add(new BoxCollider2D(SlotSize));
             slot.Add(new VoiceObjectClick());
@@ -125,6 +133,7 @@ public static class TriviaScene
             wheels = wheels,
             wheelRadius = WheelRadius,
             slotSize = SlotSize,
+            level = level,
         });
         // Left alone, the question is asked again, then the speaker that repeats it is shown.
         GameHints.Add(s, () => game.AwaitingAnswer, game.PlayQuestion, game.SpeakerHint);
