@@ -6,8 +6,9 @@ namespace LittleShapes.Game.Levels;
 /// </summary>
 public static class LevelGames
 {
-    public const string Dots = "Dots", Puzzles = "Puzzles", Sorting = "Sorting",
-        Matching = "Matching", Bingo = "Bingo", Trivia = "Trivia";
+    public const string Dots = Games.Dots.DotsGame.Id, Puzzles = Games.Puzzles.PuzzlesGame.Id,
+        Sorting = Games.Sorting.SortingGame.Id, Matching = Games.Matching.MatchingGame.Id,
+        Bingo = Games.Bingo.BingoGame.Id, Trivia = Games.Trivia.TriviaGame.Id;
 
     public static readonly IReadOnlyList<string> All = new[] { Dots, Puzzles, Sorting, Matching, Bingo, Trivia };
 

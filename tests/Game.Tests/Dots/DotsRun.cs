@@ -2,6 +2,7 @@ using System.Data;
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Shell;
 using LittleShapes.Game.Games.Dots;
@@ -25,8 +26,8 @@ public static class RepoAssets
 /// <summary>"JoinDots" running headless on the real build, with pointer input at world positions.</summary>
 public sealed class DotsRun : SceneRun
 {
-    DotsRun(string shape, string objectName, int seed)
-        : base(SceneNames.JoinDots, seed, prepare: objectName == null ? null : () => OnlyLeftToShow(shape, objectName))
+    DotsRun(string shape, string objectName, int seed, Level? level = Level.Standard, Vector2? screen = null)
+        : base(SceneNames.JoinDots, seed, screen, prepare: objectName == null ? null : () => OnlyLeftToShow(shape, objectName), level: level)
     {
         Host.Frame();
     }
@@ -36,6 +37,9 @@ public sealed class DotsRun : SceneRun
 
     /// <summary>The scene with a free choice of object.</summary>
     public static DotsRun Free(int seed = 7) => new(null, null, seed);
+
+    /// <summary>The scene at a level (null: the chooser's), with a free choice of object.</summary>
+    public static DotsRun At(Level? level, int seed = 7, Vector2? screen = null) => new(null, null, seed, level, screen);
 
     public static void OnlyLeftToShow(string shape, string objectName)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Hints;
 using LittleShapes.Game.Reward;
 using LittleShapes.Game.Shell;
@@ -26,6 +27,8 @@ public static class DotsScene
     static readonly Color NumberOutline = Color.Hex("#ffffff");
     /// <summary>Line height of a dot's number in world units; its digits stand about 0.3 tall.</summary>
     public const float NumberSize = 0.66f;
+    /// <summary>The easier level's numbers, for a child still learning to read them: a third larger.</summary>
+    public const float EasierNumberSize = 0.88f;
 
     /// <summary>The build entry: this scene's name and layout.</summary>
     public static SceneEntry Entry => new(SceneNames.JoinDots, Layout);
@@ -46,12 +49,13 @@ public static class DotsScene
         var fit = camObj.Add(new DotsCameraFit { background = background });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
 
+        var level = Levels.Levels.For(LevelGames.Dots);
         var dotTemplate = s.Create("dot");
         dotTemplate.IsTemplate = true;
         dotTemplate.Add(new SpriteDrawing(res.Sprite("otherDot"), LayerDots));
         var number = s.Create("number", dotTemplate);
         // Digits about half a dot tall, dark with a light outline so they read on every dot picture.
-        number.Add(new TextLabel("", NumberSize, NumberColour) { Bold = true, Outline = NumberOutline, Layer = LayerNumbers });
+        number.Add(new TextLabel("", level == Level.Easier ? EasierNumberSize : NumberSize, NumberColour) { Bold = true, Outline = NumberOutline, Layer = LayerNumbers });
 
         var line = s.Create("LineDraw");
         line.IsTemplate = true;
@@ -105,6 +109,7 @@ public static class DotsScene
             doneDot = res.Sprite("doneDot"),
             otherDot = res.Sprite("otherDot"),
             dot = dotTemplate,
+            level = level,
             trigger = trigger,
             nextBtn = nextBtn,
             soundPlayer = voice,

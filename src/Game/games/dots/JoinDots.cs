@@ -1,6 +1,7 @@
 using System.Data;
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
@@ -26,6 +27,8 @@ public class JoinDots : Behaviour
     public Sprite doneDot;
     public Sprite otherDot;
     public SceneObject dot;
+    /// <summary>The level of this picture: which pictures may come, and how the dots are numbered.</summary>
+    public Level level = Level.Standard;
     public SceneObject trigger;
     public SceneObject nextBtn;
     public SoundPlayer soundPlayer;
@@ -292,15 +295,41 @@ public class JoinDots : Behaviour
         if (sd != null) sd.Sprite = picture;
     }
 
+    /// <summary>Outlines of at most this many dots come at the easier level.</summary>
+    public const int EasierMostDots = 6;
+
+    static bool FewDots(DataRow row) => row[DataFeed.Attributes[7]] is Vector3[] p && p.Length <= EasierMostDots;
+
+    /// <summary>A picture of few dots not shown yet; when all have been, they may all come again.</summary>
+    static DataRow FewDotsRow(string notShown)
+    {
+        var open = DataFeed.data_table.Select(notShown).Where(FewDots).ToArray();
+        if (open.Length == 0)
+        {
+            foreach (var r in DataFeed.data_table.Select("1=1").Where(FewDots)) r[DataFeed.Attributes[3]] = false;
+            open = DataFeed.data_table.Select(notShown).Where(FewDots).ToArray();
+        }
+        return open.Length == 0 ? null : open[Rng.Range(0, open.Length)];
+    }
+
+    /// <summary>The number a dot shows: its place in the outline, counted by twos at the harder level.</summary>
+    public string NumberOf(int index) =>
+        ((index + 1) * (level == Level.Harder ? 2 : 1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     IEnumerator<Wait> GenerateDots()
     {
         string filter = DataFeed.Attributes[3] + "=" + false.ToString();
-        DataRow row = DAL.getSingleDataRow(filter);
-        if (row == null)
+        DataRow row;
+        if (level == Level.Easier) row = FewDotsRow(filter);
+        else
         {
-            Log.Write("All Images Displayed..");
-            DAL.ResetMarkedRows("1=1");
             row = DAL.getSingleDataRow(filter);
+            if (row == null)
+            {
+                Log.Write("All Images Displayed..");
+                DAL.ResetMarkedRows("1=1");
+                row = DAL.getSingleDataRow(filter);
+            }
         }
         if (row == null) yield break;
 
@@ -310,7 +339,7 @@ public class JoinDots : Behaviour
         row[3] = true;
         shapeName = row[1] as string;
         dotObjects = new SceneObject[positions.Length];
-        GameEvents.ReportRoundStarted(DotsGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
+        GameEvents.ReportRoundStarted(DotsGame.Id, LevelNames.Of(level), Time.NowPrecise);
         GameEvents.ReportAsked(DotsGame.Id, shapeName, Time.NowPrecise);
 
         for (int i = 0; i < positions.Length; i++)
@@ -318,7 +347,7 @@ public class JoinDots : Behaviour
             soundPlayer?.PlayOneShot(clickClip);
             newDot = Instantiate(dot, positions[i]);
             var label = newDot.Child(0)?.GetComponent<TextLabel>();
-            if (label != null) label.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (label != null) label.Text = NumberOf(i);
             dotObjects[i] = newDot;
             // The board takes input while the dots come out: a dot placed after the finger
             // got there comes out as it would look had it been there all along.
