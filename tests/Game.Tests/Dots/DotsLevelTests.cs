@@ -32,7 +32,7 @@ public class DotsLevelTests
             Assert.True(run.RunUntil(() => b.currentSourceIndex >= b.positions.Length, 30f), $"board {board} at {level} not closed");
             Assert.True(run.RunUntil(() => run.Runtime.FindAll<JoinDots>().Any(o => o != b), 15f));
         }
-        Assert.Equal(3, run.Log.Lines.Count(l => l.StartsWith("round: JoinDots level=" + LevelNames.Of(level) + " ") && l.EndsWith("finished=true")));
+        Assert.Equal(3, run.Log.Lines.Count(l => l.StartsWith($"round: {DotsGame.Id} level=" + LevelNames.Of(level) + " ") && l.EndsWith("finished=true")));
         Assert.Equal(0, run.Faults);
     }
 }
