@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Events;
 using LittleShapes.Game.Hints;
 using LittleShapes.Game.Shell;
 
@@ -173,6 +174,7 @@ public class BingoController : Behaviour
             cell.LocalScale = bingoObjScale;
             cell.Rotation = 0f;
         }
+        GameEvents.ReportRoundStarted(BingoGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
         StartRoutine(LoadNextQuestion(), nameof(LoadNextQuestion));
     }
 
@@ -193,6 +195,7 @@ public class BingoController : Behaviour
         questionObject.ScaleTo(questionOBjectscale, 0.5f);
         currentQuestionClip = bingoObjects[c].GetComponent<BingoObjectClicked>()?.objectAudioClip;
         PlayShapeName();
+        GameEvents.ReportAsked(BingoGame.Id, ShapeOf(currentQuestion), Time.NowPrecise);
         tlist.RemoveAt(r);
         questionsAsked++;
         StartRoutine(RemindOfQuestion(questionsAsked, c), nameof(RemindOfQuestion));
@@ -228,6 +231,9 @@ public class BingoController : Behaviour
         Log.Write(objIndex + "; " + objName + "  Question: " + currentQuestion);
 
         var cell = bingoObjects[objIndex];
+        // Before the first shape is asked a tap is no answer.
+        if (currentQuestion != null)
+            GameEvents.ReportAnswer(BingoGame.Id, ShapeOf(currentQuestion), ShapeOf(objName), objName == currentQuestion, Time.NowPrecise);
         if (objName == currentQuestion)
         {
             isObjtrue[objIndex] = true;
@@ -236,7 +242,8 @@ public class BingoController : Behaviour
             cell.GetComponent<SpriteDrawing>().Sprite = flipImage;
             cell.LocalScale *= 0.8f;
             CheckForBingoMatrix();
-            if (!isBingo) StartRoutine(LoadNextQuestion(), nameof(LoadNextQuestion));
+            if (isBingo) GameEvents.ReportRoundEnded(BingoGame.Id, true, Time.NowPrecise);
+            else StartRoutine(LoadNextQuestion(), nameof(LoadNextQuestion));
         }
         else
         {
@@ -247,6 +254,17 @@ public class BingoController : Behaviour
             StartRoutine(ZoomAnimation(questionObject, qustionScale), nameof(ZoomAnimation));
         }
     }
+
+    /// <summary>A card's pictures are named after their shape ("circle_toy").</summary>
+    static string ShapeOf(string picture)
+    {
+        if (picture == null) return null;
+        int cut = picture.IndexOf('_');
+        return cut < 0 ? picture : picture[..cut];
+    }
+
+    /// <summary>A card left for the menu or for a card of the other size leaves its round.</summary>
+    protected override void OnRemoved() => GameEvents.ReportRoundEnded(BingoGame.Id, false, Time.NowPrecise);
 
     public void Setij(int index)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Events;
 
 namespace LittleShapes.Game.Games.Lessons;
 
@@ -93,6 +94,7 @@ public class LearnController_DB : Behaviour, IPressable
 
         if (tmproTitle != null) tmproTitle.Text = rows[0][DataFeed.Attributes[1]].ToString().ToUpperInvariant();
         nameClip = DataFeed.shapeAudioClips[DataFeed.learnShapeIndex];
+        GameEvents.ReportShown(LessonsGame.Id, shapeName);
 
         var box = ReplaceTapArea(learnObject, picture);
         box.Size = new Vector2(box.Size.X, TapAreaHeight);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Events;
 
 namespace LittleShapes.Game.Games.Lessons;
 
@@ -16,6 +17,7 @@ public class ShapedSpriteObjScript_LearnScene : Behaviour, IPressable
     public void OnPressed()
     {
         audioSource?.PlayOneShot(hideSound);
+        GameEvents.ReportShown(LessonsGame.Id, GetComponent<SpriteDrawing>()?.Sprite?.Name ?? Object.Name);
         shapedObject?.MoveTo(Inside, 0.5f);
         Object.ScaleTo(Vector3.Zero, 0.5f);
         LearnController_DB.SetTapArea(Object, false);

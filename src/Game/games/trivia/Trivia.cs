@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Events;
 using LittleShapes.Game.Levels;
 
 namespace LittleShapes.Game.Games.Trivia;
@@ -64,6 +65,7 @@ public class Trivia : Behaviour
         if (SpeakerGo != null) SpeakerScale = SpeakerGo.LocalScale;
         if (questionText != null) questionText.Text = "";
         LoadColorList();
+        GameEvents.ReportRoundStarted(TriviaGame.Id, LevelNames.Of(level), Time.NowPrecise);
         StartRoutine(LoadObjectsRoutine(), nameof(LoadObjectsRoutine));
         CallAfter(1f, LoadQuestion, nameof(LoadQuestion));
     }
@@ -72,6 +74,7 @@ public class Trivia : Behaviour
     {
         try { StopAllRoutines(); }
         catch (Exception) { /* the scene is going anyway */ }
+        GameEvents.ReportRoundEnded(TriviaGame.Id, false, Time.NowPrecise);
     }
 
     public void LoadColorList()
@@ -173,6 +176,7 @@ public class Trivia : Behaviour
         currentQuestionClip = clips != null && shape >= 0 && shape < clips.Length ? clips[shape] : null;
         currentShapeList.RemoveAt(r);
         PlayClip(currentQuestionClip);
+        GameEvents.ReportAsked(TriviaGame.Id, currentQuestion, Time.NowPrecise);
         Log.Write("current Question Index " + currentQuestion);
         questionString = LeadIn;
         // A new question's line replaces the one still being typed, never mixes with it.
@@ -213,7 +217,10 @@ public class Trivia : Behaviour
     public void CheckForAnswer(SceneObject go)
     {
         if (go == null) return;
-        if (currentQuestion != null && string.Equals(go.Name, currentQuestion, StringComparison.Ordinal))
+        bool right = currentQuestion != null && string.Equals(go.Name, currentQuestion, StringComparison.Ordinal);
+        // Before the first question a tap is no answer.
+        if (currentQuestion != null) GameEvents.ReportAnswer(TriviaGame.Id, currentQuestion, ObjectNameOf(go), right, Time.NowPrecise);
+        if (right)
         {
             PlayClip(correctClip);
             // Answered objects take no more touches: a second tap on a flying object would
@@ -243,6 +250,7 @@ public class Trivia : Behaviour
             }
             else
             {
+                GameEvents.ReportRoundEnded(TriviaGame.Id, true, Time.NowPrecise);
                 CallAfter(1f, PlayAppreciationClip, nameof(PlayAppreciationClip));
                 CallAfter(2f, PlayCartSound, nameof(PlayCartSound));
                 RollBasketAway();
@@ -257,6 +265,13 @@ public class Trivia : Behaviour
             // The speaker bounces: the question is still there to be heard again.
             StartRoutine(SpeakerAnimation(), nameof(SpeakerAnimation));
         }
+    }
+
+    /// <summary>The object a slot shows ("watch"); its object's name is its shape's.</summary>
+    string ObjectNameOf(SceneObject slot)
+    {
+        int i = Array.IndexOf(shapeObjects, slot);
+        return i >= 0 && i < currentRowSet.Length && currentRowSet[i] != null ? currentRowSet[i][0] as string : slot.Name;
     }
 
     /// <summary>Nothing is left to touch: the question goes as the basket leaves, its outline with it.</summary>
