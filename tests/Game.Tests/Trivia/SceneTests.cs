@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game;
+using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games.Trivia;
 using LittleShapes.Game.Shell;
 using Xunit;
@@ -113,5 +114,49 @@ public class SceneTests
         var shapeClips = Repo.Assets.ClipsIn("voices/shapes").Select(c => c.Name).ToHashSet();
         Assert.Equal(10 + 2, run.Audio.Played.Count(p => shapeClips.Contains(p.Clip)));
         Assert.Equal(0, run.Faults);
+    }
+    /// <summary>
+    /// Each question shows the asked shape's own picture beside its line, for a child who cannot
+    /// read it: the shape's picture, whole, inside the safe area, clear of the line, the speaker
+    /// and the objects, a good size, and never itself an answer.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Each_question_shows_its_shape_as_a_picture_beside_the_line(int w, int h)
+    {
+        var screen = new Vector2(w, h);
+        using var run = new TriviaRun(seed: 5, screen: screen);
+        var cam = run.Runtime.Scenes.MainCamera;
+        var shown = run.Object("questionShape");
+        Assert.False(shown.ActiveInHierarchy, "a shape is shown before the first question");
+        var window = run.Object("questionWindow");
+        var windowBox = Box(window, window.GetComponent<SpriteDrawing>().Sprite, true);
+        windowBox.Half *= window.GetComponent<SpriteDrawing>().Size;
+        Assert.True(SafeArea.Contains(cam, screen, windowBox.Centre, windowBox.Half), $"the shape's window {windowBox.Centre} ± {windowBox.Half} outside the safe area at {w}x{h}");
+        Assert.False(Overlap(windowBox, (run.At(run.Speaker), new Vector2(0.8f))), "the window covers the speaker");
+        for (int n = 0; n < Trivia.SlotCount; n++)
+        {
+            run.WaitForQuestion();
+            run.RunFor(0.4f);
+            int shape = Array.IndexOf(DataFeed.SHAPE_NAMES, run.Game.currentQuestion);
+            var drawing = shown.GetComponent<SpriteDrawing>();
+            Assert.True(shown.ActiveInHierarchy);
+            Assert.Same(DataFeed.finalShapeSprites[shape], drawing.Sprite);
+            var box = Box(shown, drawing.Sprite, true);
+            Assert.True(box.Half.X <= windowBox.Half.X && box.Half.Y <= windowBox.Half.Y, $"{drawing.Sprite.Name} spills out of its window");
+            Assert.True(MathF.Max(box.Half.X, box.Half.Y) * 2f * cam.PixelsPerUnit >= MathF.Min(80f, 0.11f * h), $"{drawing.Sprite.Name} only {box.Half * 2f * cam.PixelsPerUnit} px");
+            foreach (var slot in run.Wrong.Append(run.Right))
+                Assert.False(Overlap(windowBox, (run.At(slot), TriviaScene.SlotSize / 2f)), $"the window covers {slot.Name}");
+            // A touch on the picture is no answer: nothing buzzes, nothing flies.
+            double since = run.Now;
+            run.Tap(new Vector2(shown.Position.X, shown.Position.Y));
+            run.RunFor(0.1f);
+            Assert.False(run.Played("wrong", since));
+            Assert.False(run.Played("correct", since));
+            run.AnswerRight();
+        }
+        // The picture leaves with the basket, as the line does.
+        run.RunFor(2.5f);
+        Assert.True(shown.LocalScale.X < 0.01f, "the shape stays when nothing is left to ask");
     }
 }

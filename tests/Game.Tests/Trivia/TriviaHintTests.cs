@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Games.Trivia;
 using Xunit;
 
 namespace LittleShapes.Tests.TriviaGame;
@@ -7,14 +8,30 @@ namespace LittleShapes.Tests.TriviaGame;
 public class TriviaHintTests
 {
     [Fact]
-    public void A_question_left_unanswered_is_asked_again_at_6_s_and_the_speaker_is_shown_at_12_s()
+    public void A_question_left_unanswered_is_asked_again_at_6_s_and_the_right_object_is_shown_at_12_s()
     {
         using var run = new TriviaRun();
         Assert.True(run.RunUntil(() => run.Game.AwaitingAnswer, 5f));
         string asked = run.Game.currentQuestionClip.Name;
         var pulse = IdleHintCheck.PromptAt6HintAt12(run, asked);
-        Assert.Equal(run.At(run.Speaker), new Vector2(pulse.Position.X, pulse.Position.Y));
+        // A child who cannot read the line is shown the one object that answers it.
+        Assert.Equal(run.At(run.Right), new Vector2(pulse.Position.X, pulse.Position.Y));
         Assert.Null(run.Object(IdleHints.PlaceName));
+    }
+
+    /// <summary>After right answers the hint still finds the one object left of the asked shape, never one in the basket.</summary>
+    [Fact]
+    public void The_hint_points_at_the_right_object_of_every_later_question()
+    {
+        using var run = new TriviaRun(seed: 3);
+        for (int n = 0; n < Trivia.SlotCount; n++)
+        {
+            Assert.True(run.RunUntil(() => run.Game.AwaitingAnswer, 5f));
+            var move = run.Game.AnswerHint();
+            Assert.NotNull(move);
+            Assert.Equal(run.Right.Position, move.Value.From);
+            run.Tap(run.At(run.Right));
+        }
     }
 
     [Fact]

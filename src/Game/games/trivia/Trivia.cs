@@ -21,6 +21,10 @@ public class Trivia : Behaviour
     public SceneObject basket;
     public SceneObject SpeakerGo;
     public TextLabel questionText;
+    /// <summary>Shows the asked shape's own picture beside the question's line.</summary>
+    public SpriteDrawing questionShape;
+    /// <summary>The box the asked shape's picture is fitted into, in world units.</summary>
+    public Vector2 askedShapeBox = new(1.6f, 1.5f);
     public AudioClip[] appreciations = Array.Empty<AudioClip>();
     public AudioClip wrongClip;
     public AudioClip correctClip;
@@ -175,6 +179,7 @@ public class Trivia : Behaviour
         int shape = currentShapeIndex[k];
         currentQuestionClip = clips != null && shape >= 0 && shape < clips.Length ? clips[shape] : null;
         currentShapeList.RemoveAt(r);
+        ShowAskedShape(shape);
         PlayClip(currentQuestionClip);
         GameEvents.ReportAsked(TriviaGame.Id, currentQuestion, Time.NowPrecise);
         Log.Write("current Question Index " + currentQuestion);
@@ -202,6 +207,30 @@ public class Trivia : Behaviour
             yield return Wait.Seconds(0.01f);
         }
     }
+
+    /// <summary>The asked shape's own picture pops into its window as its name is said.</summary>
+    void ShowAskedShape(int shape)
+    {
+        if (questionShape == null) return;
+        var pictures = DataFeed.finalShapeSprites;
+        var picture = pictures != null && shape >= 0 && shape < pictures.Length ? pictures[shape] : null;
+        var obj = questionShape.Object;
+        if (picture == null)
+        {
+            obj.SetActive(false);
+            return;
+        }
+        questionShape.Sprite = picture;
+        picture.EnsureBounds();
+        float scale = picture.Width > 0f && picture.Height > 0f
+            ? MathF.Min(askedShapeBox.X / picture.Width, askedShapeBox.Y / picture.Height)
+            : 0.5f;
+        obj.LocalScale = new Vector3(scale, scale, scale);
+        obj.SetActive(true);
+        obj.ScaleFrom(Vector3.Zero, AskedShapePopSeconds);
+    }
+
+    const float AskedShapePopSeconds = 0.3f;
 
     void ShowQuestion(string text)
     {
@@ -280,6 +309,7 @@ public class Trivia : Behaviour
         var label = questionText;
         if (label == null) return;
         Color colour = label.Color, outline = label.Outline;
+        questionShape?.Object.ScaleTo(Vector3.Zero, 0.5f).SetDelay(1.5f);
         label.Object.Value(1f, 0f, 0.5f, a =>
         {
             label.Color = colour.WithAlpha(colour.A * a);
@@ -301,8 +331,25 @@ public class Trivia : Behaviour
     public bool AwaitingAnswer =>
         currentQuestionClip != null && !IsCallPending(nameof(LoadQuestion)) && !IsCallPending(nameof(LoadNext));
 
-    public HintMove? SpeakerHint() =>
-        SpeakerGo == null ? null : new HintMove(SpeakerGo.Position, null, 0.75f);
+    /// <summary>
+    /// The idle hint points at the object of the asked shape, the one touch that helps a child
+    /// who cannot read; the speaker only when that object cannot be found.
+    /// </summary>
+    public HintMove? AnswerHint()
+    {
+        foreach (var slot in shapeObjects)
+        {
+            if (slot == null || !slot.ActiveInHierarchy || slot.Parent == basket && basket != null) continue;
+            if (!string.Equals(slot.Name, currentQuestion, StringComparison.Ordinal)) continue;
+            var box = slot.GetComponent<BoxCollider2D>();
+            if (box != null && !box.Enabled) continue;
+            return new HintMove(slot.Position, null, AnswerHintRadius);
+        }
+        return SpeakerGo == null ? null : new HintMove(SpeakerGo.Position, null, 0.75f);
+    }
+
+    /// <summary>The hint's ring round the right object, about its slot's half width.</summary>
+    const float AnswerHintRadius = 1.1f;
 
     public void PlayQuestion()
     {

@@ -54,8 +54,19 @@ public static class TriviaScene
     const float SpeakerScale = 0.9f;
     /// <summary>Radius of the speaker's tap area, a little beyond its drawn disc.</summary>
     const float SpeakerRadius = 0.8f;
-    /// <summary>The question's line: centred in the board to the right of the speaker.</summary>
-    public static readonly Vector2 QuestionPosition = new(0.62f, 3.1f);
+    /// <summary>
+    /// The question's line: centred in the board between the speaker and the window that shows
+    /// the asked shape, with room there for the longest name ("Parallelogram").
+    /// </summary>
+    public static readonly Vector2 QuestionPosition = new(-0.3f, 3.1f);
+    /// <summary>
+    /// The window at the board's right end showing the asked shape's own picture, for a child
+    /// who cannot read the line. It stays within the content box, below the corner buttons.
+    /// </summary>
+    public static readonly Vector2 ShapeWindowPosition = new(6.5f, 2.95f);
+    public static readonly Vector2 ShapeWindowSize = new(2.1f, 2.05f);
+    /// <summary>The asked shape's picture is fitted into this box inside the window.</summary>
+    public static readonly Vector2 AskedShapeBox = new(1.6f, 1.5f);
     public const float QuestionSize = 0.92f;
 
     static readonly Color QuestionColour = Color.White;
@@ -112,6 +123,21 @@ public static class TriviaScene
             Bold = true, Outline = QuestionOutline, Layer = LayerQuestion, Order = 1,
         });
 
+        var window = s.Create("questionWindow");
+        window.Position = new Vector3(ShapeWindowPosition, 0f);
+        var windowSprite = res.Sprite("question_window");
+        windowSprite.EnsureBounds();
+        window.Add(new SpriteDrawing(windowSprite, LayerQuestion, 1)
+        {
+            Centered = true,
+            Size = MathF.Min(ShapeWindowSize.X / MathF.Max(0.01f, windowSprite.Width), ShapeWindowSize.Y / MathF.Max(0.01f, windowSprite.Height)),
+        });
+        // No tap area: a touch here must never count as an answer.
+        var askedShape = s.Create("questionShape");
+        askedShape.Position = new Vector3(ShapeWindowPosition, 0f);
+        var askedDrawing = askedShape.Add(new SpriteDrawing(null, LayerQuestion, 2) { Centered = true });
+        askedShape.SetActive(false);
+
         var speaker = s.Create("speaker");
         speaker.Position = new Vector3(SpeakerPosition, 0f);
         speaker.LocalScale = new Vector3(SpeakerScale, SpeakerScale, 1f);
@@ -125,6 +151,8 @@ public static class TriviaScene
             basket = basket,
             SpeakerGo = speaker,
             questionText = label,
+            questionShape = askedDrawing,
+            askedShapeBox = AskedShapeBox,
             appreciations = res.ClipsIn("voices/praise").ToArray(),
             wrongClip = res.Clip("wrong"),
             correctClip = res.Clip("correct"),
@@ -135,8 +163,8 @@ public static class TriviaScene
             slotSize = SlotSize,
             level = level,
         });
-        // Left alone, the question is asked again, then the speaker that repeats it is shown.
-        GameHints.Add(s, () => game.AwaitingAnswer, game.PlayQuestion, game.SpeakerHint);
+        // Left alone, the question is asked again, then the right object is shown.
+        GameHints.Add(s, () => game.AwaitingAnswer, game.PlayQuestion, game.AnswerHint);
 
         // The play button bounces the basket.
         OptionsBarLayout.Create(s, basket);
