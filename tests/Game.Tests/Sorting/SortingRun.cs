@@ -41,8 +41,8 @@ public sealed class SortingRun : SceneRun
 
     public VoiceLog Voices { get; }
 
-    SortingRun(string scene, int seed, Vector2 screen, Action prepare, VoiceLog voices, bool praise)
-        : base(null, seed, screen, prepare: prepare, extraScenes: new[] { new SceneEntry(PraiseScene, PraiseVoiceLayout) }, audio: voices)
+    SortingRun(string scene, int seed, Vector2 screen, Action prepare, VoiceLog voices, bool praise, LittleShapes.Game.Levels.Level? level)
+        : base(null, seed, screen, prepare: prepare, extraScenes: new[] { new SceneEntry(PraiseScene, PraiseVoiceLayout) }, audio: voices, level: level)
     {
         Voices = voices;
         voices.Clock = () => Runtime.Time.NowPrecise;
@@ -61,8 +61,9 @@ public sealed class SortingRun : SceneRun
     /// A sorting scene; <paramref name="prepare"/> runs after the catalogue starts, before the scene
     /// opens (to set the picture pool, say); without <paramref name="praise"/> there is no "AudioObject".
     /// </summary>
-    public static SortingRun Open(string scene = SortingScene.First, int seed = 7, Action prepare = null, float width = 1280, float height = 720, bool praise = true) =>
-        new(scene, seed, new Vector2(width, height), prepare, new VoiceLog(), praise);
+    public static SortingRun Open(string scene = SortingScene.First, int seed = 7, Action prepare = null, float width = 1280, float height = 720, bool praise = true,
+        LittleShapes.Game.Levels.Level? level = LittleShapes.Game.Levels.Level.Standard) =>
+        new(scene, seed, new Vector2(width, height), prepare, new VoiceLog(), praise, level);
 
     /// <summary>The pool holding only these shapes' pictures (three of them are then used up, in some order).</summary>
     public static void PoolOf(params string[] shapes) =>

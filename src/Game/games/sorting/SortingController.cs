@@ -4,6 +4,7 @@ using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Sorting;
@@ -21,6 +22,8 @@ public class SortingController : Behaviour
     public AudioClip shapeMovingClip;
     public AudioClip shapeJumpClip;
     public AudioClip objectGenerateClip;
+    /// <summary>The level of this round: how many shelves, which shapes, how many objects each.</summary>
+    public Level level = Level.Standard;
 
     // Level state.
     public int targetCount = 9;
@@ -50,6 +53,9 @@ public class SortingController : Behaviour
     public Vector3[] bottomPosArray_2 = { new(-3f, 0.05f, 0f), new(-1f, 0.05f, 0f), new(1f, 0.05f, 0f) };
 
     public const int ObjectsInView = 5;
+
+    public static int ShelvesAt(Level level) => level == Level.Easier ? 2 : 3;
+    public static int ObjectsPerShelfAt(Level level) => level == Level.Easier ? 2 : 3;
     public const string ScenePrefix = "ShelfSorting_";
 
     SoundPlayer soundPlayer;
@@ -77,7 +83,7 @@ public class SortingController : Behaviour
         PopulateShapes();
         totalTargets = targetCount;
         audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>();
-        GameEvents.ReportRoundStarted(SortingGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
+        GameEvents.ReportRoundStarted(SortingGame.Id, LevelNames.Of(level), Time.NowPrecise);
     }
 
     /// <summary>An object of shape <paramref name="shape"/> was let go on the shelf of <paramref name="shelf"/>.</summary>
@@ -100,8 +106,30 @@ public class SortingController : Behaviour
         GameEvents.ReportRoundEnded(SortingGame.Id, false, Time.NowPrecise);
     }
 
+    /// <summary>
+    /// The shelf shapes of an easier or harder round: clearly different ones, or look-alikes
+    /// (three of the square's family, or a pair and one more). Null at standard, which draws
+    /// from the shapes not sorted lately as it always did.
+    /// </summary>
+    List<Sprite> PlannedShapes()
+    {
+        var pictures = DataFeed.finalShapeSprites;
+        if (level == Level.Standard || pictures == null) return null;
+        var indexes = level == Level.Easier
+            ? LookAlikes.ClearlyDifferent(Enumerable.Range(0, pictures.Length), shapes.Length)
+            : LookAlikes.WithLookAlikes(shapes.Length, perGroup: 3);
+        var chosen = indexes.Where(i => i >= 0 && i < pictures.Length && pictures[i] != null).Select(i => pictures[i]).ToList();
+        return chosen.Count == shapes.Length ? chosen : null;
+    }
+
     public void PopulateShapes()
     {
+        if (PlannedShapes() is { } planned)
+        {
+            for (int i = 0; i < shapes.Length; i++) ShelfPieces.ShowShape(shapes[i], planned[i]);
+            StartRoutine(LoadingShapesRoutine(), nameof(LoadingShapesRoutine));
+            return;
+        }
         var pool = DataFeed.sortingList;
         if (pool == null || pool.Count <= 2)
         {
@@ -120,7 +148,7 @@ public class SortingController : Behaviour
 
     public IEnumerator<Wait> LoadingShapesRoutine()
     {
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < shapes.Length; i++)
         {
             var shape = shapes[i].Object;
             var at = new Vector3(leftPos, shape.Position.Y, shape.Position.Z);
@@ -153,17 +181,18 @@ public class SortingController : Behaviour
     {
         objectDataRows = new DataRow[9];
         int p = 0;
-        for (int i = 0; i < 3; i++)
+        int each = ObjectsPerShelfAt(level);
+        for (int i = 0; i < shapes.Length; i++)
         {
             string pictureName = shapes[i].Sprite.Name.ToUpperInvariant();
             string shapeName = pictureName.Split('_')[0];
             string filter = DataFeed.Attributes[1] + "='" + shapeName + "'";
-            var rows = DAL.getFixedRandomRows(filter, 3);
+            var rows = DAL.getFixedRandomRows(filter, each);
             int shapeIndex = (int)rows[0][DataFeed.Attributes[2]];
             var clicked = shapes[i].Object.GetComponent<objectClicked>();
             if (clicked != null) clicked.audioClip = DataFeed.shapeAudioClips[shapeIndex];
             foreach (var row in rows) objectDataRows[p++] = row;
-            if (rows.Length == 2)
+            if (rows.Length == 2 && each == 3)
             {
                 // The shape stands in for the object it lacks, in its own picture and voice.
                 var own = DataFeed.data_table.NewRow();
@@ -176,6 +205,8 @@ public class SortingController : Behaviour
             }
         }
         targetCount = p;
+        // Fewer objects than the rack holds: none waits to be moved in.
+        if (level != Level.Standard) totalTargets = p;
         StartRoutine(EnableObjectsRoutine(), nameof(EnableObjectsRoutine));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Sorting;
@@ -85,8 +86,15 @@ public static class SortingScene
 
         var bounds = Rack(s, boardTops, RackLooks[variant - 1]);
 
+        // The easier level fills the top two shelves; the third board stays as it is, bare.
+        controller.level = Levels.Levels.For(LevelGames.Sorting);
+        controller.shapes = new SpriteDrawing[SortingController.ShelvesAt(controller.level)];
         for (int i = 0; i < 3; i++)
-            controller.shapes[i] = ShelfShape(s, i, boardTops[i]);
+        {
+            var shelf = ShelfShape(s, i, boardTops[i]);
+            if (i < controller.shapes.Length) controller.shapes[i] = shelf;
+            else shelf.Object.SetActive(false);
+        }
 
         for (int i = 0; i < controller.targetObjetcs.Length; i++)
         {
