@@ -1,72 +1,181 @@
+using System.Globalization;
 using System.Numerics;
 using LittleShapes.Engine;
 
 namespace LittleShapes.Game.Shell;
 
 /// <summary>
-/// Stands between the child and anything that leaves the game: a small sum written out in
-/// words, answered with number buttons. A grown-up reads it at a glance; a child who cannot
-/// read yet has nothing to go on, and a random tap is right one time in nine. Anything but
-/// the right answer (a wrong number, the veil, the close button, the back key, walking away)
-/// closes the question without a sound, so there is nothing to learn from trying. The scene
-/// that owns the back key closes it on back (the menu's navigation does).
+/// Stands between the child and what is for grown-ups (the store link, the grown-ups' corner,
+/// leaving the time-to-rest screen). One try is a button held down for two seconds, then a
+/// sum of two two-digit numbers written in words, its answer typed on a number pad: a child
+/// who cannot read yet has nothing to go on, a random tap never holds long enough, and a
+/// random answer is right one time in a hundred. Three wrong answers in a row lock the gate for
+/// half a minute, closed or not. Leaving the gate (the veil, the close button, the back key,
+/// walking away) closes it without a sound, so there is nothing to learn from trying. The
+/// scene that owns the back key closes it on back (the menu's navigation does).
 /// </summary>
 public class ParentGate : Behaviour
 {
+    public const float HoldSeconds = 2f;
+    public float holdSeconds = HoldSeconds;
     /// <summary>Nobody answering for this long has walked away: the question closes by itself.</summary>
     public float giveUpAfter = 20f;
     public TextLabel question;
+    public TextLabel typedLabel;
+    public SceneObject holdButton;
+    public SpriteDrawing holdFill;
+    public SceneObject holdGroup;
+    public SceneObject keypad;
 
-    static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+    public enum Stage { Hold, Question, Locked }
+
+    static readonly string[] Ones = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine",
+        "ten", "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen" };
+    static readonly string[] Tens = { "", "", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty", "ninety" };
+
+    public const string HoldText = "Press and hold the button for two seconds";
+    public const string WrongText = "Not quite. Hold the button for a new sum";
 
     Action onAnswered;
     float shownFor;
+    float heldFor;
+    string typed = "";
+    string note;
 
-    /// <summary>The number the question asks for while it is shown.</summary>
+    /// <summary>The number the question asks for while it is shown (0 before a hold).</summary>
     public int Answer { get; private set; }
+    public Stage Now { get; private set; }
+    public string Typed => typed;
 
     public bool Shown => Object.ActiveSelf;
 
-    /// <summary>Asks a new sum; <paramref name="then"/> runs only once it is answered right.</summary>
+    /// <summary>The gate opens on its hold button; <paramref name="then"/> runs only once a sum is answered right.</summary>
     public void Ask(Action then)
     {
-        // Two different addends, the sum between 3 and 9, so every answer is one button.
-        int a = Rng.Range(1, 6), b;
-        do b = Rng.Range(1, 10 - a); while (b == a);
-        Answer = a + b;
-        if (question != null) question.Text = $"What is {Words[a]} plus {Words[b]}?";
         onAnswered = then;
         shownFor = 0f;
+        note = null;
         Object.SetActive(true);
+        ToHold();
     }
 
+    /// <summary>A two-digit number in words ("forty-seven").</summary>
+    public static string Words(int n)
+    {
+        if (n < 20) return Ones[n];
+        return n % 10 == 0 ? Tens[n / 10] : Tens[n / 10] + "-" + Ones[n % 10];
+    }
+
+    /// <summary>A new sum: two numbers from 11 to 49 whose total has two digits, never ending in zero (so no number is a single word).</summary>
+    void NewQuestion()
+    {
+        int a, b;
+        do { a = Rng.Range(11, 50); b = Rng.Range(11, 50); }
+        while (a % 10 == 0 || b % 10 == 0 || a + b > 99 || a == b);
+        Answer = a + b;
+        typed = "";
+        if (question != null) question.Text = $"What is {Words(a)} plus {Words(b)}?";
+    }
+
+    void ToHold()
+    {
+        heldFor = 0f;
+        Answer = 0;
+        typed = "";
+        Now = GateLock.SecondsLeft(Time.NowPrecise) > 0 ? Stage.Locked : Stage.Hold;
+        ShowStage();
+    }
+
+    void ShowStage()
+    {
+        holdGroup?.SetActive(Now == Stage.Hold);
+        keypad?.SetActive(Now == Stage.Question);
+        if (holdFill != null) holdFill.FillAmount = 0f;
+        if (typedLabel != null) typedLabel.Text = TypedText();
+        if (question == null) return;
+        if (Now == Stage.Hold) question.Text = note ?? HoldText;
+        if (Now == Stage.Locked) question.Text = LockedText();
+    }
+
+    string LockedText() => string.Create(CultureInfo.InvariantCulture,
+        $"Too many tries. Please wait {Math.Ceiling(GateLock.SecondsLeft(Time.NowPrecise)):0} seconds");
+
+    string TypedText() => typed.Length switch { 0 => "_ _", 1 => typed + " _", _ => typed[0] + " " + typed[1] };
+
+    /// <summary>A digit of the number pad.</summary>
+    public void Type(int digit)
+    {
+        if (!Shown || Now != Stage.Question || digit < 0 || digit > 9) return;
+        shownFor = 0f;
+        typed += digit.ToString(CultureInfo.InvariantCulture);
+        if (typedLabel != null) typedLabel.Text = TypedText();
+        if (typed.Length == 2) Choose(int.Parse(typed, CultureInfo.InvariantCulture));
+    }
+
+    public void Erase()
+    {
+        if (!Shown || Now != Stage.Question || typed.Length == 0) return;
+        typed = typed[..^1];
+        if (typedLabel != null) typedLabel.Text = TypedText();
+    }
+
+    /// <summary>The whole answer at once: right opens, wrong counts a try and asks for a new hold.</summary>
     public void Choose(int number)
     {
-        if (!Shown) return;
-        var then = number == Answer ? onAnswered : null;
-        Close();
-        then?.Invoke();
+        if (!Shown || Now != Stage.Question) return;
+        if (number == Answer)
+        {
+            GateLock.Right();
+            var then = onAnswered;
+            Close();
+            then?.Invoke();
+            return;
+        }
+        bool locked = GateLock.Wrong(Time.NowPrecise);
+        Log.Write(locked ? "gate: three wrong answers, locked for 30 s" : "gate: wrong answer");
+        note = WrongText;
+        ToHold();
     }
 
     public void Close()
     {
         onAnswered = null;
         Answer = 0;
+        typed = "";
+        heldFor = 0f;
         Object.SetActive(false);
     }
 
     protected override void OnFrame()
     {
         shownFor += Time.Delta;
-        if (shownFor >= giveUpAfter) Close();
+        if (shownFor >= giveUpAfter) { Close(); return; }
+        if (Now == Stage.Locked)
+        {
+            if (GateLock.SecondsLeft(Time.NowPrecise) <= 0) { note = null; ToHold(); }
+            else if (question != null) question.Text = LockedText();
+            return;
+        }
+        if (Now != Stage.Hold) return;
+        var button = holdButton?.GetComponent<UiButton>();
+        // Held means held on the button: a finger that slid off has let go.
+        bool holding = button != null && button.IsHeld && Input.PointerHeld && Runtime.HitButton(Input.PointerPosition) == button;
+        heldFor = holding ? heldFor + Time.Delta : 0f;
+        if (holding) shownFor = 0f;
+        if (holdFill != null) holdFill.FillAmount = Math.Clamp(heldFor / holdSeconds, 0f, 1f);
+        if (heldFor < holdSeconds) return;
+        Now = Stage.Question;
+        note = null;
+        NewQuestion();
+        ShowStage();
     }
 
-    /// <summary>The question's screen, hidden: veil, panel, the sum, nine number buttons and a close button.</summary>
-    public static ParentGate Create(Scene s)
+    /// <summary>The gate's screen, hidden: veil, panel, the words, the hold button and its bar, the number pad and a close button.</summary>
+    public static ParentGate Create(Scene s, int sortOrder = 110)
     {
         var r = s.Runtime.Resources;
         var root = s.Create("ParentGate");
-        root.Add(new UiAnchor(0.5f, 0.5f, 110));
+        root.Add(new UiAnchor(0.5f, 0.5f, sortOrder));
         var gate = root.Add(new ParentGate());
 
         var veil = s.Create("GateVeil", root);
@@ -75,27 +184,48 @@ public class ParentGate : Behaviour
         veil.Add(new UiButton(gate.Close) { Size = new Vector2(900f, 560f), Padding = 0f });
         veil.Add(new VeilOverBanner());
 
-        // Wide enough for the nine numbers in one row, narrow enough for a 4:3 screen.
+        // Wide enough for the longest sum in one line, narrow enough for a 4:3 screen.
         var panel = s.Create("GatePanel", root);
-        panel.LocalScale = new Vector3(1.36f, 0.92f, 1f);
+        panel.LocalScale = new Vector3(1.36f, 1.0f, 1f);
         panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 1));
 
-        var heading = ShellUi.Label(s, "GateHeading", root, "For grown-ups", new Vector2(0f, 160f), 50f, ShellUi.Ink);
+        var heading = ShellUi.Label(s, "GateHeading", root, "For grown-ups", new Vector2(0f, 200f), 50f, ShellUi.Ink);
         heading.GetComponent<TextLabel>().Order = 3;
-        var question = ShellUi.Label(s, "GateQuestion", root, "", new Vector2(0f, 65f), 66f, ShellUi.Ink);
+        var question = ShellUi.Label(s, "GateQuestion", root, "", new Vector2(0f, 115f), 56f, ShellUi.Ink);
         question.GetComponent<TextLabel>().Order = 3;
         gate.question = question.GetComponent<TextLabel>();
 
-        for (int n = 1; n <= 9; n++)
-        {
-            int number = n;
-            var button = ShellUi.Button(s, "GateNumber" + n, root, "btn_number", new Vector2((n - 5) * 120f, -100f), 0.68f, () => gate.Choose(number));
-            button.GetComponent<SpriteDrawing>().Order = 3;
-            var digit = ShellUi.Label(s, "Digit", button, n.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, 4f), 92f, ShellUi.Ink);
-            digit.GetComponent<TextLabel>().Order = 4;
-        }
+        var hold = s.Create("GateHoldGroup", root);
+        gate.holdGroup = hold;
+        gate.holdButton = ShellUi.Button(s, "GateHold", hold, "btn_hold", new Vector2(0f, -20f), 0.9f, () => { });
+        gate.holdButton.GetComponent<SpriteDrawing>().Order = 3;
+        var frame = s.Create("GateHoldBar", hold);
+        frame.LocalPosition = new Vector3(0f, -170f, 0f);
+        frame.LocalScale = new Vector3(0.5f, 0.7f, 1f);
+        frame.Add(new SpriteDrawing(r.Sprite("bar_frame"), 0, 3));
+        var fill = s.Create("GateHoldFill", frame);
+        gate.holdFill = fill.Add(new SpriteDrawing(r.Sprite("bar_fill"), 0, 4) { FillAmount = 0f });
 
-        var close = ShellUi.Button(s, "GateClose", root, "btn_no", new Vector2(530f, 165f), 0.55f, gate.Close);
+        var pad = s.Create("GateKeypad", root);
+        gate.keypad = pad;
+        var typed = ShellUi.Label(s, "GateTyped", pad, "_ _", new Vector2(0f, 30f), 80f, ShellUi.Ink);
+        typed.GetComponent<TextLabel>().Order = 3;
+        gate.typedLabel = typed.GetComponent<TextLabel>();
+        for (int n = 0; n <= 9; n++)
+        {
+            int digit = n;
+            // 1–5 above, 6–9 and 0 below, as on a telephone's rows.
+            int slot = n == 0 ? 9 : n - 1;
+            var at = new Vector2((slot % 5 - 2) * 120f, slot < 5 ? -75f : -190f);
+            var button = ShellUi.Button(s, "GateDigit" + n, pad, "btn_number", at, 0.64f, () => gate.Type(digit));
+            button.GetComponent<SpriteDrawing>().Order = 3;
+            var label = ShellUi.Label(s, "Digit", button, n.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 4f), 92f, ShellUi.Ink);
+            label.GetComponent<TextLabel>().Order = 4;
+        }
+        var erase = ShellUi.Button(s, "GateErase", pad, "btn_prev", new Vector2(400f, -132f), 0.7f, gate.Erase);
+        erase.GetComponent<SpriteDrawing>().Order = 3;
+
+        var close = ShellUi.Button(s, "GateClose", root, "btn_no", new Vector2(530f, 200f), 0.55f, gate.Close);
         close.GetComponent<SpriteDrawing>().Order = 3;
 
         root.SetActive(false);

@@ -198,7 +198,7 @@ public class MenuTests
         using var run = new ShellRun().ToMenu();
         run.Host.RunFor(1.5f);
         run.TapUi("RateButton");
-        run.TapUi("GateNumber" + run.Find<MenuButtons>().parentGate.Answer);
+        GateSteps.Pass(run);
         Assert.Equal(new[] { BuildSettings.StoreLink }, run.Platform.OpenedUrls);
         int mark = run.Mark();
 
