@@ -54,9 +54,13 @@ public static class InputScript
                     break;
                 case "key":
                     if (f.Length != 3) throw Bad("'key' needs one key name");
-                    if (!Enum.TryParse(f[2], true, out Key key) || key == Key.Other || int.TryParse(f[2], out _))
-                        throw Bad($"unknown key '{f[2]}' (keys: {string.Join(", ", Enum.GetNames<Key>().Where(k => k != nameof(Key.Other)))})");
-                    list.Add(new ScriptedInput(t, InputEventKind.Key, default, key, n));
+                    // "Shift+Tab": keys joined by + are pressed in the same frame, in that order.
+                    foreach (string name1 in f[2].Split('+'))
+                    {
+                        if (!Enum.TryParse(name1, true, out Key key) || key == Key.Other || int.TryParse(name1, out _))
+                            throw Bad($"unknown key '{name1}' (keys: {string.Join(", ", Enum.GetNames<Key>().Where(k => k != nameof(Key.Other)))}; Shift+Tab)");
+                        list.Add(new ScriptedInput(t, InputEventKind.Key, default, key, n));
+                    }
                     break;
                 default:
                     throw Bad($"unknown action '{f[1]}' (down, move, up or key)");

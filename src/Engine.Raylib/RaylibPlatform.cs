@@ -195,7 +195,13 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         pressedScratch.Clear();
         for (int k = GetKeyPressed(), guard = 0; k != 0 && guard < 64; k = GetKeyPressed(), guard++)
             foreach (var (rk, key) in Keys)
-                if ((int)rk == k && pressedScratch.Add(key)) events.Add(InputEvent.Press(key));
+                if ((int)rk == k && pressedScratch.Add(key))
+                {
+                    // Shift+Tab: a Tab that comes while Shift is held carries the Shift with it.
+                    if (key == Key.Tab && (IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift)) && pressedScratch.Add(Key.Shift))
+                        events.Add(InputEvent.Press(Key.Shift));
+                    events.Add(InputEvent.Press(key));
+                }
         return events;
     }
 
@@ -229,7 +235,8 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
     };
 
     public void Dispose()

@@ -12,7 +12,7 @@ public static class GameBots
     public static AutoplayBot Create(bool tapsOnly = false) => new AutoplayBots(new AutoplayBot[]
     {
         // One line per game.
-        new Games.Dots.DotsAutoplay(),
+        new Games.Dots.DotsAutoplay { TapsOnly = tapsOnly },
         new Games.Trivia.TriviaAutoplay(),
         new Games.Lessons.LessonsAutoplay(),
         new Games.Matching.MatchingAutoplay { TapsOnly = tapsOnly },

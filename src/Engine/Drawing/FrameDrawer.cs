@@ -54,6 +54,7 @@ internal sealed class FrameDrawer
         runtime.Modal?.Draw(overlay);
         overlay.queued.Sort(OverlayOrder);
         foreach (var q in overlay.queued) list.Items.Add(q.Item);
+        runtime.Focus.Draw(list);
         runtime.Renderer.Draw(list);
     }
 

@@ -14,6 +14,8 @@ public sealed class UiButton : Component
     public Vector2? Size;
     /// <summary>Extra margin around the area, in canvas units: small fingers miss.</summary>
     public float Padding = 10f;
+    /// <summary>False for a veil that takes stray taps: the focus ring never rests on it.</summary>
+    public bool Focusable = true;
 
     public bool IsHeld { get; internal set; }
 

@@ -54,6 +54,17 @@ public static class SceneDump
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            // What the ring of play by keys sits on: null while it is away.
+            if (runtime.Focus.Visible && runtime.Focus.CurrentTarget is FocusTarget f)
+            {
+                w.WriteStartObject("focus");
+                w.WriteString("name", f.Object.Name);
+                var fp = f.Object.Position;
+                w.WriteStartArray("position"); w.WriteNumberValue(R(fp.X)); w.WriteNumberValue(R(fp.Y)); w.WriteNumberValue(R(fp.Z)); w.WriteEndArray();
+                w.WriteStartArray("screen"); w.WriteNumberValue(R(f.TapPoint.X)); w.WriteNumberValue(R(f.TapPoint.Y)); w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            else w.WriteNull("focus");
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);

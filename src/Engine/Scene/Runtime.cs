@@ -22,6 +22,8 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public ResourceStore Resources { get; }
     public Overlay Overlay { get; } = new();
+    /// <summary>Play by keys and by one switch: the focus ring.</summary>
+    public FocusRing Focus { get; }
     public IPlatform Platform { get; }
     public IRenderer Renderer { get; }
     public IAudioDevice Audio { get; }
@@ -54,6 +56,7 @@ public sealed class Runtime
         Routines = new Scheduler(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Focus = new FocusRing(this);
         pointer = new PointerRouter(this);
         drawer = new FrameDrawer(this);
         Scenes = new SceneManager(this, build ?? Array.Empty<SceneEntry>());
@@ -367,6 +370,7 @@ public sealed class Runtime
             if (!o.IsRemoved) { o.IsRemoved = true; FinishRemoval(o); }
         old.objects.Clear();
         pointer.Clear();
+        Focus.SceneClosed();
         liveDirty = true;
         mainCameraCache = null;
     }
@@ -427,6 +431,7 @@ public sealed class Runtime
             return;
         }
         Time.Advance(dt);
+        events = Focus.BeforeInput(events, dt);
         Input.BeginFrame(events, Time.NowPrecise);
         Physics.Advance(dt);
         pointer.Route();

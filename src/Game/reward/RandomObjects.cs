@@ -7,7 +7,7 @@ namespace LittleShapes.Game.Reward;
 /// The celebration layer: for about twenty seconds it lets balloons, rockets or fruit loose
 /// across the screen for the child to pop, launch or splash. Starts when its object comes on.
 /// </summary>
-public class RandomObjects : Behaviour
+public class RandomObjects : Behaviour, IFocusTargets
 {
     public const string DotsSceneName = SceneNames.JoinDots;
     public const int SpawnCount = 80;
@@ -118,6 +118,26 @@ public class RandomObjects : Behaviour
         float min = centreX - halfWidth - left * scale, max = centreX + halfWidth - right * scale;
         float x = Rng.Range(min, MathF.Max(min, max));
         return max < min ? centreX : x;
+    }
+
+    /// <summary>
+    /// The focus ring pops them too: while any is out, they are all it visits (the board under
+    /// the celebration is not for now); a key's tap lands on one as a finger would.
+    /// </summary>
+    public bool AddFocusTargets(FocusTargetList targets)
+    {
+        bool any = false;
+        foreach (var o in spawned)
+        {
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            var k = o.Transform.WorldScale;
+            if (MathF.Abs(k.X) < 1e-3f || MathF.Abs(k.Y) < 1e-3f) continue;
+            var tapArea = o.GetComponent<Collider>();
+            if (tapArea == null || !tapArea.Enabled) continue;
+            targets.Add(o);
+            any = true;
+        }
+        return any;
     }
 
     /// <summary>

@@ -33,8 +33,10 @@ public class MenuNavigation : Behaviour
             else if (asking) menuButtons.HideQuitDialog();
             else menuButtons?.ShowQuitDialog();
         }
-        else if (!asking && Input.KeyDown(Key.Left)) PreviousPage();
-        else if (!asking && Input.KeyDown(Key.Right)) NextPage();
+        // An arrow the focus ring used moves the ring; one that finds nothing more that way on
+        // this page (or only brought the ring up) turns the page, and the ring follows.
+        else if (!asking && Input.KeyDown(Key.Left) && !Runtime.Focus.TookKey) PreviousPage();
+        else if (!asking && Input.KeyDown(Key.Right) && !Runtime.Focus.TookKey) NextPage();
         Show();
     }
 

@@ -181,7 +181,7 @@ public class ParentGate : Behaviour
         var veil = s.Create("GateVeil", root);
         veil.LocalScale = new Vector3(6f, 6f, 1f);
         veil.Add(new SpriteDrawing(r.Sprite("panel"), 0, 0) { Color = ShellUi.VeilColour });
-        veil.Add(new UiButton(gate.Close) { Size = new Vector2(900f, 560f), Padding = 0f });
+        veil.Add(new UiButton(gate.Close) { Size = new Vector2(900f, 560f), Padding = 0f, Focusable = false });
         veil.Add(new VeilOverBanner());
 
         // Wide enough for the longest sum in one line, narrow enough for a 4:3 screen.

@@ -48,7 +48,7 @@ public static class ShellUi
         var veil = s.Create("Veil", root);
         veil.LocalScale = new Vector3(6f, 6f, 1f);
         veil.Add(new SpriteDrawing(r.Sprite("panel"), 0, 0) { Color = VeilColour });
-        veil.Add(new UiButton(no) { Size = new Vector2(900f, 560f), Padding = 0f });
+        veil.Add(new UiButton(no) { Size = new Vector2(900f, 560f), Padding = 0f, Focusable = false });
         veil.Add(new VeilOverBanner { color = VeilColour });
 
         var panel = s.Create("Panel", root);

@@ -13,7 +13,11 @@ public sealed class DotsAutoplay : AutoplayBot
     /// <summary>Pause between the last dot appearing and the finger going down.</summary>
     const double SettleSeconds = 0.5;
 
+    /// <summary>Join the dots a tap at a time, on the dot to reach, instead of in one stroke.</summary>
+    public bool TapsOnly;
+
     JoinDots board;
+    Vector2 tapAt;
     double readyAt = -1;
     bool holding, finished;
 
@@ -36,6 +40,17 @@ public sealed class DotsAutoplay : AutoplayBot
         }
         if (now < readyAt) return;
         Vector2 At(int i) => cam.WorldToScreen(board.positions[i % n]);
+        if (TapsOnly)
+        {
+            // A tap on the dot to reach joins it; the release comes the next frame.
+            if (holding) { holding = false; events.Add(InputEvent.Up(tapAt)); return; }
+            if (board.currentSourceIndex >= n) { finished = true; return; }
+            if (!board.WaitingForMove) return;
+            tapAt = At(board.currentSourceIndex + 1);
+            holding = true;
+            events.Add(InputEvent.Down(tapAt));
+            return;
+        }
         if (!holding)
         {
             holding = true;

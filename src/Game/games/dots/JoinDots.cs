@@ -14,7 +14,7 @@ namespace LittleShapes.Game.Games.Dots;
 /// lets the child join them in order with the finger; closing the outline burns the lines away,
 /// shows the picture and reloads the scene for the next object. Sits on the scene camera.
 /// </summary>
-public class JoinDots : Behaviour
+public class JoinDots : Behaviour, IFocusTargets
 {
     // Set in the scene.
     public SceneObject lineDrawTemplate;
@@ -132,9 +132,13 @@ public class JoinDots : Behaviour
         if (currentSourceIndex < n)
         {
             bool pressedSource = Input.PointerDown && TouchedTheSourcePoint(touchedPos);
+            // A press on the dot to reach joins it by a tap: the stroke starts at the last joined
+            // dot and is at once where the finger is, as if it had been drawn there. A child
+            // who cannot draw a line (and the focus ring) join the dots a tap at a time.
+            bool tappedTarget = Input.PointerDown && !pressedSource && !isMousePressed && TouchedTheDestinationPpoint(touchedPos);
             // A press on another dot is a wrong move: it wobbles, and the dot to start from keeps blinking.
-            if (Input.PointerDown && !pressedSource && !isMousePressed) AnswerWrongDot(touchedPos);
-            if (pressedSource)
+            if (Input.PointerDown && !pressedSource && !tappedTarget && !isMousePressed) AnswerWrongDot(touchedPos);
+            if (pressedSource || tappedTarget)
             {
                 soundPlayer?.PlayOneShot(dotConnectedSound);
                 blink = false;
@@ -253,6 +257,16 @@ public class JoinDots : Behaviour
 
     /// <summary>Leaving the board before the picture is finished leaves its round.</summary>
     protected override void OnRemoved() => GameEvents.ReportRoundEnded(DotsGame.Id, false, Time.NowPrecise);
+
+    /// <summary>The ring visits the dots (they have no tap areas: the board reads the finger itself) until the outline closes.</summary>
+    public bool AddFocusTargets(FocusTargetList targets)
+    {
+        if (dotObjects == null || positions == null || currentSourceIndex >= DotCount) return false;
+        float r = DotWidth * dotScale / 2f;
+        for (int i = 0; i < dotObjects.Length; i++)
+            if (dotObjects[i] != null) targets.Add(dotObjects[i], new Vector2(positions[i].X, positions[i].Y), new Vector2(r, r));
+        return true;
+    }
 
     /// <summary>True while every dot is out and the board waits for the child to draw the next line.</summary>
     public bool WaitingForMove =>

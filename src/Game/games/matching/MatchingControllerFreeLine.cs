@@ -16,7 +16,7 @@ namespace LittleShapes.Game.Games.Matching;
 /// the middle and burst, and the scene loads itself again. Sits on the scene camera, whose
 /// sound player speaks the names.
 /// </summary>
-public class MatchingControllerFreeLine : Behaviour
+public class MatchingControllerFreeLine : Behaviour, IFocusTargets
 {
     // Set in the scene.
     public SceneObject[] leftObjects = new SceneObject[3];
@@ -400,6 +400,17 @@ public class MatchingControllerFreeLine : Behaviour
         Picked = slot;
         TapLift.Of(slot).Lift(slot.GetComponent<MatchingSlot>()?.card ?? PictureOf(slot), Vector3.One);
         Input.CatchPresses(this, TapWhilePicked);
+    }
+
+    /// <summary>A picture taken up by a tap offers the ring the other column's pictures (and itself, to put it down).</summary>
+    public bool AddFocusTargets(FocusTargetList targets)
+    {
+        var picked = Picked;
+        if (picked == null || picked.IsRemoved || !Input.IsCatching(this)) return false;
+        foreach (var o in objectList)
+            if (o != null && !o.IsRemoved && IsLeft(o) != IsLeft(picked)) targets.AddPlace(o);
+        targets.Add(picked);
+        return true;
     }
 
     void PutDown()

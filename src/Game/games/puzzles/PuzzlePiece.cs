@@ -10,7 +10,7 @@ namespace LittleShapes.Game.Games.Puzzles;
 /// (unless it has snapped in or pieces are moving in); where a drop or a tap puts it is each
 /// kind's own rule.
 /// </summary>
-public abstract class PuzzlePiece : Behaviour, IPressable
+public abstract class PuzzlePiece : Behaviour, IPressable, IFocusTargets
 {
     public const string LAYER_NAME_TARGET = "target";
     public const string LAYER_NAME_FINAL = "final";
@@ -59,7 +59,20 @@ public abstract class PuzzlePiece : Behaviour, IPressable
         OnReleased();
     }
 
-    private protected void ChangeSortingLayer()
+    /// <summary>Lifted by a tap, the piece offers the ring the places (and itself, to put it back).</summary>
+    public bool AddFocusTargets(FocusTargetList targets)
+    {
+        if (!Input.IsCatching(this)) return false;
+        var places = Find(PieceMoves.PlacesName);
+        if (places != null)
+            foreach (var place in places.Children)
+                if (place.ActiveInHierarchy)
+                    targets.Add(place, new Vector2(place.Position.X, place.Position.Y), new Vector2(PieceMoves.PlaceReach * 0.6f), isPlace: true);
+        targets.Add(Object);
+        return true;
+    }
+
+        private protected void ChangeSortingLayer()
     {
         if (sprite != null) sprite.LayerName = LAYER_NAME_TARGET;
     }

@@ -9,7 +9,7 @@ namespace LittleShapes.Game.Games.Sorting;
 /// onto the next free place of its shelf when dropped on its own shape, or back where it came
 /// from otherwise. A tap lifts it instead; the next tap drops it there, as if let go there.
 /// </summary>
-public class drag_me : Behaviour, IPressable
+public class drag_me : Behaviour, IPressable, IFocusTargets
 {
     public bool clicked;
     public Vector3 initialPos;
@@ -159,6 +159,22 @@ public class drag_me : Behaviour, IPressable
             found.Wobble(0.08f, 0.6f);
         }
         Object.MoveTo(initialPos, 0.5f);
+    }
+
+    /// <summary>Lifted by a tap, the object offers the ring the shelves' shapes (and itself, to put it back).</summary>
+    public bool AddFocusTargets(FocusTargetList targets)
+    {
+        if (!Input.IsCatching(this)) return false;
+        foreach (var o in Runtime.LiveObjects())
+        {
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            var box = o.GetComponent<BoxCollider3D>();
+            string name = PictureName(o);
+            if (box == null || !box.Enabled || name == null || !name.ToUpperInvariant().Contains("FINAL")) continue;
+            targets.AddPlace(o);
+        }
+        targets.Add(Object);
+        return true;
     }
 
     static string PictureName(SceneObject obj) => obj.GetComponent<SpriteDrawing>()?.Sprite?.Name;
