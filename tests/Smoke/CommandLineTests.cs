@@ -227,7 +227,8 @@ public class InputScriptTests
     [InlineData("1 move 1 2 3", "line 1: 'move' needs X and Y")]
     [InlineData("1 up x 2", "line 1: X and Y must be numbers")]
     [InlineData("1 key", "line 1: 'key' needs one key name")]
-    [InlineData("1 key Tab", "line 1: unknown key 'Tab'")]
+    [InlineData("1 key Home", "line 1: unknown key 'Home'")]
+    [InlineData("1 key Shift+Home", "line 1: unknown key 'Home'")]
     [InlineData("1 key 3", "line 1: unknown key '3'")]
     [InlineData("1 key Other", "line 1: unknown key 'Other'")]
     [InlineData("1 tap 1 2", "line 1: unknown action 'tap'")]
@@ -235,6 +236,17 @@ public class InputScriptTests
     {
         var e = Assert.Throws<UsageException>(() => InputScript.Parse(new[] { line }, "taps.txt"));
         Assert.StartsWith("taps.txt " + message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("0.5 key tab", new[] { Key.Tab })]
+    [InlineData("0.5 key Shift+Tab", new[] { Key.Shift, Key.Tab })]
+    [InlineData("0.5 key shift", new[] { Key.Shift })]
+    public void Tab_and_shift_are_keys_and_keys_joined_by_a_plus_come_together(string line, Key[] keys)
+    {
+        var parsed = InputScript.Parse(new[] { line });
+        Assert.Equal(keys, parsed.Select(e => e.Key));
+        Assert.All(parsed, e => { Assert.Equal(InputEventKind.Key, e.Kind); Assert.Equal(0.5, e.Time); });
     }
 
     [Fact]

@@ -49,8 +49,23 @@ public sealed class FocusRing
     /// <summary>Taps the ring has made, for tests and the keys-only players.</summary>
     public int Taps { get; private set; }
 
-    /// <summary>Holds the scan still (a voice the game started is playing, a celebration): the game sets it.</summary>
+    /// <summary>
+    /// Holds the scan still besides what always does: a sound that ends (a voice the game
+    /// started) and an <see cref="IHoldsScan"/> that says so (a celebration).
+    /// </summary>
     public Func<bool> ScanHold { get; set; }
+
+    /// <summary>Whether the scan waits this frame.</summary>
+    public bool ScanHeld
+    {
+        get
+        {
+            if (ScanHold?.Invoke() == true || IdleHints.AnySoundHeard(runtime)) return true;
+            foreach (var h in runtime.FindAll<IHoldsScan>())
+                if (h is Behaviour b && b.IsActiveAndEnabled && h.HoldsScan) return true;
+            return false;
+        }
+    }
 
     public bool Scanning
     {
@@ -184,7 +199,7 @@ public sealed class FocusRing
 
     void Scan(float dt)
     {
-        if (ScanHold?.Invoke() == true) return;
+        if (ScanHeld) return;
         var list = Targets();
         if (list.Count == 0) return;
         if (restartScan)

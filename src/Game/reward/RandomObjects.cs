@@ -7,7 +7,7 @@ namespace LittleShapes.Game.Reward;
 /// The celebration layer: for about twenty seconds it lets balloons, rockets or fruit loose
 /// across the screen for the child to pop, launch or splash. Starts when its object comes on.
 /// </summary>
-public class RandomObjects : Behaviour, IFocusTargets
+public class RandomObjects : Behaviour, IFocusTargets, IHoldsScan
 {
     public const string DotsSceneName = SceneNames.JoinDots;
     public const int SpawnCount = 80;
@@ -119,6 +119,9 @@ public class RandomObjects : Behaviour, IFocusTargets
         float x = Rng.Range(min, MathF.Max(min, max));
         return max < min ? centreX : x;
     }
+
+    /// <summary>A scanning ring waits while the celebration runs: it is there to be watched.</summary>
+    public bool HoldsScan => true;
 
     /// <summary>
     /// The focus ring pops them too: while any is out, they are all it visits (the board under
