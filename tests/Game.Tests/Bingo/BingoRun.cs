@@ -3,6 +3,7 @@ using LittleShapes.Engine;
 using LittleShapes.Game;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games.Bingo;
+using LittleShapes.Game.Levels;
 using Xunit;
 
 namespace LittleShapes.Tests.Bingo;
@@ -10,8 +11,8 @@ namespace LittleShapes.Tests.Bingo;
 /// <summary>"Bingo" running headless on the real build, with taps on its cells at world positions.</summary>
 public sealed class BingoRun : SceneRun
 {
-    public BingoRun(int size = 3, int seed = 7, Vector2? screen = null)
-        : base(SceneNames.Bingo, seed, screen, prepare: () => DataFeed.bingoSize = size)
+    public BingoRun(int size = 3, int seed = 7, Vector2? screen = null, Level? level = Level.Standard)
+        : base(SceneNames.Bingo, seed, screen, prepare: () => DataFeed.bingoSize = size, level: level)
     {
         Frame();
     }

@@ -3,6 +3,7 @@ using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
 using LittleShapes.Game.Hints;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Bingo;
@@ -29,6 +30,8 @@ public class BingoController : Behaviour
     public AudioClip[] funnySounds = Array.Empty<AudioClip>();
     public float rotateBy = 0.1f;
     public float rotateTime = 0.8f;
+    /// <summary>The level of this card: which shapes it shows and where (its size is the child's choice).</summary>
+    public Level level = Level.Standard;
 
     // Scene pieces this game adds so a child who cannot read sees what happened.
     /// <summary>The two boards behind the cards; the one for the size in play is shown.</summary>
@@ -157,11 +160,17 @@ public class BingoController : Behaviour
         int n = Size * Size;
         tempObjectIndex = Enumerable.Range(0, n).ToList();
         tlist = Enumerable.Range(0, n).ToList();
+        var planned = level == Level.Standard ? null : BingoCards.Plan(level, Size);
         for (int i = 0; i < n; i++)
         {
-            int r = Rng.Range(0, tempObjectIndex.Count);
-            int a = tempObjectIndex[r];
-            tempObjectIndex.RemoveAt(r);
+            int a;
+            if (planned != null) a = planned[i];
+            else
+            {
+                int r = Rng.Range(0, tempObjectIndex.Count);
+                a = tempObjectIndex[r];
+                tempObjectIndex.RemoveAt(r);
+            }
 
             var cell = bingoObjects[i];
             cell.GetComponent<SpriteDrawing>().Sprite = DataFeed.shapeSpritesSet2[a];
@@ -174,7 +183,7 @@ public class BingoController : Behaviour
             cell.LocalScale = bingoObjScale;
             cell.Rotation = 0f;
         }
-        GameEvents.ReportRoundStarted(BingoGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
+        GameEvents.ReportRoundStarted(BingoGame.Id, LevelNames.Of(level), Time.NowPrecise);
         StartRoutine(LoadNextQuestion(), nameof(LoadNextQuestion));
     }
 

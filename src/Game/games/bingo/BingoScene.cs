@@ -118,6 +118,7 @@ public static class BingoScene
 
         var game = camObj.Add(new BingoController
         {
+            level = Levels.Levels.For(Levels.LevelGames.Bingo),
             bingoObjects3x3 = cells3,
             bingoObjects4x4 = cells4,
             questionObject = question,
