@@ -42,17 +42,17 @@ public static class DAL
     public static void ResetMarkedRows(string whereClause)
     {
         foreach (DataRow row in DataFeed.data_table.Select(whereClause))
-            row[DataFeed.Attributes[3]] = false;
+            row[Columns.Displayed] = false;
     }
 
     public static void MakTheRow(DataRow row)
     {
-        row[DataFeed.Attributes[3]] = true;
+        row[Columns.Displayed] = true;
     }
 
     public static DataRow[] getSortedResults(string whereClause)
     {
-        return DataFeed.data_table.Select(whereClause, DataFeed.Attributes[0]);
+        return DataFeed.data_table.Select(whereClause, Columns.ObjectName);
     }
 
     public static string[] getData_ssr(string whereClause)
@@ -60,7 +60,7 @@ public static class DAL
         DataRow[] rows = getSortedResults(whereClause);
         var names = new string[rows.Length];
         for (int i = 0; i < rows.Length; i++)
-            names[i] = rows[i][DataFeed.Attributes[0]].ToString();
+            names[i] = rows[i][Columns.ObjectName].ToString();
         return names;
     }
 }

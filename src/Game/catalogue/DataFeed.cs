@@ -91,11 +91,7 @@ public static class DataFeed
             "circle", "square", "triangle", "rectangle", "trapezium", "heart", "diamond", "star",
             "semicircle", "oval", "crescent", "parallelogram", "pentagon", "hexagon", "arrow", "cross",
         };
-        Attributes = new[]
-        {
-            "OBJECT_NAME", "SHAPE_NAME", "SHAPE_INDEX", "DISPLAYED",
-            "LEARN_OBJECT", "OBJECT_SPRITE", "OBJECT_AUDIO", "OBJECT_DOTS",
-        };
+        Attributes = Columns.All();
 
         FillObjectLists();
         FillOutlines();
@@ -112,12 +108,12 @@ public static class DataFeed
     {
         foreach (var name in Attributes)
             data_table.Columns.Add(name);
-        data_table.Columns[2].DataType = typeof(int);
-        data_table.Columns[3].DataType = typeof(bool);
-        data_table.Columns[4].DataType = typeof(bool);
-        data_table.Columns[5].DataType = typeof(object);
-        data_table.Columns[6].DataType = typeof(object);
-        data_table.Columns[7].DataType = typeof(Vector3[]);
+        data_table.Columns[Columns.ShapeIndex].DataType = typeof(int);
+        data_table.Columns[Columns.Displayed].DataType = typeof(bool);
+        data_table.Columns[Columns.LearnObject].DataType = typeof(bool);
+        data_table.Columns[Columns.ObjectSprite].DataType = typeof(object);
+        data_table.Columns[Columns.ObjectAudio].DataType = typeof(object);
+        data_table.Columns[Columns.ObjectDots].DataType = typeof(Vector3[]);
 
         for (int s = 0; s < SHAPED_OBJECTS.Length; s++)
             Add_Main(SHAPED_OBJECTS[s], s, SHAPE_NAMES[s], OBJECT_DOTS[s]);
@@ -128,13 +124,13 @@ public static class DataFeed
         for (int k = 0; k < shapeItems.Length; k++)
         {
             DataRow row = data_table.NewRow();
-            row[Attributes[0]] = shapeItems[k];
-            row[Attributes[1]] = shapeName;
-            row[Attributes[2]] = shapeIndex;
-            row[Attributes[3]] = false;
-            row[Attributes[4]] = true;
+            row[Columns.ObjectName] = shapeItems[k];
+            row[Columns.ShapeName] = shapeName;
+            row[Columns.ShapeIndex] = shapeIndex;
+            row[Columns.Displayed] = false;
+            row[Columns.LearnObject] = true;
             // The row shares the static outline so both always show the same dots.
-            row[Attributes[7]] = DotPositions[k];
+            row[Columns.ObjectDots] = DotPositions[k];
             data_table.Rows.Add(row);
         }
     }
@@ -149,8 +145,8 @@ public static class DataFeed
         {
             foreach (Sprite picture in shapedObjectSprites[s])
             {
-                string filter = Attributes[0].ToUpperInvariant() + "='" + picture.Name.ToUpperInvariant() + "' AND "
-                    + Attributes[2] + "=" + s;
+                string filter = Columns.ObjectName.ToUpperInvariant() + "='" + picture.Name.ToUpperInvariant() + "' AND "
+                    + Columns.ShapeIndex + "=" + s;
                 DataRow[] rows = data_table.Select(filter);
                 if (rows.Length == 0)
                 {
@@ -167,7 +163,7 @@ public static class DataFeed
     {
         foreach (AudioClip clip in objectAudio)
         {
-            string filter = Attributes[0].ToUpperInvariant() + "='" + clip.Name.ToUpperInvariant() + "'";
+            string filter = Columns.ObjectName.ToUpperInvariant() + "='" + clip.Name.ToUpperInvariant() + "'";
             foreach (DataRow row in data_table.Select(filter))
                 row[index] = clip;
         }
@@ -180,7 +176,7 @@ public static class DataFeed
         {
             if (!row.IsNull(index)) continue;
             anyEmpty = true;
-            Log.Write("Null value on Index:  " + index + ": " + row[Attributes[0]].ToString().ToUpperInvariant());
+            Log.Write("Null value on Index:  " + index + ": " + row[Columns.ObjectName].ToString().ToUpperInvariant());
         }
         if (!anyEmpty)
             Log.Write("No Invalid Data Found On Index: " + index);

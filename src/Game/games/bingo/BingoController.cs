@@ -204,7 +204,7 @@ public class BingoController : Behaviour
         questionObject.ScaleTo(questionOBjectscale, 0.5f);
         currentQuestionClip = bingoObjects[c].GetComponent<BingoObjectClicked>()?.objectAudioClip;
         PlayShapeName();
-        GameEvents.ReportAsked(BingoGame.Id, ShapeOf(currentQuestion), Time.NowPrecise);
+        GameEvents.ReportAsked(BingoGame.Id, CatalogueQueries.ShapeOfPicture(currentQuestion), Time.NowPrecise);
         tlist.RemoveAt(r);
         questionsAsked++;
         StartRoutine(RemindOfQuestion(questionsAsked, c), nameof(RemindOfQuestion));
@@ -242,7 +242,7 @@ public class BingoController : Behaviour
         var cell = bingoObjects[objIndex];
         // Before the first shape is asked a tap is no answer.
         if (currentQuestion != null)
-            GameEvents.ReportAnswer(BingoGame.Id, ShapeOf(currentQuestion), ShapeOf(objName), objName == currentQuestion, Time.NowPrecise);
+            GameEvents.ReportAnswer(BingoGame.Id, CatalogueQueries.ShapeOfPicture(currentQuestion), CatalogueQueries.ShapeOfPicture(objName), objName == currentQuestion, Time.NowPrecise);
         if (objName == currentQuestion)
         {
             isObjtrue[objIndex] = true;
@@ -262,14 +262,6 @@ public class BingoController : Behaviour
             GameHints.Voice(Runtime)?.PlayEncourageSound();
             StartRoutine(ZoomAnimation(questionObject, qustionScale), nameof(ZoomAnimation));
         }
-    }
-
-    /// <summary>A card's pictures are named after their shape ("circle_toy").</summary>
-    static string ShapeOf(string picture)
-    {
-        if (picture == null) return null;
-        int cut = picture.IndexOf('_');
-        return cut < 0 ? picture : picture[..cut];
     }
 
     /// <summary>A card left for the menu or for a card of the other size leaves its round.</summary>

@@ -312,7 +312,7 @@ public class JoinDots : Behaviour, IFocusTargets
     /// <summary>Outlines of at most this many dots come at the easier level.</summary>
     public const int EasierMostDots = 6;
 
-    static bool FewDots(DataRow row) => row[DataFeed.Attributes[7]] is Vector3[] p && p.Length <= EasierMostDots;
+    static bool FewDots(DataRow row) => row.Dots() is { } p && p.Length <= EasierMostDots;
 
     /// <summary>A picture of few dots not shown yet; when all have been, they may all come again.</summary>
     static DataRow FewDotsRow(string notShown)
@@ -320,7 +320,7 @@ public class JoinDots : Behaviour, IFocusTargets
         var open = DataFeed.data_table.Select(notShown).Where(FewDots).ToArray();
         if (open.Length == 0)
         {
-            foreach (var r in DataFeed.data_table.Select("1=1").Where(FewDots)) r[DataFeed.Attributes[3]] = false;
+            foreach (var r in DataFeed.data_table.Select(CatalogueQueries.Everything).Where(FewDots)) r.MarkShown(false);
             open = DataFeed.data_table.Select(notShown).Where(FewDots).ToArray();
         }
         return open.Length == 0 ? null : open[Rng.Range(0, open.Length)];
@@ -332,26 +332,25 @@ public class JoinDots : Behaviour, IFocusTargets
 
     IEnumerator<Wait> GenerateDots()
     {
-        string filter = DataFeed.Attributes[3] + "=" + false.ToString();
         DataRow row;
-        if (level == Level.Easier) row = FewDotsRow(filter);
+        if (level == Level.Easier) row = FewDotsRow(CatalogueQueries.NotShown);
         else
         {
-            row = DAL.getSingleDataRow(filter);
+            row = CatalogueQueries.NotShownYet();
             if (row == null)
             {
                 Log.Write("All Images Displayed..");
-                DAL.ResetMarkedRows("1=1");
-                row = DAL.getSingleDataRow(filter);
+                CatalogueQueries.ShowAgain();
+                row = CatalogueQueries.NotShownYet();
             }
         }
         if (row == null) yield break;
 
-        positions = (Vector3[])row[7];
-        finalSprite = row[5] as Sprite;
-        objectNameClip = row[DataFeed.Attributes[6]] as AudioClip;
-        row[3] = true;
-        shapeName = row[1] as string;
+        positions = row.Dots();
+        finalSprite = row.Picture();
+        objectNameClip = row.Voice();
+        row.MarkShown();
+        shapeName = row.ShapeName();
         dotObjects = new SceneObject[positions.Length];
         GameEvents.ReportRoundStarted(DotsGame.Id, LevelNames.Of(level), Time.NowPrecise);
         GameEvents.ReportAsked(DotsGame.Id, shapeName, Time.NowPrecise);

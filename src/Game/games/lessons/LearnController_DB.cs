@@ -82,17 +82,17 @@ public class LearnController_DB : Behaviour, IPressable
         var picture = DataFeed.finalShapeSprites[DataFeed.learnShapeIndex];
         learnObject.GetComponent<SpriteDrawing>().Sprite = picture;
 
-        string shapeName = picture.Name.ToUpperInvariant().Split('_')[0];
-        DataRow[] rows = DAL.getFixedRandomRows(DataFeed.Attributes[1] + "='" + shapeName + "'", 2);
+        string shapeName = CatalogueQueries.ShapeOfPicture(picture.Name.ToUpperInvariant());
+        DataRow[] rows = CatalogueQueries.ObjectsOf(shapeName, 2);
 
         float factor = Object.Name == "parallelogram" || Object.Name == "trapezium" ? 0.8f : 1f;
         shapeScale = new Vector3(factor, factor, factor);
         learnObject.LocalScale = shapeScale;
 
-        ShowObject(shapedObject_1, shapedSpriteObject_1, rows[0][DataFeed.Attributes[5]] as Sprite);
-        ShowObject(shapedObject_2, shapedSpriteObject_2, rows[1][DataFeed.Attributes[5]] as Sprite);
+        ShowObject(shapedObject_1, shapedSpriteObject_1, rows[0].Picture());
+        ShowObject(shapedObject_2, shapedSpriteObject_2, rows[1].Picture());
 
-        if (tmproTitle != null) tmproTitle.Text = rows[0][DataFeed.Attributes[1]].ToString().ToUpperInvariant();
+        if (tmproTitle != null) tmproTitle.Text = rows[0].ShapeName().ToUpperInvariant();
         nameClip = DataFeed.shapeAudioClips[DataFeed.learnShapeIndex];
         GameEvents.ReportShown(LessonsGame.Id, shapeName);
 

@@ -148,10 +148,10 @@ public class MatchingControllerFreeLine : Behaviour, IFocusTargets
             // A slot the shape list could not fill (no start-up ran) asks the catalogue nothing.
             if (slot == null || PictureOf(slot)?.Sprite == null) continue;
             string shape = ShapeNameOf(slot);
-            var rows = DAL.getFixedRandomRows(DataFeed.Attributes[1] + "='" + shape + "'", 1);
+            var rows = CatalogueQueries.ObjectsOf(shape, 1);
             if (rows.Length == 0) continue;
             var row = rows[0];
-            int shapeIndex = (int)row[DataFeed.Attributes[2]];
+            int shapeIndex = row.ShapeIndex();
             var clips = DataFeed.shapeAudioClips;
             shapesClip[i] = clips != null && shapeIndex >= 0 && shapeIndex < clips.Length ? clips[shapeIndex] : null;
             objectDataRows[i] = row;
@@ -167,9 +167,9 @@ public class MatchingControllerFreeLine : Behaviour, IFocusTargets
             pool.RemoveAt(pick);
             var slot = rightObjects[k];
             if (slot == null) continue;
-            Show(slot, row[DataFeed.Attributes[5]] as Sprite);
-            slot.Name = (string)row[DataFeed.Attributes[1]] + "_" + slot.Name;
-            objectClips[k] = row[DataFeed.Attributes[6]] as AudioClip;
+            Show(slot, row.Picture());
+            slot.Name = row.ShapeName() + "_" + slot.Name;
+            objectClips[k] = row.Voice();
             SlideIn(slot, SlideDistance);
         }
     }

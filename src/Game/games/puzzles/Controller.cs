@@ -55,10 +55,9 @@ public class Controller : Behaviour
 
     protected override void OnStart()
     {
-        string filter = DataFeed.Attributes[1] + "='" + Object.Name.ToLowerInvariant() + "'";
-        DataRow[] rows = DAL.getFixedRandomRows(filter, 1);
+        DataRow[] rows = CatalogueQueries.ObjectsOf(Object.Name.ToLowerInvariant(), 1);
         // A controller named after no shape finds no row: the puzzle plays without the name.
-        if (rows.Length > 0 && rows[0][2] is int shapeIndex && DataFeed.shapeAudioClips is { } clips
+        if (rows.Length > 0 && rows[0].ShapeIndex() is var shapeIndex && DataFeed.shapeAudioClips is { } clips
             && shapeIndex >= 0 && shapeIndex < clips.Length)
             nameSound = clips[shapeIndex];
         sprite = GetComponent<SpriteDrawing>();

@@ -185,10 +185,9 @@ public class SortingController : Behaviour
         for (int i = 0; i < shapes.Length; i++)
         {
             string pictureName = shapes[i].Sprite.Name.ToUpperInvariant();
-            string shapeName = pictureName.Split('_')[0];
-            string filter = DataFeed.Attributes[1] + "='" + shapeName + "'";
-            var rows = DAL.getFixedRandomRows(filter, each);
-            int shapeIndex = (int)rows[0][DataFeed.Attributes[2]];
+            string shapeName = CatalogueQueries.ShapeOfPicture(pictureName);
+            var rows = CatalogueQueries.ObjectsOf(shapeName, each);
+            int shapeIndex = rows[0].ShapeIndex();
             var clicked = shapes[i].Object.GetComponent<objectClicked>();
             if (clicked != null) clicked.audioClip = DataFeed.shapeAudioClips[shapeIndex];
             foreach (var row in rows) objectDataRows[p++] = row;
@@ -196,11 +195,11 @@ public class SortingController : Behaviour
             {
                 // The shape stands in for the object it lacks, in its own picture and voice.
                 var own = DataFeed.data_table.NewRow();
-                string name = (string)rows[0][DataFeed.Attributes[1]];
-                own[DataFeed.Attributes[0]] = name;
-                own[DataFeed.Attributes[1]] = name;
-                own[DataFeed.Attributes[5]] = DataFeed.shapeSpritesSet2[shapeIndex];
-                own[DataFeed.Attributes[6]] = DataFeed.shapeAudioClips[shapeIndex];
+                string name = rows[0].ShapeName();
+                own[Columns.ObjectName] = name;
+                own[Columns.ShapeName] = name;
+                own[Columns.ObjectSprite] = DataFeed.shapeSpritesSet2[shapeIndex];
+                own[Columns.ObjectAudio] = DataFeed.shapeAudioClips[shapeIndex];
                 objectDataRows[p++] = own;
             }
         }
@@ -220,17 +219,17 @@ public class SortingController : Behaviour
             var row = rows[k];
             rows.RemoveAt(k);
             var obj = targetObjetcs[i];
-            bool voiced = row[DataFeed.Attributes[6]] is AudioClip;
+            bool voiced = row.Voice() != null;
             if (!voiced) LogMissingVoice(row);
-            else ShelfPieces.ShowObject(obj, row[DataFeed.Attributes[5]] as Sprite);
+            else ShelfPieces.ShowObject(obj, row.Picture());
             obj.ScaleFrom(Vector3.Zero, 0.5f);
             obj.SetActive(true);
-            obj.Name = (string)row[DataFeed.Attributes[1]];
+            obj.Name = row.ShapeName();
             if (!voiced) LogMissingVoice(row);
             else
             {
                 var clicked = obj.GetComponent<objectClicked>();
-                if (clicked != null) clicked.audioClip = (AudioClip)row[DataFeed.Attributes[6]];
+                if (clicked != null) clicked.audioClip = row.Voice();
             }
             if (i < ObjectsInView)
             {
@@ -241,7 +240,7 @@ public class SortingController : Behaviour
     }
 
     static void LogMissingVoice(DataRow row) =>
-        Log.Write((row[DataFeed.Attributes[6]]?.ToString() ?? "").ToUpperInvariant() + " " + (row[DataFeed.Attributes[0]]?.ToString() ?? "").ToUpperInvariant());
+        Log.Write((row[Columns.ObjectAudio]?.ToString() ?? "").ToUpperInvariant() + " " + (row[Columns.ObjectName]?.ToString() ?? "").ToUpperInvariant());
 
     public void MoveNextTargetObject()
     {

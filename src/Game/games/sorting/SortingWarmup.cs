@@ -35,13 +35,12 @@ public sealed class SortingWarmup : PictureWarmup
         {
             string name = shape?.Sprite?.Name;
             if (name == null) continue;
-            string filter = DataFeed.Attributes[1] + "='" + name.ToUpperInvariant().Split('_')[0] + "'";
-            DataRow[] rows = DAL.getSortedResults(filter);
+            DataRow[] rows = CatalogueQueries.AllObjectsOf(CatalogueQueries.ShapeOfPicture(name.ToUpperInvariant()));
             foreach (var row in rows)
-                if (row[DataFeed.Attributes[5]] is Sprite s) yield return s;
+                if (row.Picture() is { } s) yield return s;
             if (rows.Length == 2 && DataFeed.shapeSpritesSet2 != null)
             {
-                int index = (int)rows[0][DataFeed.Attributes[2]];
+                int index = rows[0].ShapeIndex();
                 if (index >= 0 && index < DataFeed.shapeSpritesSet2.Length && DataFeed.shapeSpritesSet2[index] != null)
                     yield return DataFeed.shapeSpritesSet2[index];
             }

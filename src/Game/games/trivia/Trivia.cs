@@ -111,29 +111,29 @@ public class Trivia : Behaviour
             int r = planned == null ? Rng.Range(0, shapeIndexList.Count) : shapeIndexList.IndexOf(planned[i % planned.Count]);
             if (r < 0) continue;
             int s = shapeIndexList[r];
-            string filter = DataFeed.Attributes[2] + "=" + s + " AND " + DataFeed.Attributes[3] + "=" + false.ToString();
-            DataRow row = DAL.getSingleDataRow(filter);
+            string ofShape = CatalogueQueries.OfShape(s);
+            DataRow row = CatalogueQueries.NotShownYet(ofShape);
             if (row == null)
             {
-                DAL.ResetMarkedRows(DataFeed.Attributes[2] + "=" + s);
-                row = DAL.getSingleDataRow(filter);
+                CatalogueQueries.ShowAgain(ofShape);
+                row = CatalogueQueries.NotShownYet(ofShape);
             }
             shapeIndexList.RemoveAt(r);
             if (row == null) continue;
 
-            row[3] = true;
+            row.MarkShown();
             currentRowSet[i] = row;
             var slot = i < shapeObjects.Length ? shapeObjects[i] : null;
-            string shapeName = (string)row[1];
+            string shapeName = row.ShapeName();
             if (slot != null)
             {
-                ShowPicture(slot, row[5] as Sprite);
+                ShowPicture(slot, row.Picture());
                 slot.ScaleFrom(Vector3.Zero, PopUpSeconds);
                 slot.SetActive(true);
                 slot.Name = shapeName;
             }
             currentShapeList.Add(i);
-            currentShapeIndex.Add((int)row[2]);
+            currentShapeIndex.Add(row.ShapeIndex());
             shapeNames.Add(shapeName);
             PlayClip(clickClip);
             yield return Wait.Seconds(0.1f);
@@ -300,7 +300,7 @@ public class Trivia : Behaviour
     string ObjectNameOf(SceneObject slot)
     {
         int i = Array.IndexOf(shapeObjects, slot);
-        return i >= 0 && i < currentRowSet.Length && currentRowSet[i] != null ? currentRowSet[i][0] as string : slot.Name;
+        return i >= 0 && i < currentRowSet.Length && currentRowSet[i] != null ? currentRowSet[i].ObjectName() : slot.Name;
     }
 
     /// <summary>Nothing is left to touch: the question goes as the basket leaves, its outline with it.</summary>
