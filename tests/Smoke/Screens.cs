@@ -42,9 +42,15 @@ public static class Screens
     {
         path ??= PathFor(sceneName);
         if (File.Exists(path)) File.Delete(path);
+        return Run(build, CaptureArgs(sceneName, seconds, path));
+    }
+
+    /// <summary>The command line that opens a scene through start-up, plays it and saves its last frame.</summary>
+    public static string[] CaptureArgs(string sceneName, float seconds, string path)
+    {
         var args = new List<string> { "--mute", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path };
         if (!string.Equals(sceneName, "menu", StringComparison.Ordinal)) args.AddRange(new[] { "--scene", sceneName });
-        return Run(build, args.ToArray());
+        return args.ToArray();
     }
 
     /// <summary>Runs the program with these arguments, collecting its log and error output.</summary>

@@ -10,8 +10,6 @@ namespace LittleShapes.Tests;
 /// </summary>
 static class VirtualDisplay
 {
-    static Process server;
-
     /// <summary>Why there is no display for the window tests; null when there is one.</summary>
     public static string Missing { get; private set; }
 
@@ -19,41 +17,61 @@ static class VirtualDisplay
     internal static void Start()
     {
         if (!OperatingSystem.IsLinux() || HasDisplay()) return;
-        string xvfb = FindOnPath("Xvfb");
-        if (xvfb == null) { Missing = "no DISPLAY and no Xvfb: window tests need a display (install xvfb, or run under xvfb-run -a)"; return; }
-        for (int n = 90; n < 140; n++)
+        if (Xvfb == null) { Missing = "no DISPLAY and no Xvfb: window tests need a display (install xvfb, or run under xvfb-run -a)"; return; }
+        var started = StartServer();
+        if (started == null) { Missing = "no DISPLAY and Xvfb would not start: window tests need a display"; return; }
+        string display = started.Value.Display;
+        // .NET keeps its own copy of the environment; GLFW reads the C library's.
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        setenv("DISPLAY", display, 1);
+    }
+
+    /// <summary>The Xvfb program on the path; null where there is none (or off Linux).</summary>
+    public static string Xvfb { get; } = OperatingSystem.IsLinux() ? FindOnPath("Xvfb") : null;
+
+    static readonly object starting = new();
+
+    /// <summary>
+    /// Starts an Xvfb server on a display number nobody uses and waits for it to take
+    /// connections; null when none would start. The server is stopped when the test process ends.
+    /// </summary>
+    public static (Process Server, string Display)? StartServer()
+    {
+        if (Xvfb == null) return null;
+        // Two servers started at once from this process would pick the same number.
+        lock (starting)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "2600x1400x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            Process p;
-            try { p = Process.Start(psi); }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { break; }
-            if (p == null) break;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var watch = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && watch.Elapsed.TotalSeconds < 5) Thread.Sleep(20);
-            if (p.HasExited) continue;
-            if (!File.Exists($"/tmp/.X11-unix/X{n}")) { p.Kill(); continue; }
-            server = p;
-            // .NET keeps its own copy of the environment; GLFW reads the C library's.
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            setenv("DISPLAY", $":{n}", 1);
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            return;
+            for (int n = 90; n < 190; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                var psi = new ProcessStartInfo(Xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", "2600x1400x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                Process p;
+                try { p = Process.Start(psi); }
+                catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { return null; }
+                if (p == null) return null;
+                p.ErrorDataReceived += (_, _) => { };
+                p.OutputDataReceived += (_, _) => { };
+                p.BeginErrorReadLine();
+                p.BeginOutputReadLine();
+                var watch = Stopwatch.StartNew();
+                while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && watch.Elapsed.TotalSeconds < 5) Thread.Sleep(20);
+                // Another process took the number first: try the next.
+                if (p.HasExited) continue;
+                if (!File.Exists($"/tmp/.X11-unix/X{n}")) { p.Kill(); continue; }
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
+                return (p, $":{n}");
+            }
+            return null;
         }
-        Missing = "no DISPLAY and Xvfb would not start: window tests need a display";
     }
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);
 
-    static void Stop()
+    static void Stop(Process p)
     {
-        try { if (server is { HasExited: false }) server.Kill(); }
+        try { if (p is { HasExited: false }) p.Kill(); }
         catch (InvalidOperationException) { }
     }
 

@@ -8,25 +8,47 @@ namespace LittleShapes.Tests;
 /// <summary>
 /// Every scene of the build list opened in the real window, through start-up as --scene does,
 /// and saved to artifacts/screens/NAME.png: a game added to the build gets its screenshot and
-/// its "draws without a fault" check with nothing else to write.
+/// its "draws without a fault" check with nothing else to write. The scenes run as the program
+/// itself, side by side in child processes (see <see cref="SideBySide"/>), while this process
+/// runs the other window tests.
 /// </summary>
-public class WindowTests
+[Xunit.Collection(SideBySide.Collection)]
+public class SceneWindowTests
 {
-    const float Seconds = 6f;
+    /// <summary>One run a scene, all started at the first test that asks for one.</summary>
+    static readonly Lazy<IReadOnlyDictionary<string, Task<RunResult>>> runs = new(() =>
+        WindowTests.ScenesAfterMenu().ToDictionary(name => name, name => SideBySide.Run(CaptureArgs(name))));
 
-    /// <summary>The menu and every scene after it (the splash and loading scenes only lead there).</summary>
-    public static TheoryData<string> BuiltScenes()
+    static string[] CaptureArgs(string scene)
     {
-        var build = GameScenes.Build();
-        int menu = build.ToList().FindIndex(e => e.Name == SceneNames.Menu);
-        var data = new TheoryData<string>();
-        foreach (var entry in build.Skip(menu)) data.Add(entry.Name);
-        return data;
+        string png = Screens.PathFor(scene);
+        if (File.Exists(png)) File.Delete(png);
+        return Screens.CaptureArgs(scene, WindowTests.Seconds, png);
     }
+
+    public static TheoryData<string> BuiltScenes() => new(WindowTests.ScenesAfterMenu());
 
     [WindowTheory]
     [MemberData(nameof(BuiltScenes))]
-    public void Each_scene_opens_in_the_window_draws_without_a_fault_and_is_saved(string scene) => OpensAndDraws(scene, null);
+    public async Task Each_scene_opens_in_the_window_draws_without_a_fault_and_is_saved(string scene)
+    {
+        var run = await runs.Value[scene];
+        WindowTests.OpenedAndDrew(scene, Screens.PathFor(scene), run);
+    }
+}
+
+/// <summary>Scenes opened in this process's window, where a test needs the scene's objects or its own build list.</summary>
+public class WindowTests
+{
+    public const float Seconds = 6f;
+
+    /// <summary>The menu and every scene after it (the splash and loading scenes only lead there).</summary>
+    public static List<string> ScenesAfterMenu()
+    {
+        var build = GameScenes.Build();
+        int menu = build.ToList().FindIndex(e => e.Name == SceneNames.Menu);
+        return build.Skip(menu).Select(e => e.Name).ToList();
+    }
 
     [WindowFact]
     public void A_scene_added_to_the_build_list_gets_its_screenshot_with_nothing_else_written()
@@ -77,8 +99,12 @@ public class WindowTests
     static void OpensAndDraws(string scene, IReadOnlyList<SceneEntry> build)
     {
         string png = Screens.PathFor(scene);
-        var run = Screens.Capture(scene, Seconds, png, build);
+        OpenedAndDrew(scene, png, Screens.Capture(scene, Seconds, png, build));
+    }
 
+    /// <summary>The run ended well, opened its scene without a fault and saved a screenshot with something drawn in it.</summary>
+    public static void OpenedAndDrew(string scene, string png, RunResult run)
+    {
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
         Assert.Contains($"scene opened: {scene}", run.Log);
         var faults = run.Log.Where(l => l.StartsWith("error in ", StringComparison.Ordinal)).ToList();
