@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Smoke")]
+[assembly: InternalsVisibleTo("Window.Tests")]
 
 namespace LittleShapes.Engine.Raylib;
 

@@ -1,0 +1,2 @@
+// raylib keeps one window per process and the log is shared: one test at a time.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
