@@ -30,6 +30,7 @@ public sealed class GameLoop : IDisposable
     public LittleShapes.Game.Settings.SettingsStore Settings { get; private set; }
     public LittleShapes.Game.Record.ProgressRecord Record { get; private set; }
     string throwawayFolder;
+    LittleShapes.Game.Settings.SoundMix mix;
 
     /// <summary>Extra input each frame (scripted input, and later modes); called before the step.</summary>
     public List<Func<GameLoop, float, IEnumerable<InputEvent>>> InputSources { get; } = new();
@@ -85,8 +86,9 @@ public sealed class GameLoop : IDisposable
             renderer = raylibRenderer;
             audio = Options.Mute ? new NullAudioDevice() : new RaylibAudio(open: false);
         }
+        mix = new LittleShapes.Game.Settings.SoundMix(audio, Settings);
         timed = new TimedRenderer(renderer);
-        Runtime = new Runtime(platform, timed, audio, resources, build);
+        Runtime = new Runtime(platform, timed, mix, resources, build);
         // In a window the desktop networks answer as the build says; without one nobody could
         // close an ad card, so they never fill.
         Runtime.Services.Set(Window != null ? LittleShapes.Game.Ads.HostAdNetworks.Desktop() : LittleShapes.Game.Ads.HostAdNetworks.NeverFilling());
@@ -160,6 +162,7 @@ public sealed class GameLoop : IDisposable
                 frameEvents.AddRange(Window.PollInput());
                 if (Window.TakeRedrawNeeded()) raylibRenderer?.RequestRedraw();
                 if (raylibRenderer != null) raylibRenderer.WindowHidden = Window.Minimised;
+                mix.SetAway(!Window.Focused || Window.Minimised);
             }
             foreach (var source in InputSources) frameEvents.AddRange(source(this, dt));
             if (raylibRenderer != null)

@@ -104,6 +104,9 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         return needed;
     }
 
+    /// <summary>The window has the keyboard focus (as last seen by <see cref="TakeRedrawNeeded"/>).</summary>
+    public bool Focused => focused;
+
     /// <summary>The window is minimised (as last seen by <see cref="TakeRedrawNeeded"/>): nobody can see a frame.</summary>
     public bool Minimised => minimised;
 

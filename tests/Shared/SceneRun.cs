@@ -31,6 +31,8 @@ public class SceneRun : IDisposable
     public UserFolders Folders { get; }
     /// <summary>The settings the run was handed (kept in <see cref="Folders"/> unless a test gave its own).</summary>
     public SettingsStore Settings { get; }
+    /// <summary>The sound settings between the game and the recording device.</summary>
+    public SoundMix Mix { get; }
     readonly Action<string> oldSink;
     readonly string tempRoot;
 
@@ -65,9 +67,6 @@ public class SceneRun : IDisposable
         Platform = new HeadlessPlatform { ScreenSize = screen ?? Screen16x9 };
         var scenes = (build ?? GameScenes.Build()).Concat(extraScenes ?? Array.Empty<SceneEntry>());
         Audio = audio == null ? new RecordingAudio() : audio as RecordingAudio;
-        var runtime = new Runtime(Platform, new HeadlessRenderer(), audio ?? Audio, resources, scenes);
-        if (Audio != null) Audio.Clock = () => runtime.Time.NowPrecise;
-        runtime.Services.Set(ads ?? HostAdNetworks.NeverFilling());
         // Never the person's own folders: a run keeps what it writes in a folder of its own.
         if (folders == null)
         {
@@ -76,6 +75,10 @@ public class SceneRun : IDisposable
         }
         Folders = folders;
         Settings = settings ?? SettingsStore.Open(folders.Config);
+        Mix = new SoundMix(audio ?? Audio, Settings);
+        var runtime = new Runtime(Platform, new HeadlessRenderer(), Mix, resources, scenes);
+        if (Audio != null) Audio.Clock = () => runtime.Time.NowPrecise;
+        runtime.Services.Set(ads ?? HostAdNetworks.NeverFilling());
         runtime.Services.Set(Folders);
         runtime.Services.Set(Settings);
         Host = new Host(runtime) { Step = step };

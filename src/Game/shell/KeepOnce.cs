@@ -11,6 +11,9 @@ public class KeepOnce : Behaviour
     /// <summary>Starts the object's sound player when it is kept (the background music).</summary>
     public bool playOnKeep;
 
+    /// <summary>This is the copy that stays (not a second one removing itself).</summary>
+    public bool Kept { get; private set; }
+
     protected override void OnCreated()
     {
         foreach (var other in Runtime.LiveObjects())
@@ -21,6 +24,8 @@ public class KeepOnce : Behaviour
             return;
         }
         Object.KeepAcrossScenes();
+        Kept = true;
         if (playOnKeep) GetComponent<SoundPlayer>()?.Play();
+        GetComponent<MusicSwitch>()?.Follow();
     }
 }

@@ -97,6 +97,7 @@ public static class ShellScenes
             var music = s.Create("BackgroungMusic");
             music.Add(new SoundPlayer { Clip = r.Clip("music_loop"), Loop = true, Volume = 0.35f });
             music.Add(new KeepOnce { playOnKeep = true });
+            music.Add(new MusicSwitch());
         }
         if (s.Runtime.FindAny(SceneFlow.ClickPlayerName) == null)
         {
