@@ -145,6 +145,8 @@ public static class BingoScene
         camObj.Add(new BingoWarmup { controller = game });
 
         // The play button bounces the card.
+        // A star greets the first round after the game grew harder.
+        Levels.LevelStar.Add(s, Levels.LevelGames.Bingo);
         OptionsBarLayout.Create(s, card);
         // Left alone, the question place is shown; the card says the shape again by itself (its reminders).
         GameHints.Add(s, () => game.WaitingForFind, null, game.QuestionHint);

@@ -122,6 +122,8 @@ public static class DotsScene
         GameHints.Add(s, () => board.WaitingForMove, board.SayInstruction, board.NextMoveHint, trigger);
 
         // The play button bounces the finished picture and says what to do.
+        // A star greets the first round after the game grew harder.
+        Levels.LevelStar.Add(s, LevelGames.Dots);
         var bar = OptionsBarLayout.Create(s, finalImage);
         var barVoice = bar?.GetComponent<SoundPlayer>();
         if (barVoice != null) barVoice.Clip = res.Clip("connect the dots");

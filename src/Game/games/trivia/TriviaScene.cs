@@ -167,6 +167,8 @@ public static class TriviaScene
         GameHints.Add(s, () => game.AwaitingAnswer, game.PlayQuestion, game.AnswerHint);
 
         // The play button bounces the basket.
+        // A star greets the first round after the game grew harder.
+        Levels.LevelStar.Add(s, LevelGames.Trivia);
         OptionsBarLayout.Create(s, basket);
     }
 }
