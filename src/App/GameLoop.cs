@@ -94,6 +94,7 @@ public sealed class GameLoop : IDisposable
         Runtime.Services.Set(Window != null ? LittleShapes.Game.Ads.HostAdNetworks.Desktop() : LittleShapes.Game.Ads.HostAdNetworks.NeverFilling());
         Runtime.Services.Set(Folders);
         Runtime.Services.Set(Settings);
+        LittleShapes.Game.Levels.Levels.KeepIn(new LittleShapes.Game.Levels.SettingsLevelKeeper(Settings));
         Runtime.Services.Set(Record);
         Runtime.Scenes.SceneOpened += OnSceneOpened;
         if (Window != null && Settings.Get(LittleShapes.Game.Settings.GameSettings.FullScreen) && !Window.IsFullscreen) Window.ToggleFullscreen();

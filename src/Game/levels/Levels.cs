@@ -107,6 +107,6 @@ public static class Levels
         LevelMode.Easier => LevelNames.Easier,
         LevelMode.Standard => LevelNames.Standard,
         LevelMode.Harder => LevelNames.Harder,
-        _ => "grow",
+        _ => SettingsLevelKeeper.Grow,
     };
 }

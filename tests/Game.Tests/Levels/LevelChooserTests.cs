@@ -158,3 +158,62 @@ public class LookAlikeTests
         }
     }
 }
+
+public sealed class KeptLevelTests : IDisposable
+{
+    readonly string folder = TestFolders.New("levels");
+
+    public KeptLevelTests()
+    {
+        RunState.ResetRun();
+        LittleShapes.Engine.Log.SetSink(null);
+    }
+
+    public void Dispose()
+    {
+        RunState.ResetRun();
+        TestFolders.Delete(folder);
+    }
+
+    static void PerfectRounds(string game, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            GameEvents.ReportRoundStarted(game, Levels.NameFor(game), i * 30);
+            GameEvents.ReportRoundEnded(game, true, i * 30 + 20);
+        }
+    }
+
+    [Fact]
+    public void The_level_grown_to_and_a_grown_ups_choice_come_back_after_a_restart()
+    {
+        var store = LittleShapes.Game.Settings.SettingsStore.Open(folder);
+        Levels.KeepIn(new SettingsLevelKeeper(store));
+        PerfectRounds("Trivia", 3);
+        Levels.SetMode("Bingo", LevelMode.Easier);
+        store.Flush();
+        var file = File.ReadAllText(Path.Combine(folder, LittleShapes.Game.Settings.SettingsStore.FileName));
+        Assert.Contains("\"levels.Trivia.level\": \"harder\"", file);
+        Assert.Contains("\"levels.Bingo.mode\": \"easier\"", file);
+
+        RunState.ResetRun();
+        Levels.KeepIn(new SettingsLevelKeeper(LittleShapes.Game.Settings.SettingsStore.Open(folder)));
+        Assert.Equal(Level.Harder, Levels.For("Trivia"));
+        Assert.Equal(LevelMode.Grow, Levels.ModeOf("Trivia"));
+        Assert.Equal(Level.Easier, Levels.For("Bingo"));
+        Assert.Equal(LevelMode.Easier, Levels.ModeOf("Bingo"));
+        Assert.Equal(Level.Standard, Levels.For("Sorting"));
+    }
+
+    [Fact]
+    public void Words_the_game_does_not_know_read_as_a_new_players_level()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, LittleShapes.Game.Settings.SettingsStore.FileName),
+            """{ "levels.Trivia.mode": "hardest", "levels.Trivia.level": 7, "levels.Dots.level": "easier" }""");
+        Levels.KeepIn(new SettingsLevelKeeper(LittleShapes.Game.Settings.SettingsStore.Open(folder)));
+        Assert.Equal(Level.Standard, Levels.For("Trivia"));
+        Assert.Equal(LevelMode.Grow, Levels.ModeOf("Trivia"));
+        Assert.Equal(Level.Easier, Levels.For("Dots"));
+    }
+}
