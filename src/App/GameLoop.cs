@@ -82,6 +82,7 @@ public sealed class GameLoop : IDisposable
         {
             Window = Options.WindowSize is var (w, h) ? new RaylibPlatform(width: w, height: h) : new RaylibPlatform();
             raylibRenderer = new RaylibRenderer(resources);
+            raylibRenderer.WaitAtRest = Window.WaitForInput;
             platform = Window;
             renderer = raylibRenderer;
             audio = Options.Mute ? new NullAudioDevice() : new RaylibAudio(open: false);
@@ -170,7 +171,9 @@ public sealed class GameLoop : IDisposable
             {
                 double clockNow = clock.Elapsed.TotalSeconds;
                 if (frameEvents.Count > 0 || Runtime.Input.PointerHeld) lastInputAt = clockNow;
-                raylibRenderer.AtRest = clockNow - lastInputAt > RestAfterSeconds;
+                // A run fed by a script, a bot or a monkey is being played, however still: its
+                // timings are written for the full rate.
+                raylibRenderer.AtRest = InputSources.Count == 0 && clockNow - lastInputAt > RestAfterSeconds;
             }
             // F11 belongs to the window, whoever pressed it: a person or a script.
             foreach (var e in frameEvents)

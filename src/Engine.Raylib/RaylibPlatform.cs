@@ -173,6 +173,63 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         }
     }
 
+    DisplayWait displayWait;
+    bool displayWaitOpened;
+    /// <summary>Keys taken from raylib's queue while waiting, for the next <see cref="PollInput"/>.</summary>
+    readonly List<(Key Key, bool Shift)> keysWaiting = new();
+
+    /// <summary>
+    /// Sleeps up to <paramref name="seconds"/> between two frames of a game at rest, reading the
+    /// window's events as they come; true (at once) when a press, a lift, a finger, a key, a
+    /// resize or the close button came, which the next <see cref="PollInput"/> then reports.
+    /// </summary>
+    public bool WaitForInput(double seconds)
+    {
+        if (!displayWaitOpened) { displayWaitOpened = true; displayWait = DisplayWait.Open(); }
+        long until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        if (InputWaiting()) return true;
+        while (true)
+        {
+            double left = (until - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency;
+            if (left <= 0.0005) return false;
+            // Without a connection to watch, look every sixtieth of a second.
+            bool traffic = displayWait != null ? displayWait.Wait(left) : SleepFor(Math.Min(left, 1.0 / 60));
+            if (!traffic && displayWait != null) return false;
+            PollInputEvents();
+            if (InputWaiting()) return true;
+            // A pointer moving over the window without a press is no touch: sleep on, but never spin.
+            if (displayWait != null) Thread.Sleep(2);
+        }
+    }
+
+    static bool SleepFor(double seconds)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        return true;
+    }
+
+    /// <summary>Whether raylib's state since its last poll holds anything <see cref="PollInput"/> would report, or a resize or close.</summary>
+    bool InputWaiting()
+    {
+        if (WindowShouldClose() || IsWindowResized()) return true;
+        if (IsMouseButtonPressed(MouseButton.Left)) return true;
+        if (mouseDown && (IsMouseButtonReleased(MouseButton.Left) || !IsMouseButtonDown(MouseButton.Left) || GetMousePosition() != lastMouse)) return true;
+        if (touchesDown.Count > 0) return true;
+        var mouse = GetMousePosition();
+        for (int i = 0, n = GetTouchPointCount(); i < n; i++)
+            if (Vector2.DistanceSquared(GetTouchPosition(i), mouse) >= 1f) return true;
+        // raylib empties its queue of pressed keys at its next poll: keep them for the frame.
+        TakeKeys();
+        return keysWaiting.Count > 0;
+    }
+
+    void TakeKeys()
+    {
+        for (int k = GetKeyPressed(), guard = 0; k != 0 && guard < 64; k = GetKeyPressed(), guard++)
+            foreach (var (rk, key) in Keys)
+                if ((int)rk == k) keysWaiting.Add((key, IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift)));
+    }
+
     /// <summary>This frame's input as engine events. Call once a frame, before stepping.</summary>
     public IReadOnlyList<InputEvent> PollInput()
     {
@@ -196,15 +253,16 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         // raylib's queue of presses keeps a key tapped and let go between two frames, which
         // the key-state checks miss.
         pressedScratch.Clear();
-        for (int k = GetKeyPressed(), guard = 0; k != 0 && guard < 64; k = GetKeyPressed(), guard++)
-            foreach (var (rk, key) in Keys)
-                if ((int)rk == k && pressedScratch.Add(key))
-                {
-                    // Shift+Tab: a Tab that comes while Shift is held carries the Shift with it.
-                    if (key == Key.Tab && (IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift)) && pressedScratch.Add(Key.Shift))
-                        events.Add(InputEvent.Press(Key.Shift));
-                    events.Add(InputEvent.Press(key));
-                }
+        TakeKeys();
+        foreach (var (key, shift) in keysWaiting)
+            if (pressedScratch.Add(key))
+            {
+                // Shift+Tab: a Tab that comes while Shift is held carries the Shift with it.
+                if (key == Key.Tab && shift && pressedScratch.Add(Key.Shift))
+                    events.Add(InputEvent.Press(Key.Shift));
+                events.Add(InputEvent.Press(key));
+            }
+        keysWaiting.Clear();
         return events;
     }
 

@@ -60,7 +60,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     bool showWhole = true;
     /// <summary>The back buffer holds the frame the window shows (it is never swapped while parts are copied).</summary>
     bool backBufferKept;
-    double lastDrawnAt = double.NegativeInfinity, lastWholeAt = double.NegativeInfinity, lastFrameEnd;
+    double lastWholeAt = double.NegativeInfinity, lastFrameEnd;
 
     /// <summary>
     /// Frames that change a few things redraw and send only the boxes around them (where the
@@ -80,11 +80,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Nobody has touched the game for a while (set by the loop each frame). A game at rest
-    /// shows its animations at half the frame rate: a mascot's wobble looks the same, and it
-    /// costs half. A touch brings the full rate back in the same frame.
+    /// steps and draws 15 times a second: its slow idle motion (a mascot's wobble, a float)
+    /// looks the same and every timing holds (a long step catches up on what fell due inside
+    /// it), while waking, stepping and sending the window cost a quarter. The wait between two
+    /// such frames ends at the first touch or key (<see cref="WaitAtRest"/>), so the frame that
+    /// reads it runs at once and the full rate is back from there.
     /// </summary>
     public bool AtRest { get; set; }
-    public const double FrameSecondsAtRest = 1.0 / 30;
+    public const double FrameSecondsAtRest = 1.0 / 15;
+    /// <summary>At rest the still window is sent again this often (uncoverings are heard on X11 anyway).</summary>
+    public const double RefreshSecondsAtRest = 4.0;
+    /// <summary>
+    /// Waits up to the given seconds between frames at rest and answers true as soon as input
+    /// came (the platform's wait); null sleeps the whole wait.
+    /// </summary>
+    public Func<double, bool> WaitAtRest { get; set; }
 
     /// <summary>
     /// Nobody can see the window (it is minimised): frames are not drawn at all; the game goes
@@ -106,9 +116,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool copying = CopyingParts;
         if (!copying) backBufferKept = false;
         bool forced = redrawRequested || textures.Changed || !SkipUnchangedFrames;
-        bool refreshDue = now - lastWholeAt >= RefreshSeconds;
-        bool tooSoon = AtRest && now - lastDrawnAt < FrameSecondsAtRest - 0.002;
-        if (WindowHidden || (!forced && !refreshDue && tooSoon)) { Skip(); return; }
+        bool refreshDue = now - lastWholeAt >= (AtRest ? RefreshSecondsAtRest : RefreshSeconds);
+        if (WindowHidden) { Skip(); return; }
         bool whole = forced;
         if (!whole)
         {
@@ -124,7 +133,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (copying && backBufferKept)
             {
                 skipping = false;
-                lastDrawnAt = lastWholeAt = now;
+                lastWholeAt = now;
                 showWhole = true;
                 return;
             }
@@ -132,7 +141,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         skipping = false;
         redrawRequested = textures.Changed = false;
-        lastDrawnAt = now;
         shownFrame.Remember(list, copying ? boxOf : AnyChange);
         // Frames drawn in parts still send the whole window once a second.
         showWhole = whole || refreshDue;
@@ -281,16 +289,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Sleeps out the rest of the frame, drawn or skipped alike, so the game steps 60 times a
-    /// second (the window itself is not paced: <see cref="RaylibPlatform"/> leaves it to us).
+    /// second, 15 at rest (the window itself is not paced: <see cref="RaylibPlatform"/> leaves
+    /// it to us). At rest a touch or a key ends the wait at once.
     /// </summary>
     void Pace()
     {
+        double frame = AtRest ? FrameSecondsAtRest : FrameSeconds;
         double t = clock.Elapsed.TotalSeconds;
-        double due = lastFrameEnd + FrameSeconds;
-        if (due - t > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(due - t));
+        double due = lastFrameEnd + frame;
+        bool woken = false;
+        if (due - t > 0.0005)
+        {
+            if (AtRest && WaitAtRest != null) woken = WaitAtRest(due - t);
+            else Thread.Sleep(TimeSpan.FromSeconds(due - t));
+        }
         double end = clock.Elapsed.TotalSeconds;
-        // Late by more than a frame (a stall, a slow machine): start counting afresh.
-        lastFrameEnd = end - due > FrameSeconds ? end : Math.Max(due, end - 0.001);
+        // Woken by a touch, or late by more than a frame (a stall, a slow machine): start counting afresh.
+        lastFrameEnd = woken || end - due > frame ? end : Math.Max(due, end - 0.001);
     }
 
     /// <summary>The back buffer as it stands, 0xRRGGBB a pixel, rows from the top (for the test hook).</summary>

@@ -13,6 +13,9 @@ public sealed class Clock
     public float Delta { get; private set; }
     public long Frame { get; private set; }
 
+    /// <summary>Sets the time read while a long frame catches up on what fell due inside it (see <see cref="Scheduler"/>).</summary>
+    internal void CatchUpAt(double now) => NowPrecise = now;
+
     internal void Advance(float dt)
     {
         Delta = dt;

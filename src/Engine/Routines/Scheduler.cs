@@ -97,6 +97,7 @@ public sealed class Scheduler
         if (!more) { r.IsRunning = false; return; }
         var w = r.body.Current;
         r.yieldedFrame = runtime.Time.Frame;
+        r.yieldedTick = ticks;
         r.yieldedPhysicsStep = physicsSteps;
         switch (w)
         {
@@ -120,36 +121,78 @@ public sealed class Scheduler
 
     bool Alive(Routine r) => r.IsRunning && (r.owner == null || (r.owner.Object != null && !r.owner.Object.IsRemoved && r.owner.Object.ActiveInHierarchy));
 
+    /// <summary>
+    /// A frame this much longer than a full-rate one (the game at rest steps 15 times a
+    /// second) catches up in ticks of <see cref="TickSeconds"/>: at each, the routines waiting
+    /// seconds that fell due by then go on, and the timed calls due by then run, in the order
+    /// they fell due, with the clock reading that tick's time. A routine typing a letter every
+    /// hundredth of a second, a call chained a tenth after another, keep the pace they have at
+    /// 60 frames a second. Routines waiting a frame or a condition go on once, at the end.
+    /// </summary>
+    public const double TickSeconds = 1.0 / 60;
+    const double CatchUpAbove = TickSeconds * 1.5;
+
+    long ticks;
+
     /// <summary>Frame step 5: routines whose seconds, frame or condition are due; then timed calls.</summary>
     internal void ResumeDue()
     {
+        double end = runtime.Time.NowPrecise;
+        double dt = runtime.Time.Delta;
+        // Routines that yielded in this frame before this point (started in a handler) wait for the next frame.
+        long frameStart = ticks + 1;
+        int n = dt > CatchUpAbove ? (int)Math.Ceiling(dt / TickSeconds - 1e-6) : 1;
+        try
+        {
+            for (int k = 1; k < n; k++)
+            {
+                runtime.Time.CatchUpAt(end - dt + dt * k / n);
+                ResumeTick(frameStart, last: false);
+            }
+        }
+        finally { runtime.Time.CatchUpAt(end); }
+        ResumeTick(frameStart, last: true);
+        calls.RemoveAll(c => c.Cancelled);
+        Compact();
+    }
+
+    void ResumeTick(long frameStart, bool last)
+    {
+        long tick = ++ticks;
         long frame = runtime.Time.Frame;
         double now = runtime.Time.NowPrecise;
         scratch.Clear();
         scratch.AddRange(routines);
         foreach (var r in scratch)
         {
-            if (!Alive(r) || r.yieldedFrame >= frame) continue;
+            if (!Alive(r) || r.yieldedTick >= tick) continue;
+            if (r.yieldedFrame >= frame && r.yieldedTick < frameStart) continue;
             bool due = r.wait switch
             {
                 Wait.SecondsWait => now + Epsilon >= r.resumeAt,
-                Wait.FrameWait => true,
-                Wait.UntilWait u => Test(r, u),
+                Wait.FrameWait => last,
+                Wait.UntilWait u => last && Test(r, u),
                 _ => false,
             };
             if (due) Step(r);
         }
         callScratch.Clear();
-        callScratch.AddRange(calls);
+        foreach (var c in calls)
+            if (!c.Cancelled && now + Epsilon >= c.Due) callScratch.Add(c);
+        // Calls due in the same tick run in the order they fell due, then in the order they were made.
+        if (callScratch.Count > 1)
+        {
+            var ordered = callScratch.OrderBy(c => c.Due).ToList();
+            callScratch.Clear();
+            callScratch.AddRange(ordered);
+        }
         foreach (var c in callScratch)
         {
-            if (c.Cancelled || now + Epsilon < c.Due) continue;
+            if (c.Cancelled) continue;
             if (c.Owner != null && (c.Owner.Object == null || c.Owner.Object.IsRemoved)) { c.Cancelled = true; continue; }
             c.Cancelled = true;
             runtime.Faults.Run($"{c.Owner?.Object?.Name ?? "?"} ({c.Owner?.GetType().Name}.{c.Name ?? "timed call"})", c.Action);
         }
-        calls.RemoveAll(c => c.Cancelled);
-        Compact();
     }
 
     bool Test(Routine r, Wait.UntilWait u)

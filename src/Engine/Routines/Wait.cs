@@ -32,6 +32,8 @@ public sealed class Routine
     internal Wait wait;
     internal double resumeAt;
     internal long yieldedFrame;
+    /// <summary>The catch-up tick it last yielded in (see <see cref="Scheduler"/>).</summary>
+    internal long yieldedTick;
     internal long yieldedPhysicsStep;
 
     public string Name { get; internal set; }
