@@ -172,8 +172,8 @@ public sealed class GameLoop : IDisposable
                 double clockNow = clock.Elapsed.TotalSeconds;
                 if (frameEvents.Count > 0 || Runtime.Input.PointerHeld) lastInputAt = clockNow;
                 // A run fed by a script, a bot or a monkey is being played, however still: its
-                // timings are written for the full rate.
-                raylibRenderer.AtRest = InputSources.Count == 0 && clockNow - lastInputAt > RestAfterSeconds;
+                // timings are written for the full rate. So is a screen a scanning ring steps through.
+                raylibRenderer.AtRest = InputSources.Count == 0 && !Runtime.Focus.ScreenInUse && clockNow - lastInputAt > RestAfterSeconds;
             }
             // F11 belongs to the window, whoever pressed it: a person or a script.
             foreach (var e in frameEvents)
