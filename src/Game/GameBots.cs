@@ -1,4 +1,5 @@
 using LittleShapes.Engine;
+using LittleShapes.Game.Games;
 
 namespace LittleShapes.Game;
 
@@ -9,15 +10,8 @@ namespace LittleShapes.Game;
 public static class GameBots
 {
     /// <param name="tapsOnly">The dragging games are played by taps alone: a tap takes a piece up, a tap puts it down.</param>
-    public static AutoplayBot Create(bool tapsOnly = false) => new AutoplayBots(new AutoplayBot[]
-    {
-        // One line per game.
-        new Games.Dots.DotsAutoplay { TapsOnly = tapsOnly },
-        new Games.Trivia.TriviaAutoplay(),
-        new Games.Lessons.LessonsAutoplay(),
-        new Games.Matching.MatchingAutoplay { TapsOnly = tapsOnly },
-        new Games.Bingo.BingoAutoplay(),
-        new Games.Sorting.SortingAutoplay { TapsOnly = tapsOnly },
-        new Games.Puzzles.PuzzleAutoplay { TapsOnly = tapsOnly },
-    });
+    public static AutoplayBot Create(bool tapsOnly = false) => Create(GameList.All, tapsOnly);
+
+    public static AutoplayBot Create(IReadOnlyList<GameRegistration> games, bool tapsOnly = false) =>
+        new AutoplayBots(games.Select(g => g.Bot(tapsOnly)).ToArray());
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Games;
 
 namespace LittleShapes.Game.Shell;
 
@@ -17,7 +18,10 @@ public static class ShellScenes
     // The splash is in every build, so the effects every game shares are named with it.
     public static SceneEntry SplashEntry() => new(Splash, SplashLayout, Reward.SharedEffects.Register);
     public static SceneEntry InitializingEntry() => new(Initializing, InitializingLayout);
-    public static SceneEntry MenuEntry() => new(Menu, MenuLayout);
+    public static SceneEntry MenuEntry() => MenuEntry(GameList.All);
+
+    /// <summary>The menu with a button for each of <paramref name="games"/> that has a tile.</summary>
+    public static SceneEntry MenuEntry(IReadOnlyList<GameRegistration> games) => new(Menu, s => MenuLayout(s, games));
 
     public static void SplashLayout(Scene s)
     {
@@ -108,7 +112,9 @@ public static class ShellScenes
         AdsSetup.CreateManager(s);
     }
 
-    public static void MenuLayout(Scene s)
+    public static void MenuLayout(Scene s) => MenuLayout(s, GameList.All);
+
+    public static void MenuLayout(Scene s, IReadOnlyList<GameRegistration> games)
     {
         var r = s.Runtime.Resources;
         var cam = ShellUi.Camera(s, Sky);
@@ -150,36 +156,34 @@ public static class ShellScenes
 
         // The strip of pages: one screen of canvas apart, so a 4:3 screen never shows a neighbour.
         const float pageWidth = 1920f;
+        var tiles = games.Where(g => g.Tile != null).Select(g => g.Tile).OrderBy(t => t.Page).ThenBy(t => t.Order).ToList();
+        int pageCount = Math.Max(BingoSizePage + 1, tiles.Count == 0 ? 1 : tiles.Max(t => t.Page) + 1);
         var strip = s.Create("MenuPages");
         strip.Add(new UiAnchor(0.5f, 0.5f, 1));
         strip.LocalPosition = new Vector3(0f, 40f, 0f);
         var first = s.Create("FirstGO", strip);
         var second = s.Create("SecondGO", strip);
         second.LocalPosition = new Vector3(pageWidth, 0f, 0f);
-        var swipe = strip.Add(new SwipeMenu { NoOfSwipes = 2, FirstGO = first, SecondGO = second });
+        var swipe = strip.Add(new SwipeMenu { NoOfSwipes = pageCount - 1, FirstGO = first, SecondGO = second });
 
-        var page1 = Page(s, strip, 0);
-        var page2 = Page(s, strip, pageWidth);
-        var page3 = Page(s, strip, 2f * pageWidth);
-        var buttons = new List<SceneObject>
+        var pages = Enumerable.Range(0, pageCount).Select(p => Page(s, strip, p * pageWidth)).ToArray();
+        var buttons = new List<SceneObject>();
+        SceneObject size = null, sizeCaption = null;
+        for (int p = 0; p < pageCount; p++)
         {
-            GameButton(s, page1, "LessonsButton", "btn_lessons", "Shapes", -330f, 1.05f, () => menu.LoadScene(SceneNames.Lessons)),
-            GameButton(s, page1, "DotsButton", "btn_dots", "Dots", 330f, 1.05f, () => menu.LoadScene(SceneNames.JoinDots)),
-            GameButton(s, page2, "PuzzleButton", "btn_puzzle", "Puzzles", -400f, 0.95f, menu.LoadNextPuzzle),
-            GameButton(s, page2, "SortingButton", "btn_sorting", "Sorting", 0f, 0.95f, menu.LoadSortingScene),
-            GameButton(s, page2, "MatchingButton", "btn_matching", "Matching", 400f, 0.95f, menu.LoadMatchigScene),
-            GameButton(s, page3, "BingoButton", "btn_bingo", "Bingo", -330f, 1.05f, menu.LoadNextBingo),
-        };
-        // The bingo card size has its own place between the two games: a heading that says
-        // what it is, the button that shows the card and switches to the other size, and the
-        // size in words a parent reads at a glance.
-        var size = ShellUi.Button(s, "BingoSizeButton", page3, "btn_size3", new Vector2(0f, 20f), 1.05f, menu.TogglebingoSize);
-        size.Add(new TextEffects { scale = 1.05f });
-        ShellUi.Label(s, "BingoSizeHeading", size, "Bingo size", new Vector2(0f, 135f), 64f, ShellUi.Ink);
-        var sizeCaption = ShellUi.Label(s, "BingoSizeCaption", size, "3 \u00d7 3", new Vector2(0f, -140f), 72f, ShellUi.Ink);
-        size.SetActive(false);
-        buttons.Add(size);
-        buttons.Add(GameButton(s, page3, "TriviaButton", "btn_trivia", "Trivia", 330f, 1.05f, () => menu.LoadScene(SceneNames.Trivia)));
+            var onPage = tiles.Where(t => t.Page == p).ToList();
+            var places = TilePlaces(onPage.Count);
+            for (int i = 0; i < onPage.Count; i++)
+            {
+                var tile = onPage[i];
+                buttons.Add(GameButton(s, pages[p], tile.Name, tile.Picture, tile.Caption, places[i].X, places[i].Scale, tile.Handler(menu)));
+                // The bingo card size has its own place after the first game of its page: a
+                // heading that says what it is, the button that shows the card and switches to
+                // the other size, and the size in words a parent reads at a glance.
+                if (p == BingoSizePage && i == 0) (size, sizeCaption) = BingoSizeButton(s, pages[p], menu, buttons);
+            }
+            if (p == BingoSizePage && size == null) (size, sizeCaption) = BingoSizeButton(s, pages[p], menu, buttons);
+        }
 
         // Fixed on screen: the logo, rate and quit, and where-am-I dots with arrows.
         var logo = s.Create("TavoriLogo");
@@ -227,6 +231,34 @@ public static class ShellScenes
         menu.parentGate = ParentGate.Create(s);
         menu.menuButtons = buttons.ToArray();
     }
+
+    /// <summary>The page the bingo card size button stands on, between the page's two games.</summary>
+    const int BingoSizePage = 2;
+
+    static (SceneObject Button, SceneObject Caption) BingoSizeButton(Scene s, SceneObject page, MenuButtons menu, List<SceneObject> buttons)
+    {
+        var size = ShellUi.Button(s, "BingoSizeButton", page, "btn_size3", new Vector2(0f, 20f), 1.05f, menu.TogglebingoSize);
+        size.Add(new TextEffects { scale = 1.05f });
+        ShellUi.Label(s, "BingoSizeHeading", size, "Bingo size", new Vector2(0f, 135f), 64f, ShellUi.Ink);
+        var caption = ShellUi.Label(s, "BingoSizeCaption", size, "3 \u00d7 3", new Vector2(0f, -140f), 72f, ShellUi.Ink);
+        size.SetActive(false);
+        buttons.Add(size);
+        return (size, caption);
+    }
+
+    /// <summary>
+    /// Where the game buttons of a page stand across it (canvas units from its middle) and how
+    /// big: two a page stand wide apart, clear of a button between them; three fill the page
+    /// a little smaller; more share it evenly, smaller still.
+    /// </summary>
+    public static (float X, float Scale)[] TilePlaces(int count) => count switch
+    {
+        <= 0 => Array.Empty<(float, float)>(),
+        1 => new[] { (0f, 1.05f) },
+        2 => new[] { (-330f, 1.05f), (330f, 1.05f) },
+        3 => new[] { (-400f, 0.95f), (0f, 0.95f), (400f, 0.95f) },
+        _ => Enumerable.Range(0, count).Select(i => ((i - (count - 1) / 2f) * 1200f / (count - 1), 0.95f * 3f / count)).ToArray(),
+    };
 
     static SceneObject Page(Scene s, SceneObject strip, float x)
     {

@@ -96,11 +96,7 @@ public class BingoController : Behaviour
 
     protected override void OnCreated()
     {
-        if (!StaticArrays.isFromInitializationScene)
-        {
-            redirected = true;
-            Scenes.Load(SceneNames.Initializing);
-        }
+        redirected = StartupGuard.SendThroughStartup(this);
         audioSource = GetComponent<SoundPlayer>();
         qustionScale = questionObject != null ? questionObject.LocalScale : Vector3.One;
         bingoObjScale = bingoObjects3x3.Length > 0 && bingoObjects3x3[0] != null ? bingoObjects3x3[0].LocalScale : Vector3.One;

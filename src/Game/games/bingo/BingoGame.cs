@@ -1,7 +1,18 @@
 namespace LittleShapes.Game.Games.Bingo;
 
-/// <summary>What the rest of the game knows of this game: the name it reports its answers and rounds under.</summary>
+/// <summary>Shape bingo, as the rest of the game knows it.</summary>
 public static class BingoGame
 {
     public const string Id = "Bingo";
+
+    public static GameRegistration Registration { get; } = new()
+    {
+        Id = Id,
+        Scenes = () => new[] { BingoScene.Entry },
+        Bot = _ => new BingoAutoplay(),
+        // The card size button beside it is the menu's own.
+        Tile = new MenuTile(2, 0, "BingoButton", "btn_bingo", "Bingo", m => m.LoadNextBingo),
+        // A card is not counted towards the full-screen advert.
+        InterstitialWeight = 0,
+    };
 }

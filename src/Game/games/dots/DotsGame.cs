@@ -1,7 +1,16 @@
 namespace LittleShapes.Game.Games.Dots;
 
-/// <summary>What the rest of the game knows of this game: the name it reports its answers and rounds under.</summary>
+/// <summary>Connect the dots, as the rest of the game knows it.</summary>
 public static class DotsGame
 {
     public const string Id = "Dots";
+
+    public static GameRegistration Registration { get; } = new()
+    {
+        Id = Id,
+        Scenes = () => new[] { DotsScene.Entry },
+        Bot = tapsOnly => new DotsAutoplay { TapsOnly = tapsOnly },
+        Tile = new MenuTile(0, 1, "DotsButton", "btn_dots", "Dots", m => () => m.LoadScene(SceneNames.JoinDots)),
+        InterstitialWeight = 2,
+    };
 }

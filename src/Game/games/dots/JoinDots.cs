@@ -2,7 +2,6 @@ using System.Data;
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Levels;
-using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
 using LittleShapes.Game.Hints;
@@ -79,7 +78,7 @@ public class JoinDots : Behaviour, IFocusTargets
 
     protected override void OnCreated()
     {
-        DisplayAds_IAP.DisplayInterstitial(2);
+        DotsGame.Registration.CountPlay();
         nextBtn?.SetActive(false);
         // The play button bounces the picture; the completion grows it back to this, whatever the bounce is doing.
         if (finalImage != null) finalImageRestScale = finalImage.LocalScale;

@@ -1,7 +1,6 @@
 using System.Data;
 using System.Numerics;
 using LittleShapes.Engine;
-using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
 
@@ -62,7 +61,7 @@ public class LearnController_DB : Behaviour, IPressable
 
     public void LoadScene()
     {
-        DisplayAds_IAP.DisplayInterstitial(1);
+        LessonsGame.Registration.CountPlay();
         clickInProgress = false;
         shapedObject_1.SetActive(false);
         shapedObject_2.SetActive(false);

@@ -1,7 +1,6 @@
 using System.Data;
 using System.Numerics;
 using LittleShapes.Engine;
-using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
 using LittleShapes.Game.Levels;
@@ -71,7 +70,7 @@ public class MatchingControllerFreeLine : Behaviour, IFocusTargets
 
     protected override void OnCreated()
     {
-        DisplayAds_IAP.DisplayInterstitial(2);
+        MatchingGame.Registration.CountPlay();
         string platform = Runtime.Platform.Name ?? "";
         isTouchDevice = platform.Equals("Android", StringComparison.OrdinalIgnoreCase)
             || platform.Equals("iPhone", StringComparison.OrdinalIgnoreCase);

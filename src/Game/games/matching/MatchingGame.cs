@@ -1,7 +1,18 @@
+using LittleShapes.Engine;
+
 namespace LittleShapes.Game.Games.Matching;
 
-/// <summary>What the rest of the game knows of this game: the name it reports its answers and rounds under.</summary>
+/// <summary>Matching, as the rest of the game knows it.</summary>
 public static class MatchingGame
 {
     public const string Id = "Matching";
+
+    public static GameRegistration Registration { get; } = new()
+    {
+        Id = Id,
+        Scenes = () => new SceneEntry[] { new(SceneNames.Matching, MatchingScene.Layout) },
+        Bot = tapsOnly => new MatchingAutoplay { TapsOnly = tapsOnly },
+        Tile = new MenuTile(1, 2, "MatchingButton", "btn_matching", "Matching", m => m.LoadMatchigScene),
+        InterstitialWeight = 2,
+    };
 }

@@ -1,7 +1,6 @@
 using System.Data;
 using System.Numerics;
 using LittleShapes.Engine;
-using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
 using LittleShapes.Game.Shell;
@@ -46,7 +45,7 @@ public class Controller : Behaviour
 
     protected override void OnCreated()
     {
-        DisplayAds_IAP.DisplayInterstitial(2);
+        PuzzlesGame.Registration.CountPlay();
         nextButton?.SetActive(false);
         if (objectTitle != null) objectTitle.LocalScale = Vector3.Zero;
         objCount = noOfPieces;

@@ -1,7 +1,6 @@
 using System.Data;
 using System.Numerics;
 using LittleShapes.Engine;
-using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
 using LittleShapes.Game.Levels;
@@ -56,7 +55,6 @@ public class SortingController : Behaviour
 
     public static int ShelvesAt(Level level) => level == Level.Easier ? 2 : 3;
     public static int ObjectsPerShelfAt(Level level) => level == Level.Easier ? 2 : 3;
-    public const string ScenePrefix = "ShelfSorting_";
 
     SoundPlayer soundPlayer;
 
@@ -66,7 +64,7 @@ public class SortingController : Behaviour
     protected override void OnCreated()
     {
         soundPlayer = GetComponent<SoundPlayer>();
-        DisplayAds_IAP.DisplayInterstitial(2);
+        SortingGame.Registration.CountPlay();
         string sceneName = Object.Scene?.Name ?? Scenes.ActiveName ?? "";
         bool first = sceneName.Contains('1');
         topPositions = new List<Vector3>(first ? topPosArray_1 : topPosArray_2);
@@ -269,6 +267,6 @@ public class SortingController : Behaviour
         foreach (var obj in targetObjetcs)
             obj?.ScaleTo(Vector3.Zero, 0.5f).SetEase(Ease.EaseOutCubic);
         yield return Wait.Seconds(1f);
-        Scenes.Load(ScenePrefix + Rng.Range(1, 3));
+        Scenes.Load(Rng.Range(1, 3) == 1 ? SceneNames.ShelfSorting1 : SceneNames.ShelfSorting2);
     }
 }

@@ -1,7 +1,6 @@
 using System.Data;
 using System.Numerics;
 using LittleShapes.Engine;
-using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
 using LittleShapes.Game.Levels;
@@ -64,7 +63,7 @@ public class Trivia : Behaviour
 
     protected override void OnStart()
     {
-        DisplayAds_IAP.DisplayInterstitial(2);
+        TriviaGame.Registration.CountPlay();
         soundPlayer = GetComponent<SoundPlayer>();
         if (SpeakerGo != null) SpeakerScale = SpeakerGo.LocalScale;
         if (questionText != null) questionText.Text = "";

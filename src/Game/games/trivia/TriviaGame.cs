@@ -1,7 +1,16 @@
 namespace LittleShapes.Game.Games.Trivia;
 
-/// <summary>What the rest of the game knows of this game: the name it reports its answers and rounds under.</summary>
+/// <summary>Shape trivia, as the rest of the game knows it.</summary>
 public static class TriviaGame
 {
     public const string Id = "Trivia";
+
+    public static GameRegistration Registration { get; } = new()
+    {
+        Id = Id,
+        Scenes = () => new[] { TriviaScene.Entry },
+        Bot = _ => new TriviaAutoplay(),
+        Tile = new MenuTile(2, 1, "TriviaButton", "btn_trivia", "Trivia", m => () => m.LoadScene(SceneNames.Trivia)),
+        InterstitialWeight = 2,
+    };
 }

@@ -1,0 +1,42 @@
+using LittleShapes.Engine;
+using LittleShapes.Game.Ads;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Games;
+
+/// <summary>
+/// Everything the rest of the game knows of one game, declared once in the game's own folder:
+/// the name it reports under, its scenes, its player, its tile on the menu and how much one
+/// play of it counts towards the next full-screen advert. The build list, the players and the
+/// menu pages are made from <see cref="GameList"/>, so adding a game adds one of these.
+/// </summary>
+public sealed class GameRegistration
+{
+    /// <summary>The name the game reports its answers and rounds under.</summary>
+    public required string Id { get; init; }
+
+    /// <summary>The game's scenes, in build order.</summary>
+    public required Func<IEnumerable<SceneEntry>> Scenes { get; init; }
+
+    /// <summary>The game's --autoplay player; the flag asks a dragging game to play by taps alone.</summary>
+    public required Func<bool, AutoplayBot> Bot { get; init; }
+
+    /// <summary>The game's button on the menu (null: none).</summary>
+    public MenuTile Tile { get; init; }
+
+    /// <summary>How many plays one opening of the game counts towards the next full-screen advert.</summary>
+    public int InterstitialWeight { get; init; }
+
+    /// <summary>One play of the game: counted towards the next full-screen advert, which shows when it is due; a game that counts nothing never brings one on.</summary>
+    public void CountPlay()
+    {
+        if (InterstitialWeight > 0) DisplayAds_IAP.DisplayInterstitial(InterstitialWeight);
+    }
+}
+
+/// <summary>
+/// A game's button on the menu: the page it is on and its place there from the left, its
+/// object name, picture and caption, and which of the menu's handlers a tap calls. The menu
+/// spaces the buttons of a page itself.
+/// </summary>
+public sealed record MenuTile(int Page, int Order, string Name, string Picture, string Caption, Func<MenuButtons, Action> Handler);
