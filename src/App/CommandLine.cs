@@ -25,6 +25,10 @@ public sealed class Options
     public bool Autoplay;
     /// <summary>--autoplay-taps: the dragging games' players never drag.</summary>
     public bool AutoplayTaps;
+    /// <summary>--autoplay-keys: every game is played by keys alone, through the focus ring.</summary>
+    public bool AutoplayKeys;
+    /// <summary>--scan S: one-switch scanning on for this run, S seconds a step; null keeps the corner's choice.</summary>
+    public double? Scan;
     /// <summary>--level: every game held at this level for the run; null uses each game's kept level.</summary>
     public LittleShapes.Game.Levels.Level? Level;
     public bool Help;
@@ -75,6 +79,8 @@ public static class CommandLine
         new("--export-progress", "FILE", "write the record of play as CSV (one answer a line, header first) and exit; no window, no assets", (o, v) => o.ExportProgress = v),
         new("--autoplay", null, "every game plays itself through the same pointer input a child uses (benchmarks)", (o, _) => o.Autoplay = true),
         new("--autoplay-taps", null, "as --autoplay, but puzzles, sorting and matching are played by taps alone (tap a piece, tap its place)", (o, _) => o.Autoplay = o.AutoplayTaps = true),
+        new("--autoplay-keys", null, "as --autoplay-taps, but by keys alone: Tab to the thing, Enter to tap it (with --scan, the scan and one switch key)", (o, _) => o.Autoplay = o.AutoplayTaps = o.AutoplayKeys = true),
+        new("--scan", "S", "one-switch scanning on for this run: the focus ring steps by itself every S seconds (1 to 3), Space or Enter taps", (o, v) => o.Scan = ScanSeconds(v)),
         new("--level", "easier|standard|harder", "hold every game at this level for the run (default: each game's kept level; standard for --autoplay, --monkey and --soak)", (o, v) => o.Level = LittleShapes.Game.Levels.LevelNames.TryParse(v, out var l) ? l : throw new UsageException($"--level needs easier, standard or harder, not '{v}'")),
         new("--monkey", "N", "N random presses, drags, keys, resizes and scene jumps; prints one 'monkey:' line, exit 3 if anything was thrown", (o, v) => o.Extra["monkey"] = PositiveCount("--monkey", v).ToString(CultureInfo.InvariantCulture)),
         new("--soak", "N", $"N scene changes round the build list (more than {SoakWarmUpChanges}); prints memory growth, exit 3 on an exception or growth over 5 %", (o, v) => o.Extra["soak"] = SoakCount(v).ToString(CultureInfo.InvariantCulture)),
@@ -139,6 +145,13 @@ public static class CommandLine
     }
 
     static bool IsOption(string s) => s.StartsWith("--", StringComparison.Ordinal) && Table.Exists(t => s == t.Name || s.StartsWith(t.Name + "=", StringComparison.Ordinal));
+
+    static double ScanSeconds(string v)
+    {
+        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s >= LittleShapes.Engine.FocusRing.MinScanSeconds && s <= LittleShapes.Engine.FocusRing.MaxScanSeconds)
+            return s;
+        throw new UsageException($"--scan needs seconds a step from {LittleShapes.Engine.FocusRing.MinScanSeconds:0} to {LittleShapes.Engine.FocusRing.MaxScanSeconds:0}, not '{v}'");
+    }
 
     static double PositiveSeconds(string name, string v)
     {

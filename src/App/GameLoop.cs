@@ -97,6 +97,12 @@ public sealed class GameLoop : IDisposable
         Runtime.Services.Set(Settings);
         LittleShapes.Game.Levels.Levels.KeepIn(new LittleShapes.Game.Levels.SettingsLevelKeeper(Settings));
         Runtime.Services.Set(Record);
+        LittleShapes.Game.Settings.ScanningSettings.Follow(Runtime);
+        if (Options.Scan is double scan)
+        {
+            Runtime.Focus.ScanSeconds = (float)scan;
+            Runtime.Focus.Scanning = true;
+        }
         Runtime.Scenes.SceneOpened += OnSceneOpened;
         if (Window != null && Settings.Get(LittleShapes.Game.Settings.GameSettings.FullScreen) && !Window.IsFullscreen) Window.ToggleFullscreen();
     }

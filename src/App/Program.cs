@@ -90,7 +90,8 @@ public static class Program
         if (script != null) loop.InputSources.Add(GameLoop.Script(script));
         if (options.Autoplay)
         {
-            var bots = LittleShapes.Game.GameBots.Create(tapsOnly: options.AutoplayTaps);
+            AutoplayBot bots = LittleShapes.Game.GameBots.Create(tapsOnly: options.AutoplayTaps);
+            if (options.AutoplayKeys) bots = new KeysOnlyPlayer(bots) { OneSwitch = options.Scan != null };
             var botEvents = new List<InputEvent>();
             loop.InputSources.Add((l, _) => { botEvents.Clear(); bots.Next(l.Runtime, botEvents); return botEvents; });
             if ((options.Scene == null || options.Scene == LittleShapes.Game.SceneNames.Menu) && !RobustnessRuns.Requested(options))
