@@ -16,6 +16,11 @@ public sealed class UiButton : Component
     public float Padding = 10f;
     /// <summary>False for a veil that takes stray taps: the focus ring never rests on it.</summary>
     public bool Focusable = true;
+    /// <summary>
+    /// Used by holding it down (a grown-ups' hold): the focus ring's switch key presses it and
+    /// keeps it pressed until the key comes again.
+    /// </summary>
+    public bool HoldToUse;
 
     public bool IsHeld { get; internal set; }
 

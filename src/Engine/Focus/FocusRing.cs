@@ -26,6 +26,7 @@ public sealed class FocusRing
     long targetsFrame = -1;
     Vector2 lastCentre;
     bool upOwed;
+    bool holding;
     Vector2 tapAt;
     bool restartScan;
     float scanClock;
@@ -46,6 +47,8 @@ public sealed class FocusRing
     public bool TookKey { get; private set; }
     /// <summary>An arrow this frame found nothing that way: a scene may use it (the menu turns its page).</summary>
     public Key? Stuck { get; private set; }
+    /// <summary>The ring holds the pointer down on a button that wants holding, until the next switch key.</summary>
+    public bool Holding => holding;
     /// <summary>Taps the ring has made, for tests and the keys-only players.</summary>
     public int Taps { get; private set; }
 
@@ -128,6 +131,7 @@ public sealed class FocusRing
     {
         Current = null;
         upOwed = false;
+        holding = false;
         targetsFrame = -1;
         if (scanning) restartScan = true;
     }
@@ -163,6 +167,17 @@ public sealed class FocusRing
                 }
             }
 
+        if (holding)
+        {
+            // The held press ends on the next switch key, any other key, a finger, or the thing going.
+            bool gone = Current == null || Current.IsRemoved || !Current.ActiveInHierarchy;
+            if (enter || tab || arrow != null || pointerPressed || gone || runtime.Modal != null)
+            {
+                holding = false;
+                withTap.Add(InputEvent.Up(tapAt));
+                enter = false;
+            }
+        }
         if (pointerPressed && !scanning) Visible = false;
         if (runtime.Modal == null && (Visible || tab || enter || arrow != null || scanning))
         {
@@ -184,12 +199,13 @@ public sealed class FocusRing
                 {
                     tapAt = t.TapPoint;
                     withTap.Add(InputEvent.Down(tapAt));
-                    upOwed = true;
+                    if (t.Object.GetComponent<UiButton>() is { HoldToUse: true }) holding = true;
+                    else upOwed = true;
                     Taps++;
                     TookKey = true;
                     if (scanning) { restartScan = true; scanClock = 0f; }
                 }
-                else if (scanning) Scan(dt);
+                else if (scanning && !holding) Scan(dt);
             }
         }
         if (withTap.Count == 0) return events;
@@ -271,8 +287,9 @@ public sealed class FocusRing
             if (t.Object == Current) continue;
             var d = t.Centre - from;
             float along = Vector2.Dot(d, dir);
-            if (along < 4f) continue;
             float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            // Within a wide cone that way: a thing barely higher but far to the side is not "up".
+            if (along < 4f || across > 2f * along) continue;
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = t; }
         }
