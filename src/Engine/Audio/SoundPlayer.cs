@@ -65,6 +65,18 @@ public sealed class SoundPlayer : Component
         }
     }
 
+    /// <summary>Saying something: a clip from the voices folder is playing (a name, a praise, an instruction).</summary>
+    public bool IsSpeaking
+    {
+        get
+        {
+            Prune();
+            foreach (var v in voices)
+                if (v.PausedAt < 0 && !v.Loop && v.Clip?.Group is { } g && (g == "voices" || g.StartsWith("voices/", StringComparison.Ordinal))) return true;
+            return false;
+        }
+    }
+
     /// <summary>Playing something that ends by itself (a voice, a sound effect), not only a loop such as music.</summary>
     public bool IsPlayingOnce
     {

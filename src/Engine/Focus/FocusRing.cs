@@ -53,17 +53,28 @@ public sealed class FocusRing
     public int Taps { get; private set; }
 
     /// <summary>
-    /// Holds the scan still besides what always does: a sound that ends (a voice the game
-    /// started) and an <see cref="IHoldsScan"/> that says so (a celebration).
+    /// Holds the scan still besides what always does: a voice playing (a name, a praise, an
+    /// instruction the game said) and an <see cref="IHoldsScan"/> that says so (a celebration).
     /// </summary>
     public Func<bool> ScanHold { get; set; }
+
+    bool Speaking()
+    {
+        foreach (var o in runtime.LiveObjects())
+        {
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is SoundPlayer p && p.IsSpeaking) return true;
+        }
+        return false;
+    }
 
     /// <summary>Whether the scan waits this frame.</summary>
     public bool ScanHeld
     {
         get
         {
-            if (ScanHold?.Invoke() == true || IdleHints.AnySoundHeard(runtime)) return true;
+            if (ScanHold?.Invoke() == true || Speaking()) return true;
             foreach (var h in runtime.FindAll<IHoldsScan>())
                 if (h is Behaviour b && b.IsActiveAndEnabled && h.HoldsScan) return true;
             return false;

@@ -199,6 +199,8 @@ public class ParentGate : Behaviour
         gate.holdGroup = hold;
         gate.holdButton = ShellUi.Button(s, "GateHold", hold, "btn_hold", new Vector2(0f, -20f), 0.9f, () => { });
         gate.holdButton.GetComponent<SpriteDrawing>().Order = 3;
+        // Played by keys, Enter holds it down and Enter again lets go.
+        gate.holdButton.GetComponent<UiButton>().HoldToUse = true;
         var frame = s.Create("GateHoldBar", hold);
         frame.LocalPosition = new Vector3(0f, -170f, 0f);
         frame.LocalScale = new Vector3(0.5f, 0.7f, 1f);
