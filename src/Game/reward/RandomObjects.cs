@@ -9,7 +9,6 @@ namespace LittleShapes.Game.Reward;
 /// </summary>
 public class RandomObjects : Behaviour, IFocusTargets, IHoldsScan
 {
-    public const string DotsSceneName = SceneNames.JoinDots;
     public const int SpawnCount = 80;
 
     // Set in the scene.
@@ -23,6 +22,8 @@ public class RandomObjects : Behaviour, IFocusTargets, IHoldsScan
     public AudioClip[] fruitPop;
     public AudioClip rocketPop;
     public SoundPlayer popSource;
+    /// <summary>What the game that celebrates asked of the layer.</summary>
+    public RewardStyle style = RewardStyle.Standard;
 
     // Own state.
     public int sceneNo;
@@ -37,11 +38,9 @@ public class RandomObjects : Behaviour, IFocusTargets, IHoldsScan
     /// <summary>Every copy made so far, in order.</summary>
     public IReadOnlyList<SceneObject> Spawned => spawned;
 
-    bool InDotsScene => Scenes.ActiveName == DotsSceneName;
-
     protected override void OnStart()
     {
-        if (!InDotsScene)
+        if (!style.OwnVoice)
         {
             var logoVoice = Find("TavoriLogo")?.GetComponent<SoundPlayer>();
             if (logoVoice != null) popSource = logoVoice;
@@ -71,8 +70,7 @@ public class RandomObjects : Behaviour, IFocusTargets, IHoldsScan
         else if (IsRockets(sceneNo)) { currentTemplate = rocket; pictures = rocketSprites; }
         else { currentTemplate = fruit; pictures = fruitSprites; falling = true; }
 
-        float scale = 1.2f;
-        if (InDotsScene) scale *= 0.8f;
+        float scale = 1.2f * style.Scale;
         currentTemplate.LocalScale = new Vector3(scale, scale, scale);
         if (!IsBalloons(sceneNo)) theObject = currentTemplate.Name;
 

@@ -17,8 +17,9 @@ public static class RewardLayer
     /// Puts <see cref="RandomObjects"/> and its pop sound source on <paramref name="parent"/>, with the
     /// balloon, "Rocket" and "Fall" templates and the balloon pop effect under it.
     /// </summary>
-    public static RandomObjects Create(Scene s, SceneObject parent)
+    public static RandomObjects Create(Scene s, SceneObject parent, RewardStyle style = null)
     {
+        style ??= RewardStyle.Standard;
         var res = s.Runtime.Resources;
 
         var pop = s.Create("balloonPop", parent);
@@ -59,7 +60,7 @@ public static class RewardLayer
             EndSizeFactor = 0.2f, Colors = new[] { Color.Hex("#ffd24a"), Color.Hex("#ff8a1a"), Color.Hex("#ff5a1f") },
         });
         rocket.Add(new RocketLaunch { flame = trail, Enabled = false });
-        rocket.Add(new Rocket());
+        rocket.Add(new Rocket { keepsLayerScale = style.KeepsLayerScale });
 
         var fruit = s.Create("Fall", parent);
         fruit.IsTemplate = true;
@@ -70,6 +71,7 @@ public static class RewardLayer
         {
             splashSprites = Enumerable.Range(1, 4).Select(i => res.Sprite($"splash_{i}")).ToArray(),
             picture = fruitPicture,
+            keepsLayerScale = style.KeepsLayerScale,
         });
 
         var layer = parent.Add(new RandomObjects
@@ -83,6 +85,7 @@ public static class RewardLayer
             balloonPop = Enumerable.Range(1, 4).Select(i => res.Clip($"balloon_pop_{i}")).ToArray(),
             fruitPop = Enumerable.Range(1, 3).Select(i => res.Clip($"fruit_splash_{i}")).ToArray(),
             rocketPop = res.Clip("rocket_launch"),
+            style = style,
         });
         layer.popSource = parent.Add(new SoundPlayer());
         return layer;

@@ -20,9 +20,12 @@ public class Destroy : Behaviour
 /// <summary>A rocket: rises gently until tapped, then launches (see <see cref="RandomObjects"/>).</summary>
 public class Rocket : Behaviour
 {
+    /// <summary>Set from the layer's <see cref="RewardStyle.KeepsLayerScale"/>.</summary>
+    public bool keepsLayerScale;
+
     protected override void OnCreated()
     {
-        if (Scenes.ActiveName == RandomObjects.DotsSceneName) return;
+        if (keepsLayerScale) return;
         Object.LocalScale = Vector3.One;
         var launch = GetComponent<RocketLaunch>();
         if (launch != null) launch.Enabled = false;
@@ -70,10 +73,12 @@ public class Fall : Behaviour
     public Sprite[] splashSprites;
     public SpriteDrawing picture;
     public Collider tapArea;
+    /// <summary>Set from the layer's <see cref="RewardStyle.KeepsLayerScale"/>.</summary>
+    public bool keepsLayerScale;
 
     protected override void OnStart()
     {
-        if (Scenes.ActiveName != RandomObjects.DotsSceneName) Object.LocalScale = Vector3.One;
+        if (!keepsLayerScale) Object.LocalScale = Vector3.One;
         var body = GetComponent<Body2D>();
         if (body != null) body.Velocity = new Vector2(0f, -3f);
         picture ??= GetComponent<SpriteDrawing>();

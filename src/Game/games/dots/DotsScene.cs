@@ -18,6 +18,12 @@ public static class DotsScene
     public const int LayerNumbers = 3;
     public const int LayerFlare = 4;
 
+    /// <summary>
+    /// The celebration over a finished picture: smaller, so it leaves the picture in view, and
+    /// heard through its own player.
+    /// </summary>
+    public static readonly RewardStyle Celebration = new() { Scale = 0.8f, KeepsLayerScale = true, OwnVoice = true };
+
     /// <summary>Middle of the catalogue's outlines (x −2.6..2.6, y −1.7..3.5).</summary>
     public static readonly Vector2 BoardCentre = new(0f, 0.9f);
 
@@ -86,7 +92,7 @@ public static class DotsScene
 
         var trigger = s.Create("trigger");
         trigger.SetActive(false);
-        RewardLayer.Create(s, trigger);
+        RewardLayer.Create(s, trigger, Celebration);
 
         var nextBtn = s.Create("nextBtn");
         nextBtn.Add(new UiAnchor(1f, 0f, 10));
