@@ -3,8 +3,8 @@ namespace LittleShapes.Tools.PuzzleCutter;
 /// <summary>One cell of a cut: the part of the picture on the kept side of every line.</summary>
 public sealed record Cell(IReadOnlyList<HalfPlane> Sides);
 
-/// <summary>A puzzle cut from one of the shape pictures along straight lines.</summary>
-public sealed record PictureCut(string Shape, string Scene, IReadOnlyList<Cell> Cells);
+/// <summary>A puzzle cut from one of the shape pictures along straight lines; <paramref name="Level"/> names an easier or harder cut (null: the standard one).</summary>
+public sealed record PictureCut(string Shape, string Scene, IReadOnlyList<Cell> Cells, string Level = null);
 
 /// <summary>
 /// A puzzle of identical pieces: one tile picture, repeated at every place, and a whole picture
@@ -48,6 +48,87 @@ public static class Cuts
         yield return new PictureCut("arrow", "Puzzle_Arrow", Grid(new[] { -81.0, 28.9 }, Array.Empty<double>()));
         yield return new TileCut("cross", "Puzzle_Cross", 126, 126, 18,
             new[] { new P(0, -126), new P(-126, 0), new P(0, 0), new P(126, 0), new P(0, 126) }, null);
+    }
+
+    /// <summary>
+    /// The easier level's cuts: the same pictures in two or three big pieces, most of them
+    /// halves a child sees at once. The puzzles of identical tiles keep their tiles.
+    /// </summary>
+    public static IEnumerable<object> Easier(Func<string, ShapePicture> picture)
+    {
+        const string L = "easier";
+        foreach (var cut in All(picture))
+        {
+            if (cut is TileCut) { yield return cut; continue; }
+            var pc = (PictureCut)cut;
+            yield return pc.Shape switch
+            {
+                // Top and bottom halves, along the long axis.
+                "diamond" => new PictureCut(pc.Shape, pc.Scene, Grid(Array.Empty<double>(), new[] { 0.0 }), L),
+                // The arrow's head, and its shaft.
+                "arrow" => new PictureCut(pc.Shape, pc.Scene, Grid(new[] { 28.9 }, Array.Empty<double>()), L),
+                // Two smaller parallelograms, cut parallel to the slanted sides.
+                "parallelogram" => new PictureCut(pc.Shape, pc.Scene, Bands(new[] { (new P(45, -130), new P(-45, 130)) }), L),
+                // Three slices of the curve, as the standard cut has, are already big: two of them.
+                "crescent" => new PictureCut(pc.Shape, pc.Scene, Wedges(new P(0, 0), -30, 80, 190), L),
+                // Three wedges from the middle of the flat side, as the standard cut: halves instead.
+                "semicircle" => new PictureCut(pc.Shape, pc.Scene, Grid(new[] { 0.0 }, Array.Empty<double>()), L),
+                _ => new PictureCut(pc.Shape, pc.Scene, Grid(new[] { 0.0 }, Array.Empty<double>()), L),
+            };
+        }
+    }
+
+    /// <summary>
+    /// The harder level's cuts: about twice the standard pieces, each standard piece cut once
+    /// more along a line a child can still follow. The puzzles of identical tiles keep their tiles.
+    /// </summary>
+    public static IEnumerable<object> Harder(Func<string, ShapePicture> picture)
+    {
+        const string L = "harder";
+        foreach (var cut in All(picture))
+        {
+            if (cut is TileCut) { yield return cut; continue; }
+            var pc = (PictureCut)cut;
+            yield return pc.Shape switch
+            {
+                // Eighths, from the middle.
+                "circle" or "oval" or "diamond" => new PictureCut(pc.Shape, pc.Scene, Wedges(new P(0, 0), 0, 45, 90, 135, 180, 225, 270, 315), L),
+                // From the middle to each corner and to the middle of each side.
+                "triangle" or "pentagon" or "hexagon" => new PictureCut(pc.Shape, pc.Scene, CornerAndSideWedges(picture(pc.Shape).Corners), L),
+                // Each point of the star in two, along its middle.
+                "star" => new PictureCut(pc.Shape, pc.Scene, CornerAndSideWedges(picture(pc.Shape).Corners, sides: false), L),
+                // Six slices fanned from the middle of the flat side.
+                "semicircle" => new PictureCut(pc.Shape, pc.Scene, Wedges(new P(0, 112.5), 90, 210, 240, 270, 300, 330), L),
+                "crescent" => new PictureCut(pc.Shape, pc.Scene, Wedges(new P(0, 0), -30, 62, 105, 145, 185, 225), L),
+                // The standard pieces, each cut across.
+                // Three columns over two rows: the fan's slanted cuts would leave slivers at its apex.
+                "trapezium" => new PictureCut(pc.Shape, pc.Scene, Grid(new[] { -70.0, 70.0 }, new[] { 0.0 }), L),
+                "parallelogram" => new PictureCut(pc.Shape, pc.Scene, Across(pc.Cells, new P(0, 0), new P(1, 0)), L),
+                "heart" => new PictureCut(pc.Shape, pc.Scene, Grid(new[] { 0.0 }, new[] { -90.0, -28.0, 35.0 }), L),
+                "arrow" => new PictureCut(pc.Shape, pc.Scene, Across(pc.Cells, new P(0, 0), new P(1, 0)), L),
+                _ => pc with { Level = L },
+            };
+        }
+    }
+
+    /// <summary>Every cell cut in two along the line through a and b.</summary>
+    public static List<Cell> Across(IReadOnlyList<Cell> cells, P a, P b)
+    {
+        var line = new HalfPlane(a, b);
+        return cells.SelectMany(c => new[] { new Cell(c.Sides.Append(line).ToList()), new Cell(c.Sides.Append(line.Flip()).ToList()) }).ToList();
+    }
+
+    /// <summary>Wedges from the middle of a polygon to its corners and (unless not wanted) to the middles of its sides.</summary>
+    public static List<Cell> CornerAndSideWedges(IReadOnlyList<P> corners, bool sides = true)
+    {
+        var centre = new P(corners.Average(c => c.X), corners.Average(c => c.Y));
+        double Angle(P p) { double a = Math.Atan2(p.Y - centre.Y, p.X - centre.X) * 180 / Math.PI; return a < 0 ? a + 360 : a; }
+        var round = corners.OrderBy(Angle).ToList();
+        var angles = round.Select(Angle).ToList();
+        if (sides)
+            for (int i = 0; i < round.Count; i++)
+                angles.Add(Angle((round[i] + round[(i + 1) % round.Count]) * 0.5));
+        return Wedges(centre, angles.OrderBy(a => a).ToArray());
     }
 
     /// <summary>The line through a and b, keeping the side where <paramref name="inside"/> lies.</summary>

@@ -56,6 +56,9 @@ public sealed record PieceOut(string Sprite, P Place, List<P> Outline);
 
 public sealed record PuzzleOut(string Shape, string Scene, string Picture, string Places, bool Symmetric, List<P> Outline, List<PieceOut> Pieces);
 
+/// <summary>The puzzles of one level, under the name of their table in the game.</summary>
+public sealed record LevelOut(string Table, List<PuzzleOut> Puzzles);
+
 static class Program
 {
     const string Ink = "#3b2a4a";
@@ -75,17 +78,24 @@ static class Program
         ShapePicture Picture(string shape) =>
             pictures.TryGetValue(shape, out var p) ? p : pictures[shape] = ShapePicture.Read(Path.Combine(shapes, shape + "_final.svg"));
 
-        var puzzles = new List<PuzzleOut>();
-        foreach (var cut in Cuts.All(Picture))
+        var levels = new List<LevelOut>();
+        foreach (var (table, cuts) in new[] { ("All", Cuts.All(Picture)), ("Easier", Cuts.Easier(Picture)), ("Harder", Cuts.Harder(Picture)) })
         {
-            puzzles.Add(cut switch
+            var list = new List<PuzzleOut>();
+            foreach (var cut in cuts)
             {
-                PictureCut pc => CutPicture(pc, Picture(pc.Shape), outDir),
-                TileCut tc => CutTiles(tc, Picture(tc.Shape), outDir),
-                _ => throw new InvalidOperationException(),
-            });
+                list.Add(cut switch
+                {
+                    // A level's pieces go in a folder of their own beside the standard ones.
+                    PictureCut pc => CutPicture(pc, Picture(pc.Shape), pc.Level == null ? outDir : Path.Combine(outDir, pc.Level)),
+                    TileCut tc => CutTiles(tc, Picture(tc.Shape), outDir),
+                    _ => throw new InvalidOperationException(),
+                });
+            }
+            levels.Add(new LevelOut(table, list));
         }
-        Write(Path.Combine(repo, "src", "Game", "games", "puzzles", "PuzzleCuts.cs"), Table(puzzles));
+        var puzzles = levels.SelectMany(l => l.Puzzles).ToList();
+        Write(Path.Combine(repo, "src", "Game", "games", "puzzles", "PuzzleCuts.cs"), Table(levels));
 
         int stale = 0;
         foreach (var (path, text) in written)
@@ -98,13 +108,14 @@ static class Program
             Console.WriteLine($"wrote {Path.GetRelativePath(repo, path)}");
         }
         if (!check && Directory.Exists(outDir))
-            foreach (var old in Directory.GetFiles(outDir, "*.svg").Where(f => !written.ContainsKey(f)))
+            foreach (var old in Directory.GetFiles(outDir, "*.svg", SearchOption.AllDirectories).Where(f => !written.ContainsKey(f)))
             {
                 File.Delete(old);
                 Console.WriteLine($"removed {Path.GetRelativePath(repo, old)}");
             }
-        foreach (var p in puzzles)
-            Console.WriteLine($"{p.Scene}: {p.Pieces.Count} pieces{(p.Symmetric ? ", all alike" : "")}");
+        foreach (var level in levels)
+            foreach (var p in level.Puzzles)
+                Console.WriteLine($"{level.Table} {p.Scene}: {p.Pieces.Count} pieces{(p.Symmetric ? ", all alike" : "")}");
         return stale == 0 ? 0 : 1;
     }
 
@@ -126,7 +137,7 @@ static class Program
             var (cx0, cy0, cx1, cy1) = Geometry.Bounds(cell);
             x0 = Math.Max(cx0, x0 - StrokeRoom); y0 = Math.Max(cy0, y0 - StrokeRoom);
             x1 = Math.Min(cx1, x1 + StrokeRoom); y1 = Math.Min(cy1, y1 + StrokeRoom);
-            string name = $"puzzle_{cut.Shape}_{k + 1}";
+            string name = $"{Prefix(cut)}_{k + 1}";
             var sb = new StringBuilder();
             sb.Append(SvgOpen(x0 - anchor.X, y0 - anchor.Y, x1 - x0, y1 - y0));
             sb.Append($"<defs><clipPath id=\"piece-cut\"><path d=\"{Geometry.PathData(cell)}\"/></clipPath></defs>\n");
@@ -144,10 +155,13 @@ static class Program
                 P a = cell[i], b = cell[(i + 1) % cell.Count];
                 if (!OnFrame(a, b, frame)) cutLines.Add((a, b));
             }
-        string places = $"puzzle_{cut.Shape}_places";
+        string places = $"{Prefix(cut)}_places";
         Write(Path.Combine(outDir, places + ".svg"), Silhouette(pic.ViewBox, pic.OutlineData, pic.LightFill, cutLines));
         return new PuzzleOut(cut.Shape, cut.Scene, pic.Name, places, false, pic.Outline, pieces);
     }
+
+    /// <summary>The start of a cut's picture names: the standard cut's as they always were, a level's with its word.</summary>
+    static string Prefix(PictureCut cut) => cut.Level == null ? $"puzzle_{cut.Shape}" : $"puzzle_{cut.Shape}_{cut.Level}";
 
     static bool OnFrame(P a, P b, List<P> frame)
     {
@@ -263,7 +277,7 @@ static class Program
         $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{Geometry.F(w)}\" height=\"{Geometry.F(h)}\" viewBox=\"{Geometry.F(x)} {Geometry.F(y)} {Geometry.F(w)} {Geometry.F(h)}\">\n";
 
     /// <summary>The game's table of pieces: world units (picture units / 100, y up).</summary>
-    static string Table(List<PuzzleOut> puzzles)
+    static string Table(List<LevelOut> levels)
     {
         string W(double v)
         {
@@ -277,8 +291,11 @@ static class Program
         sb.Append("// assets/art/puzzles: change the cuts there and run it again rather than editing this file.\n\n");
         sb.Append("using System.Numerics;\n\nnamespace LittleShapes.Game.Games.Puzzles;\n\n");
         sb.Append("public static partial class PuzzleCuts\n{\n");
-        sb.Append("    public static readonly PuzzleCut[] All =\n    {\n");
-        foreach (var p in puzzles)
+        foreach (var level in levels)
+        {
+        if (level != levels[0]) sb.Append('\n');
+        sb.Append($"    public static readonly PuzzleCut[] {level.Table} =\n    {{\n");
+        foreach (var p in level.Puzzles)
         {
             sb.Append($"        new(\"{p.Shape}\", \"{p.Scene}\", \"{p.Picture}\", \"{p.Places}\", {(p.Symmetric ? "true" : "false")},\n");
             sb.Append($"            {Poly(Geometry.Simplify(p.Outline, 0.8))},\n");
@@ -287,7 +304,9 @@ static class Program
                 sb.Append($"                new(\"{piece.Sprite}\", {Pt(piece.Place)}, {Poly(piece.Outline)}),\n");
             sb.Append("            }),\n");
         }
-        sb.Append("    };\n}\n");
+        sb.Append("    };\n");
+        }
+        sb.Append("}\n");
         return sb.ToString();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game;
 using LittleShapes.Game.Games.Puzzles;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Reward;
 
 namespace LittleShapes.Tests.Puzzles;
@@ -9,8 +10,9 @@ namespace LittleShapes.Tests.Puzzles;
 /// <summary>A puzzle scene of the real build, headless, with helpers to pick pieces up and drop them.</summary>
 public sealed class PuzzleRun : SceneRun
 {
-    public PuzzleRun(string scene, int seed = 7, Vector2? screen = null, bool throughStartup = false, IEnumerable<SceneEntry> extraScenes = null)
-        : base(scene, seed, screen, throughStartup: throughStartup, extraScenes: extraScenes)
+    public PuzzleRun(string scene, int seed = 7, Vector2? screen = null, bool throughStartup = false, IEnumerable<SceneEntry> extraScenes = null,
+        Level? level = Level.Standard)
+        : base(scene, seed, screen, throughStartup: throughStartup, extraScenes: extraScenes, level: level)
     {
         if (!throughStartup) Frame();
     }

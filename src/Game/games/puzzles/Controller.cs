@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Puzzles;
@@ -20,6 +21,8 @@ public class Controller : Behaviour
     public SceneObject nextButton;
     public SceneObject trigger;
     public int noOfPieces;
+    /// <summary>The level this puzzle was cut at.</summary>
+    public Level level = Level.Standard;
     public Sprite finalImage;
     public float scaleFactor = 1.05f;
     public SceneObject objectTitle;
@@ -65,7 +68,7 @@ public class Controller : Behaviour
         snapSound = Resources.Clip("correct");
         missedSound = Resources.Clip("wrong");
         audioScript = Find("AudioObject")?.GetComponent<AudioObjectScript>();
-        GameEvents.ReportRoundStarted(PuzzlesGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
+        GameEvents.ReportRoundStarted(PuzzlesGame.Id, LevelNames.Of(level), Time.NowPrecise);
         GameEvents.ReportAsked(PuzzlesGame.Id, Object.Name.ToLowerInvariant(), Time.NowPrecise);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleShapes.Game.Levels;
 
 namespace LittleShapes.Game.Games.Puzzles;
 
@@ -12,4 +13,8 @@ public sealed record PuzzleCut(string Shape, string Scene, string Picture, strin
 public static partial class PuzzleCuts
 {
     public static PuzzleCut For(string scene) => Array.Find(All, p => p.Scene == scene);
+
+    /// <summary>The scene's cut at a level: two or three pieces easier, about twice as many harder; the tile puzzles keep theirs.</summary>
+    public static PuzzleCut For(string scene, Level level) =>
+        Array.Find(level switch { Level.Easier => Easier, Level.Harder => Harder, _ => All }, p => p.Scene == scene) ?? For(scene);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Levels;
 using LittleShapes.Game.Reward;
 using LittleShapes.Game.Shell;
 
@@ -25,10 +26,16 @@ public static class PuzzleScene
     public static SceneEntry Entry(string scene)
     {
         var cut = PuzzleCuts.For(scene) ?? throw new ArgumentException($"no puzzle is cut for {scene}", nameof(scene));
-        return new SceneEntry(scene, s => Layout(s, cut), SharedEffects.Register);
+        return new SceneEntry(scene, s =>
+        {
+            var level = Levels.Levels.For(PuzzlesGame.Id);
+            Layout(s, PuzzleCuts.For(scene, level) ?? cut, level);
+        }, SharedEffects.Register);
     }
 
-    public static void Layout(Scene s, PuzzleCut cut)
+    public static void Layout(Scene s, PuzzleCut cut) => Layout(s, cut, Level.Standard);
+
+    public static void Layout(Scene s, PuzzleCut cut, Level level)
     {
         var res = s.Runtime.Resources;
         var layout = ScatterLayout.For(cut, s.Runtime.Platform.ScreenSize);
@@ -65,6 +72,7 @@ public static class PuzzleScene
             nextButton = next,
             trigger = trigger,
             noOfPieces = cut.Pieces.Length,
+            level = level,
             finalImage = res.Sprite(cut.Picture),
             // The finished picture settles exactly over the placed pieces.
             scaleFactor = 1f,
