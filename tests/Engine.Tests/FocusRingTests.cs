@@ -121,7 +121,10 @@ public class FocusRingTests
     {
         var b = new Board((s, bd) => bd.Button(s, "Go", new Vector2(0f, 480f)));
         Assert.Equal("Go", b.Order()[0]);
+        // The ring comes up where the play is, on the board's first thing; Shift+Tab goes back to the button above it.
         b.Key(Key.Tab);
+        Assert.Equal("a", b.Current);
+        b.Key(Key.Shift, Key.Tab);
         Assert.Equal("Go", b.Current);
         b.Key(Key.Enter);
         b.Host.Frame();

@@ -244,6 +244,14 @@ public sealed class FocusRing
         Step(1);
     }
 
+    /// <summary>Coming up on nothing, the ring starts where the play is: a place for a lifted piece, or the board's first thing.</summary>
+    FocusTarget FirstToShow(IReadOnlyList<FocusTarget> list)
+    {
+        foreach (var t in list) if (t.IsPlace) return t;
+        foreach (var t in list) if (UiAnchor.Of(t.Object) == null) return t;
+        return list[0];
+    }
+
     static FocusTarget FirstToScan(IReadOnlyList<FocusTarget> list)
     {
         foreach (var t in list) if (t.IsPlace) return t;
@@ -258,7 +266,7 @@ public sealed class FocusRing
         if (Current != null)
             foreach (var t in list)
                 if (t.Object == Current) { lastCentre = t.Centre; return; }
-        if (Current == null && !Visible) { Place(list[0]); return; }
+        if (Current == null && !Visible) { Place(FirstToShow(list)); return; }
         var best = list[0];
         float bestD = float.MaxValue;
         foreach (var t in list)
