@@ -20,6 +20,9 @@ public static class GameScenes
             ShellScenes.MenuEntry(games),
         };
         foreach (var game in games) build.AddRange(game.Scenes());
+        // The grown-ups' side belongs to the shell, not to any game: after every game's scenes.
+        build.Add(Corner.CornerScene.Entry);
+        build.Add(Corner.RestScreen.Entry);
         return build;
     }
 }

@@ -22,6 +22,10 @@ public static class SceneNames
     public const string Bingo = "Bingo";
     public const string Trivia = "Trivia";
 
+    // The grown-ups' side: their corner, behind the gate, and the time-to-rest screen.
+    public const string GrownUps = "GrownUps";
+    public const string Rest = "Rest";
+
     /// <summary>One puzzle scene per shape, in catalogue order; the diamond's is the rhombus one.</summary>
     public static readonly IReadOnlyList<string> Puzzles = new[]
     {

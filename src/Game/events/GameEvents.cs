@@ -90,6 +90,9 @@ public static class GameEvents
 
     public static bool RoundOpen(string game) => rounds.ContainsKey(game);
 
+    /// <summary>Some game has a round in progress (the play-time limit lets it finish).</summary>
+    public static bool AnyRoundOpen => rounds.Count > 0;
+
     /// <summary>The lessons showed a shape or the child tapped an object there; no right or wrong.</summary>
     public static void ReportShown(string game, string what)
     {

@@ -21,6 +21,11 @@ public static class GameSettings
 
     /// <summary>Minutes of play a day before the time-to-rest screen; 0 is no limit.</summary>
     public static readonly Setting<int> PlayMinutes = Setting.Int("play.minutesPerDay", 0, 0, 24 * 60);
+    /// <summary>The local day the play time below was counted on (yyyy-MM-dd).</summary>
+    public static readonly Setting<string> PlayDay = Setting.Text("play.day", "", 10);
+    public static readonly Setting<int> PlaySecondsToday = Setting.Int("play.secondsToday", 0, 0, 24 * 3600);
+    /// <summary>The day a grown-up let play go on past the limit from the rest screen.</summary>
+    public static readonly Setting<string> RestLiftedDay = Setting.Text("play.restLiftedDay", "", 10);
     /// <summary>The limits the corner offers.</summary>
     public static readonly int[] PlayMinuteChoices = { 0, 10, 20, 30, 45 };
 }

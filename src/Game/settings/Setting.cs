@@ -46,6 +46,12 @@ public abstract class Setting
             v => JsonValue.Create(v)) { Choices = choices };
     }
 
+    /// <summary>A short text (a date, a name); anything longer than <paramref name="maxLength"/> is cut.</summary>
+    public static Setting<string> Text(string key, string defaultValue, int maxLength = 200) => new(key, defaultValue ?? "",
+        v => (v ?? "").Length > maxLength ? v[..maxLength] : v ?? "",
+        n => n is JsonValue j && j.TryGetValue(out string s) ? (s.Length > maxLength ? s[..maxLength] : s) : null,
+        v => JsonValue.Create(v));
+
     static double? ReadNumber(JsonNode n)
     {
         if (n is not JsonValue j) return null;

@@ -69,6 +69,9 @@ public class MenuButtons : Behaviour
 
     public void RateTheApp() => parentGate?.Ask(OpenStore);
 
+    /// <summary>The grown-ups' corner, past the gate.</summary>
+    public void OpenCorner() => parentGate?.Ask(() => LoadScene(SceneNames.GrownUps));
+
     void OpenStore() => Runtime.Platform.OpenUrl(BuildSettings.StoreLink);
 
     public void TogglebingoSize()

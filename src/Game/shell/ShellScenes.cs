@@ -109,6 +109,12 @@ public static class ShellScenes
             clicks.Add(new SoundPlayer { Volume = 0.8f });
             clicks.Add(new KeepOnce());
         }
+        if (s.Runtime.FindAny(Corner.PlayTimeKeeper.ObjectName) == null)
+        {
+            var play = s.Create(Corner.PlayTimeKeeper.ObjectName);
+            play.Add(new KeepOnce());
+            play.Add(new Corner.PlayTimeKeeper());
+        }
         AdsSetup.CreateManager(s);
     }
 
@@ -198,6 +204,8 @@ public static class ShellScenes
         var rateRoot = s.Create("RateCorner");
         rateRoot.Add(new UiAnchor(0f, 1f, 2));
         ShellUi.Button(s, "RateButton", rateRoot, "btn_rate", new Vector2(110f, -105f), 0.85f, menu.RateTheApp);
+        // Small and tucked in the corner beside the rate button, away from the game buttons and mascots.
+        ShellUi.Button(s, "CornerButton", rateRoot, "btn_gear", new Vector2(250f, -80f), 0.55f, menu.OpenCorner);
         var quitRoot = s.Create("QuitCorner");
         quitRoot.Add(new UiAnchor(1f, 1f, 2));
         ShellUi.Button(s, "QuitButton", quitRoot, "btn_quit", new Vector2(-110f, -105f), 0.85f, menu.ShowQuitDialog);

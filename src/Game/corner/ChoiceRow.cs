@@ -1,0 +1,51 @@
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Settings;
+
+namespace LittleShapes.Game.Corner;
+
+/// <summary>A row of pills, one per value of a setting; the one the setting holds is lit.</summary>
+public class ChoiceRow : Behaviour
+{
+    readonly List<(SceneObject Pill, Func<bool> Chosen)> pills = new();
+    SettingsStore store;
+
+    /// <summary>Makes the row: one pill per (caption, value), laid out from <paramref name="at"/> to the right.</summary>
+    public static ChoiceRow Create<T>(Scene s, string name, SceneObject parent, Setting<T> setting, Vector2 at, float width, float gap, params (string Caption, T Value)[] choices)
+    {
+        var root = s.Create(name, parent);
+        root.LocalPosition = new Vector3(at, 0f);
+        var row = root.Add(new ChoiceRow());
+        for (int i = 0; i < choices.Length; i++)
+        {
+            var (caption, value) = choices[i];
+            var pill = CornerUi.Pill(s, name + "_" + i, root, caption, new Vector2(i * (width + gap) + width / 2f, 0f), width, () =>
+            {
+                var st = SettingsStore.Of(s.Runtime);
+                st.Set(setting, value);
+                row.Show();
+            });
+            row.pills.Add((pill, () => EqualityComparer<T>.Default.Equals(SettingsStore.Of(s.Runtime).Get(setting), value)));
+        }
+        return row;
+    }
+
+    protected override void OnCreated()
+    {
+        store = SettingsStore.Of(Runtime);
+        store.Changed += OnChanged;
+        Show();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (store != null) store.Changed -= OnChanged;
+    }
+
+    void OnChanged(Setting _) => Show();
+
+    public void Show()
+    {
+        foreach (var (pill, chosen) in pills) CornerUi.Lit(Resources, pill, chosen());
+    }
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using LittleShapes.Engine;
+using LittleShapes.Game.Record;
+using LittleShapes.Game.Settings;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Corner;
+
+/// <summary>
+/// The grown-ups' corner, opened from the menu's gear past the gate: one panel with a tab per
+/// page. Everything sits inside the safe area (below the corner buttons, above the banner
+/// strip) from 4:3 to 21:9: the panel is 1400 canvas units wide, the 4:3 canvas 1440.
+/// </summary>
+public static class CornerScene
+{
+    public static SceneEntry Entry => new(SceneNames.GrownUps, Layout);
+
+    static readonly Color Sky = Color.Hex("#bfe6fb");
+    const float PanelY = -30f;
+    const float Left = -620f;
+
+    /// <summary>The pages in tab order; a new section is one more line here and its layout function.</summary>
+    public static readonly (string Title, string Id, Action<Scene, SceneObject, GrownUpsCorner> Build)[] Pages =
+    {
+        ("Sound", "Sound", SoundPage),
+        ("Window", "Window", WindowPage),
+        ("Play time", "PlayTime", PlayTimePage),
+        ("Progress", "Progress", ProgressLayout),
+        ("About", "About", AboutPage),
+    };
+
+    static void Layout(Scene s)
+    {
+        var r = s.Runtime.Resources;
+        var cam = ShellUi.Camera(s, Sky);
+        ShellUi.AddFade(cam);
+        ShellUi.Background(s, "bg_menu");
+
+        var cornerObj = s.Create("GrownUpsCorner");
+        var corner = cornerObj.Add(new GrownUpsCorner());
+
+        var top = s.Create("CornerTitle");
+        top.Add(new UiAnchor(0.5f, 1f, 4));
+        CornerUi.Text(s, "Title", top, "For grown-ups", new Vector2(0f, -95f), 70f);
+
+        var homeRoot = s.Create("HomeCorner");
+        homeRoot.Add(new UiAnchor(0f, 1f, 4));
+        ShellUi.Button(s, "HomeButton", homeRoot, "btn_home", new Vector2(110f, -105f), 0.85f, corner.Home);
+
+        var root = s.Create("CornerPanel");
+        root.Add(new UiAnchor(0.5f, 0.5f, 5));
+        var panel = s.Create("Panel", root);
+        panel.LocalPosition = new Vector3(0f, PanelY, 0f);
+        panel.LocalScale = new Vector3(1400f / 900f, 760f / 560f, 1f);
+        panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 1));
+
+        var tabs = new List<SceneObject>();
+        var pages = new List<SceneObject>();
+        float tabWidth = 250f, gap = 12f;
+        float x0 = -(Pages.Length - 1) * (tabWidth + gap) / 2f;
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            int page = i;
+            var (title, id, build) = Pages[i];
+            tabs.Add(CornerUi.Pill(s, "Tab_" + id, root, title, new Vector2(x0 + i * (tabWidth + gap), 285f), tabWidth, () =>
+            {
+                SceneFlow.ClickPlayer(corner)?.PlayOneShot(r.Clip("click"));
+                corner.Show(page);
+            }));
+            var pageRoot = s.Create("Page_" + id, root);
+            build(s, pageRoot, corner);
+            pages.Add(pageRoot);
+        }
+        corner.tabs = tabs.ToArray();
+        corner.pages = pages.ToArray();
+        corner.gate = ParentGate.Create(s);
+    }
+
+    static void SoundPage(Scene s, SceneObject page, GrownUpsCorner corner)
+    {
+        (string Name, string Id, Setting<bool> On, Setting<int> Volume)[] rows =
+        {
+            ("Music", "Music", GameSettings.Music, GameSettings.MusicVolume),
+            ("Voices", "Voices", GameSettings.Voices, GameSettings.VoicesVolume),
+            ("Sounds", "Effects", GameSettings.Effects, GameSettings.EffectsVolume),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (name, id, on, volume) = rows[i];
+            float y = 160f - i * 140f;
+            CornerUi.Text(s, id + "Label", page, name, new Vector2(Left, y - 2f), CornerUi.TextSize, TextAlign.Left);
+            CornerUi.Switch(s, id + "Switch", page, on, new Vector2(-270f, y));
+            CornerUi.Stepper(s, id + "Volume", page, volume, new Vector2(-110f, y));
+        }
+        CornerUi.Text(s, "SoundNote", page, "The music button in each game turns the music on or off for that play only.", new Vector2(Left, -300f), 32f, TextAlign.Left);
+    }
+
+    static void WindowPage(Scene s, SceneObject page, GrownUpsCorner corner)
+    {
+        CornerUi.Text(s, "StartLabel", page, "When the game starts", new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
+        ChoiceRow.Create(s, "StartChoice", page, GameSettings.FullScreen, new Vector2(Left, 95f), 330f, 24f, ("Full screen", true), ("In a window", false));
+        CornerUi.Text(s, "AwayLabel", page, "When the game's window is left", new Vector2(Left, -25f), CornerUi.TextSize, TextAlign.Left);
+        ChoiceRow.Create(s, "AwayChoice", page, GameSettings.PauseSoundUnfocused, new Vector2(Left, -105f), 330f, 24f, ("Pause the sound", true), ("Keep playing", false));
+        CornerUi.Text(s, "WindowNote", page, "F11 switches full screen at any time; the game starts the way it was left.", new Vector2(Left, -270f), 32f, TextAlign.Left);
+    }
+
+    static void PlayTimePage(Scene s, SceneObject page, GrownUpsCorner corner)
+    {
+        CornerUi.Text(s, "LimitLabel", page, "Play time a day", new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
+        var choices = GameSettings.PlayMinuteChoices.Select(m => (m == 0 ? "No limit" : $"{m} minutes", m)).ToArray();
+        ChoiceRow.Create(s, "LimitChoice", page, GameSettings.PlayMinutes, new Vector2(Left, 95f), 224f, 20f, choices);
+        var today = CornerUi.Text(s, "PlayedToday", page, "", new Vector2(Left, -30f), CornerUi.TextSize, TextAlign.Left);
+        page.Add(new PlayedTodayLabel { label = today });
+        CornerUi.Text(s, "PlayNote1", page, "Time counts while the game's window is shown, in any part of the game; a day starts at midnight.", new Vector2(Left, -170f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "PlayNote2", page, "When it is up, a round being played is finished, then a calm rest screen stays until a grown-up opens it.", new Vector2(Left, -225f), 32f, TextAlign.Left);
+    }
+
+    static void ProgressLayout(Scene s, SceneObject page, GrownUpsCorner corner)
+    {
+        var r = s.Runtime.Resources;
+        var progress = page.Add(new ProgressPage());
+        var filled = s.Create("ProgressFilled", page);
+        var empty = s.Create("ProgressEmpty", page);
+        progress.filled = filled;
+        progress.empty = empty;
+        progress.status = CornerUi.Text(s, "ProgressStatus", page, "", new Vector2(0f, 0f), CornerUi.TextSize);
+
+        var fills = new List<SpriteDrawing>();
+        var counts = new List<TextLabel>();
+        for (int i = 0; i < ProgressSummary.ShapeCount; i++)
+        {
+            string shape = ProgressSummary.Shapes[i];
+            float x = i < 8 ? -650f : -165f, y = 190f - (i % 8) * 72f;
+            var pic = s.Create("Shape_" + shape, filled);
+            pic.LocalPosition = new Vector3(x + 30f, y, 0f);
+            pic.LocalScale = new Vector3(0.15f, 0.15f, 1f);
+            pic.Add(new SpriteDrawing(r.Sprite(shape + "_final"), 0, 5));
+            CornerUi.Text(s, "Name_" + shape, filled, shape, new Vector2(x + 68f, y - 2f), 30f, TextAlign.Left);
+            var frame = s.Create("Share_" + shape, filled);
+            frame.LocalPosition = new Vector3(x + 310f, y, 0f);
+            frame.LocalScale = new Vector3(0.14f, 0.6f, 1f);
+            frame.Add(new SpriteDrawing(r.Sprite("bar_frame"), 0, 4));
+            var fill = s.Create("ShareFill_" + shape, frame);
+            fills.Add(fill.Add(new SpriteDrawing(r.Sprite("bar_fill"), 0, 5) { FillAmount = 0f }));
+            counts.Add(CornerUi.Text(s, "Count_" + shape, filled, "", new Vector2(x + 390f, y - 2f), 26f, TextAlign.Left));
+        }
+        progress.shareFills = fills.ToArray();
+        progress.counts = counts.ToArray();
+
+        const float chartLeft = 360f, chartBase = 20f;
+        CornerUi.Text(s, "ChartTitle", filled, "Rounds a day", new Vector2(510f, 200f), 34f);
+        var bars = new List<SceneObject>();
+        for (int d = 0; d < ProgressSummary.Days; d++)
+        {
+            var bar = s.Create("DayBar" + (d + 1), filled);
+            bar.LocalPosition = new Vector3(chartLeft + 10f + d * 21.5f, chartBase, 0f);
+            bar.Add(new SpriteDrawing(r.Sprite("bar_chart"), 0, 5));
+            bars.Add(bar);
+        }
+        progress.dayBars = bars.ToArray();
+        var axis = s.Create("ChartAxis", filled);
+        axis.LocalPosition = new Vector3(510f, chartBase - 4f, 0f);
+        axis.LocalScale = new Vector3(0.31f, 0.12f, 1f);
+        axis.Add(new SpriteDrawing(r.Sprite("bar_frame"), 0, 4));
+        progress.chartMost = CornerUi.Text(s, "ChartMost", filled, "", new Vector2(510f, -25f), 26f);
+        CornerUi.Text(s, "ChartDays", filled, "the last 14 days, today on the right", new Vector2(510f, -58f), 22f);
+
+        CornerUi.Text(s, "PractiseTitle", filled, "Practise next", new Vector2(510f, -110f), 34f);
+        var pictures = new List<SpriteDrawing>();
+        var names = new List<TextLabel>();
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 410f + i * 100f;
+            var pic = s.Create("Practise" + (i + 1), filled);
+            pic.LocalPosition = new Vector3(x, -175f, 0f);
+            pic.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+            pictures.Add(pic.Add(new SpriteDrawing(r.Sprite("circle_final"), 0, 5)));
+            names.Add(CornerUi.Text(s, "PractiseName" + (i + 1), filled, "", new Vector2(x, -238f), 24f));
+        }
+        progress.practisePictures = pictures.ToArray();
+        progress.practiseNames = names.ToArray();
+        CornerUi.Pill(s, "ClearRecord", filled, "Clear the record", new Vector2(510f, -320f), 290f, progress.AskToClear);
+
+        var mascot = s.Create("EmptyMascot", empty);
+        mascot.LocalPosition = new Vector3(0f, 80f, 0f);
+        mascot.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        mascot.Add(new SpriteDrawing(r.Sprite("mascot_star"), 0, 5));
+        CornerUi.Text(s, "EmptyText", empty, ProgressPage.EmptyText, new Vector2(0f, -130f), 60f);
+        CornerUi.Text(s, "EmptyNote", empty, "Shapes the child answers in trivia, bingo, sorting and matching show here.", new Vector2(0f, -210f), 32f);
+
+        // Clearing is asked once more, over the page.
+        var confirm = s.Create(ProgressPage.ConfirmName, page);
+        progress.confirm = confirm;
+        var veil = s.Create("ConfirmVeil", confirm);
+        veil.LocalScale = new Vector3(6f, 6f, 1f);
+        veil.Add(new SpriteDrawing(r.Sprite("panel"), 0, 7) { Color = ShellUi.VeilColour });
+        veil.Add(new UiButton(progress.CancelClear) { Size = new Vector2(900f, 560f), Padding = 0f });
+        var box = s.Create("ConfirmPanel", confirm);
+        box.LocalScale = new Vector3(0.9f, 0.6f, 1f);
+        box.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
+        CornerUi.Text(s, "ConfirmQuestion", confirm, "Clear the whole record of play?", new Vector2(0f, 60f), 46f, TextAlign.Center, 9);
+        var yes = ShellUi.Button(s, "ConfirmYes", confirm, "btn_yes", new Vector2(-130f, -60f), 0.9f, progress.Clear);
+        yes.GetComponent<SpriteDrawing>().Order = 9;
+        var no = ShellUi.Button(s, "ConfirmNo", confirm, "btn_no", new Vector2(130f, -60f), 0.9f, progress.CancelClear);
+        no.GetComponent<SpriteDrawing>().Order = 9;
+        confirm.SetActive(false);
+    }
+
+    static void AboutPage(Scene s, SceneObject page, GrownUpsCorner corner)
+    {
+        string version = typeof(CornerScene).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+        int plus = version.IndexOf('+');
+        if (plus >= 0) version = version[..plus];
+        CornerUi.Text(s, "AboutVersion", page, $"Little Shapes, version {version}", new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
+        CornerUi.Pill(s, "AboutStore", page, "Rate it in the store", new Vector2(Left + 170f, 90f), 340f, corner.OpenStore);
+        var folders = s.Runtime.Services.Get<UserFolders>();
+        string settingsAt = SettingsStore.Of(s.Runtime).FilePath ?? "nowhere: this run keeps its settings in memory";
+        string recordAt = ProgressRecord.Of(s.Runtime)?.FilePath ?? (folders != null ? Path.Combine(folders.Data, ProgressDatabase.FileName) : "nowhere: this run keeps no record");
+        CornerUi.Text(s, "AboutSettingsLabel", page, "The settings are kept in", new Vector2(Left, -10f), 36f, TextAlign.Left);
+        CornerUi.Text(s, "AboutSettingsPath", page, settingsAt, new Vector2(Left, -58f), 28f, TextAlign.Left);
+        CornerUi.Text(s, "AboutRecordLabel", page, "The record of play is kept in", new Vector2(Left, -130f), 36f, TextAlign.Left);
+        CornerUi.Text(s, "AboutRecordPath", page, recordAt, new Vector2(Left, -178f), 28f, TextAlign.Left);
+        CornerUi.Text(s, "AboutExport", page, "A copy of the record as a table: start the game with --export-progress FILE", new Vector2(Left, -270f), 28f, TextAlign.Left);
+    }
+}

@@ -1,0 +1,50 @@
+using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Corner;
+
+/// <summary>The corner's pages, one shown at a time, chosen by the tabs along the top; home and the back key lead to the menu.</summary>
+public class GrownUpsCorner : Behaviour
+{
+    public SceneObject[] pages = Array.Empty<SceneObject>();
+    public SceneObject[] tabs = Array.Empty<SceneObject>();
+    public ParentGate gate;
+
+    public int Shown { get; private set; }
+
+    protected override void OnStart() => Show(0);
+
+    public void Show(int page)
+    {
+        if (page < 0 || page >= pages.Length) return;
+        Shown = page;
+        for (int i = 0; i < pages.Length; i++)
+        {
+            pages[i].SetActive(i == page);
+            if (i < tabs.Length) CornerUi.Lit(Resources, tabs[i], i == page);
+        }
+    }
+
+    public void ShowNamed(string title)
+    {
+        int i = Array.FindIndex(CornerScene.Pages, p => p.Title == title);
+        if (i >= 0) Show(i);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Input.BackPressed || Input.PointerHeld) return;
+        if (gate != null && gate.Shown) { gate.Close(); return; }
+        if (Runtime.FindAny(ProgressPage.ConfirmName) is { ActiveSelf: true } confirm) { confirm.SetActive(false); return; }
+        Home();
+    }
+
+    public void Home()
+    {
+        SceneFlow.ClickPlayer(this)?.PlayOneShot(Resources.Clip("click"));
+        Scenes.Load(SceneNames.Menu);
+    }
+
+    /// <summary>The store link, behind the gate as on the menu.</summary>
+    public void OpenStore() => gate?.Ask(() => Runtime.Platform.OpenUrl(BuildSettings.StoreLink));
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using LittleShapes.Engine;
+using LittleShapes.Game.Record;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Corner;
+
+/// <summary>
+/// The progress page: each shape's share of right answers over the last fortnight with how
+/// many, the rounds played each day, the three shapes to practise next, and clearing the
+/// record (asked once more). It asks the record when shown and fills in when the answer comes,
+/// so the page opens at once however big the record is.
+/// </summary>
+public class ProgressPage : Behaviour
+{
+    public const string ConfirmName = "ClearConfirm";
+    public const string EmptyText = "Play a game and come back";
+    public const float ChartHeight = 150f;
+
+    public SpriteDrawing[] shareFills = Array.Empty<SpriteDrawing>();
+    public TextLabel[] counts = Array.Empty<TextLabel>();
+    public SceneObject[] dayBars = Array.Empty<SceneObject>();
+    public TextLabel chartMost;
+    public SpriteDrawing[] practisePictures = Array.Empty<SpriteDrawing>();
+    public TextLabel[] practiseNames = Array.Empty<TextLabel>();
+    public SceneObject filled;
+    public SceneObject empty;
+    public SceneObject confirm;
+    public TextLabel status;
+
+    Task<ProgressSummary> asking;
+
+    public ProgressSummary Summary { get; private set; }
+    public bool Ready => asking == null;
+
+    protected override void OnEnabled() => Ask();
+
+    void Ask()
+    {
+        confirm?.SetActive(false);
+        var record = ProgressRecord.Of(Runtime);
+        if (record == null) { Fill(null); return; }
+        if (status != null) status.Text = "Reading the record…";
+        filled?.SetActive(false);
+        empty?.SetActive(false);
+        asking = record.SummaryAsync();
+    }
+
+    protected override void OnFrame()
+    {
+        if (asking == null || !asking.IsCompleted) return;
+        var got = asking.IsCompletedSuccessfully ? asking.Result : null;
+        asking = null;
+        Fill(got);
+    }
+
+    void Fill(ProgressSummary s)
+    {
+        Summary = s;
+        if (status != null) status.Text = "";
+        bool none = s == null || s.Empty;
+        filled?.SetActive(!none);
+        empty?.SetActive(none);
+        if (none) return;
+        for (int i = 0; i < ProgressSummary.ShapeCount && i < shareFills.Length; i++)
+        {
+            shareFills[i].FillAmount = s.Share(i) ?? 0f;
+            counts[i].Text = s.Asked(i) == 0 ? "none yet" : string.Create(CultureInfo.InvariantCulture, $"{s.Right(i)} of {s.Asked(i)}");
+        }
+        int most = Math.Max(1, s.RoundsPerDay.Max());
+        for (int d = 0; d < dayBars.Length && d < s.RoundsPerDay.Count; d++)
+        {
+            int n = s.RoundsPerDay[d];
+            dayBars[d].SetActive(n > 0);
+            dayBars[d].LocalScale = new Vector3(0.5f, Math.Max(0.06f, n / (float)most) * ChartHeight / 100f, 1f);
+        }
+        if (chartMost != null) chartMost.Text = string.Create(CultureInfo.InvariantCulture, $"most in a day: {s.RoundsPerDay.Max()}");
+        var next = s.PractiseNext();
+        for (int i = 0; i < practisePictures.Length; i++)
+        {
+            bool has = i < next.Count;
+            practisePictures[i].Object.SetActive(has);
+            practiseNames[i].Text = has ? ProgressSummary.Shapes[next[i]] : "";
+            if (has) practisePictures[i].Sprite = Resources.Sprite(ProgressSummary.Shapes[next[i]] + "_final");
+        }
+    }
+
+    public void AskToClear()
+    {
+        SceneFlow.ClickPlayer(this)?.PlayOneShot(Resources.Clip("click"));
+        confirm?.SetActive(true);
+    }
+
+    public void CancelClear() => confirm?.SetActive(false);
+
+    public void Clear()
+    {
+        confirm?.SetActive(false);
+        var record = ProgressRecord.Of(Runtime);
+        if (record == null) return;
+        record.ClearAsync();
+        Ask();
+    }
+}

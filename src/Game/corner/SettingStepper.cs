@@ -1,0 +1,46 @@
+using System.Globalization;
+using LittleShapes.Engine;
+using LittleShapes.Game.Settings;
+using LittleShapes.Game.Shell;
+
+namespace LittleShapes.Game.Corner;
+
+/// <summary>A whole-number setting moved a step at a time; the bar fills to its share of the range.</summary>
+public class SettingStepper : Behaviour
+{
+    public Setting<int> setting;
+    public SpriteDrawing fill;
+    public TextLabel label;
+    SettingsStore store;
+
+    protected override void OnCreated()
+    {
+        store = SettingsStore.Of(Runtime);
+        store.Changed += OnChanged;
+        Show();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (store != null) store.Changed -= OnChanged;
+    }
+
+    void OnChanged(Setting s) { if (s == setting) Show(); }
+
+    public int Value => store?.Get(setting) ?? setting.Default;
+
+    public void Step(int by)
+    {
+        if (store == null) return;
+        store.Set(setting, Value + by);
+        // The new loudness heard at once: the click is an effect, the music is already playing.
+        SceneFlow.ClickPlayer(this)?.PlayOneShot(Resources.Clip("click"));
+    }
+
+    void Show()
+    {
+        int range = Math.Max(1, setting.Max - setting.Min);
+        if (fill != null) fill.FillAmount = (Value - setting.Min) / (float)range;
+        if (label != null) label.Text = string.Create(CultureInfo.InvariantCulture, $"{Value} of {setting.Max}");
+    }
+}
