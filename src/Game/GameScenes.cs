@@ -20,9 +20,10 @@ public static class GameScenes
             ShellScenes.MenuEntry(games),
         };
         foreach (var game in games) build.AddRange(game.Scenes());
-        // The grown-ups' side belongs to the shell, not to any game: after every game's scenes.
-        build.Add(Corner.CornerScene.Entry);
-        build.Add(Corner.RestScreen.Entry);
+        build.AddRange(AfterGames());
         return build;
     }
+
+    /// <summary>The grown-ups' side belongs to the shell, not to any game: its scenes come after every game's.</summary>
+    public static IEnumerable<SceneEntry> AfterGames() => new[] { Corner.CornerScene.Entry, Corner.RestScreen.Entry };
 }

@@ -21,7 +21,7 @@ public class GameListTests
         Assert.Equal(GameList.All.Count, GameList.All.Select(g => g.Id).Distinct().Count());
         var scenes = GameList.All.SelectMany(g => g.Scenes().Select(e => e.Name)).ToList();
         Assert.Equal(scenes.Count, scenes.Distinct().Count());
-        Assert.Equal(scenes, GameScenes.Build().Skip(3).Select(e => e.Name));
+        Assert.Equal(scenes.Concat(GameScenes.AfterGames().Select(e => e.Name)), GameScenes.Build().Skip(3).Select(e => e.Name));
         var tiles = GameList.All.Select(g => g.Tile).Where(t => t != null).ToList();
         Assert.Equal(tiles.Count, tiles.Select(t => (t.Page, t.Order)).Distinct().Count());
     }
