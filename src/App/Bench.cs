@@ -36,6 +36,28 @@ public sealed class TimedRenderer : IRenderer
 public sealed class BenchRecorder
 {
     readonly List<double> update = new(), draw = new();
+    readonly Func<double> residentNow, highWaterMark;
+    /// <summary>
+    /// The highest resident memory this recorder has read. The kernel's high-water mark is
+    /// updated lazily and can lag behind a reading taken earlier, so the peak written is never
+    /// below this.
+    /// </summary>
+    double highestResidentMB;
+
+    /// <summary>A recorder reading this process's memory, or the given readers (tests).</summary>
+    public BenchRecorder(Func<double> residentMB = null, Func<double> peakMB = null)
+    {
+        residentNow = residentMB ?? ResidentMemoryMB;
+        highWaterMark = peakMB ?? PeakMemoryMB;
+    }
+
+    /// <summary>Resident memory now, remembered for the peak.</summary>
+    double ReadResident()
+    {
+        double mb = residentNow();
+        highestResidentMB = Math.Max(highestResidentMB, mb);
+        return mb;
+    }
     /// <summary>Index of the first frame after the menu became interactive; -1 until it does.</summary>
     int interactiveFrom = -1;
 
@@ -63,6 +85,7 @@ public sealed class BenchRecorder
         if (double.IsNaN(secondStartWall)) { secondStartWall = wall; secondStartCpu = ProcessCpuSeconds(); return; }
         if (wall - secondStartWall < 1.0) return;
         double cpu = ProcessCpuSeconds();
+        ReadResident();
         cpuBySecond.Add((cpu - secondStartCpu) * 100.0 / (wall - secondStartWall));
         secondStartWall = wall;
         secondStartCpu = cpu;
@@ -106,7 +129,7 @@ public sealed class BenchRecorder
         MenuInteractiveSeconds = seconds;
         cpuAtInteractive = ProcessCpuSeconds();
         wallAtInteractive = SinceProcessStart();
-        MenuInteractiveMemoryMB = ResidentMemoryMB();
+        MenuInteractiveMemoryMB = ReadResident();
         interactiveFrom = update.Count;
     }
 
@@ -163,9 +186,10 @@ public sealed class BenchRecorder
         var all = Span(0);
         var live = interactiveFrom >= 0 ? Span(interactiveFrom) : default;
         int liveFrames = interactiveFrom >= 0 ? Frames - interactiveFrom : 0;
-        // Current first, then the high-water mark, so the peak can never read below the end.
-        double rss = ResidentMemoryMB();
-        double peak = Math.Max(PeakMemoryMB(), rss);
+        // Current first, then the high-water mark, so the peak can never read below the end
+        // nor below any reading taken earlier in the run.
+        double rss = ReadResident();
+        double peak = Math.Max(highWaterMark(), highestResidentMB);
         double cpu = ProcessCpuSeconds(), wallNow = SinceProcessStart();
         double cpuPerFrameMs = Frames > 0 ? cpu * 1000.0 / Frames : 0;
         double cpuPercent = wallNow > 0 ? cpu * 100.0 / wallNow : 0;

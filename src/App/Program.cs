@@ -18,6 +18,8 @@ public static class Program
         try
         {
             options = CommandLine.Parse(args);
+            if (options.Headless && options.Screenshot != null)
+                throw new UsageException("--screenshot needs a window: a headless run draws nothing");
             if (options.InputFile != null) script = InputScript.ParseFile(options.InputFile);
         }
         catch (UsageException e)
@@ -32,6 +34,13 @@ public static class Program
         }
         if (options.ExportProgress != null) return ProgressExport.Run(options);
         if (RobustnessRuns.RunSoakInChildIfTiering(options, args) is int soakCode) return soakCode;
+
+        // The names are the build list's own: no assets needed to list them.
+        if (options.ListScenes)
+        {
+            foreach (var e in buildList ?? LittleShapes.Game.GameScenes.Build()) Console.Out.WriteLine(e.Name);
+            return 0;
+        }
 
         string assets = options.Assets ?? AssetsFolder.Find();
         if (assets == null)
@@ -50,11 +59,6 @@ public static class Program
         var runLevel = options.Level ?? (options.Autoplay || RobustnessRuns.Requested(options) ? LittleShapes.Game.Levels.Level.Standard : null);
         LittleShapes.Game.Levels.Levels.FixForRun(runLevel);
         var build = buildList ?? LittleShapes.Game.GameScenes.Build();
-        if (options.ListScenes)
-        {
-            foreach (var e in build) Console.Out.WriteLine(e.Name);
-            return 0;
-        }
         if (options.Scene != null)
         {
             // Names are matched without regard to letter case; the scene opens by its own spelling.

@@ -118,6 +118,7 @@ public class CommandLineTests
     [InlineData("--nope")]
     [InlineData("--soak", "50")]
     [InlineData("--window", "wide")]
+    [InlineData("--headless", "--screenshot", "s.png")]
     public void A_usage_error_is_one_line_pointing_at_help(params string[] args)
     {
         var run = Screens.Run(args);
@@ -377,6 +378,51 @@ public class RunTests
             Assert.Equal("menu", d.RootElement.GetProperty("scene").GetString());
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The screenshot's cases: where it was asked to go, and what the one error line must say.</summary>
+    public static TheoryData<string, string> UnwritableScreenshots => new()
+    {
+        { "", "is a folder" },
+        // A name longer than any file system takes: the system's own reason is given.
+        { new string('s', 300) + ".png", "could not be written (" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(UnwritableScreenshots))]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_saying_why(string name, string reason)
+    {
+        string folder = Directory.CreateTempSubdirectory("ls-shot-").FullName;
+        try
+        {
+            string path = name == "" ? folder : Path.Combine(folder, name);
+            var run = Screens.Run("--mute", "--frames", "3", "--screenshot", path);
+            Assert.Equal(1, run.ExitCode);
+            string line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(path, line);
+            Assert.Contains(reason, line);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void The_peak_memory_written_is_never_below_a_reading_taken_earlier_in_the_run()
+    {
+        // The kernel's high-water mark is updated lazily: it once read below the menu's reading.
+        var readings = new Queue<double>(new[] { 187.7, 150.0 });
+        var bench = new BenchRecorder(residentMB: () => readings.Count > 1 ? readings.Dequeue() : readings.Peek(), peakMB: () => 187.2);
+        bench.AddFrame(1, 1);
+        bench.MarkMenuInteractive(1.0);
+        string file = Path.Combine(Directory.CreateTempSubdirectory("ls-bench-").FullName, "bench.json");
+        try
+        {
+            bench.Write(file, 1, 1, "headless");
+            using var b = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            Assert.Equal(187.7, b.RootElement.GetProperty("menuInteractiveMemoryMB").GetDouble(), 1);
+            Assert.True(b.RootElement.GetProperty("peakMemoryMB").GetDouble() >= 187.7, b.RootElement.ToString());
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(file), true); }
     }
 
     [Theory]

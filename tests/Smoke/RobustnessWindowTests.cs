@@ -153,6 +153,14 @@ public sealed class ProgramStartTests : IClassFixture<ProgramStartTests.CopiedPr
     }
 
     [Fact]
+    public void Listing_the_scenes_needs_no_assets_folder()
+    {
+        var run = Start(program.Folder, false, "--list-scenes");
+        Assert.True(run.Code == 0, run.Err);
+        Assert.Equal(LittleShapes.Game.GameScenes.Build().Select(e => e.Name), run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()));
+    }
+
+    [Fact]
     public void Headless_it_needs_no_display()
     {
         var run = Start(program.Folder, false, "--headless", "--frames", "120", "--assets", Path.Combine(Screens.RepoRoot, "assets"));
