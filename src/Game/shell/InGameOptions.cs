@@ -13,6 +13,11 @@ public class InGameOptions : Behaviour
     public SceneObject quitCanvas;
     /// <summary>Where home and the back key lead: the menu, or the screen a sub-screen was opened from.</summary>
     public string homeScene = SceneNames.Menu;
+    /// <summary>
+    /// A finger held down carries something in this game (a stroke, a line, a lifted piece),
+    /// and the back key waits until it is lifted. Off where a press is only a tap.
+    /// </summary>
+    public bool heldFingerCarries = true;
 
     SoundPlayer audioSource;
 
@@ -25,8 +30,8 @@ public class InGameOptions : Behaviour
     protected override void OnFrame()
     {
         // The device's back key: out of the question first, then back to the menu. While a
-        // finger is down the key belongs to the game (connect-the-dots ends a stroke with it).
-        if (!Input.BackPressed || Input.PointerHeld) return;
+        // finger carries something the key belongs to the game (connect-the-dots ends a stroke with it).
+        if (!Input.BackPressed || (heldFingerCarries && Input.PointerHeld)) return;
         if (quitCanvas != null && quitCanvas.ActiveSelf) HideQuitDialog();
         else LoadScene(homeScene);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game;
 using LittleShapes.Game.Shell;
 using Xunit;
 
@@ -118,6 +119,27 @@ public class OptionsBarTests
         else { run.Host.Key(Key.Escape); run.Host.Frame(); }
         run.Host.Frame();
         Assert.Equal("menu", run.ActiveScene);
+    }
+
+    /// <summary>The real games, and whether a held finger keeps the back key waiting there.</summary>
+    public static TheoryData<string, bool> HeldFingerWaits => new()
+    {
+        { SceneNames.Bingo, false },    // a press is only a tap
+        { SceneNames.Trivia, false },
+        { SceneNames.JoinDots, true },  // the finger draws a stroke
+    };
+
+    [Theory]
+    [MemberData(nameof(HeldFingerWaits))]
+    public void The_back_key_with_a_finger_down_goes_home_unless_the_finger_carries_something(string scene, bool waits)
+    {
+        using var run = new SceneRun(scene, seed: 3);
+        run.RunFor(4f);
+        // A finger resting on the board, away from the options bar.
+        run.Press(new System.Numerics.Vector2(0.3f, 0.2f));
+        run.Key(Key.Escape);
+        run.RunFor(0.5f);
+        Assert.Equal(waits ? scene : SceneNames.Menu, run.ActiveScene);
     }
 
     [Fact]

@@ -147,7 +147,8 @@ public static class BingoScene
         // The play button bounces the card.
         // A star greets the first round after the game grew harder.
         Levels.LevelStar.Add(s, Levels.LevelGames.Bingo);
-        OptionsBarLayout.Create(s, card);
+        // A press here is only a tap: the back key never waits for the finger.
+        OptionsBarLayout.Create(s, card).GetComponent<InGameOptions>().heldFingerCarries = false;
         // Left alone, the question place is shown; the card says the shape again by itself (its reminders).
         GameHints.Add(s, () => game.WaitingForFind, null, game.QuestionHint);
     }
