@@ -146,6 +146,30 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_press_that_moves_within_its_first_frame_is_hit_tested_where_it_landed()
+    {
+        var events = new List<string>();
+        var host = TestRun.Make(TestRun.Scene("s", s =>
+        {
+            var box = s.Create("box");
+            box.Add(new BoxCollider2D(new Vector2(1, 1)));
+            box.Add(new Recorder(events));
+        }));
+        host.Frame();
+        var input = host.Runtime.Input;
+        host.Down(0, 0); host.MoveTo(3, 3);
+        host.Frame();
+        Assert.True(input.PointerDown);
+        Assert.Contains("box.pressed", events);
+        var landed = input.PointerPosition;
+        Assert.Equal(landed, input.PointerPressPosition);
+        // The move arrives a frame later, as a move.
+        host.Frame();
+        Assert.NotEqual(landed, input.PointerPosition);
+        Assert.Equal(TouchPhase.Moved, input.Touches[0].Phase);
+    }
+
+    [Fact]
     public void Ui_button_clicks_when_released_over_it_only()
     {
         int clicks = 0;

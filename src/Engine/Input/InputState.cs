@@ -5,7 +5,8 @@ namespace LittleShapes.Engine;
 /// <summary>
 /// This frame's pointer, touches and keys. Finger 0 is the primary pointer (the left mouse
 /// button on the desktop). A finger that goes down and up within one frame is reported as
-/// began in that frame and ended in the next, so no press is lost.
+/// began in that frame and ended in the next, so no press is lost; one that goes down and
+/// moves within a frame is reported at its press point, and its moves in the next.
 /// </summary>
 public sealed class InputState
 {
@@ -156,8 +157,10 @@ public sealed class InputState
                     begunThisFrame.Add(e.Finger);
                     break;
                 case InputEventKind.Move:
-                    if (fingers.TryGetValue(e.Finger, out var mf) && !mf.UpPending) mf.Position = e.Position;
-                    else if (begunThisFrame.Contains(e.Finger)) carried.Enqueue(e);
+                    // A finger that moves in the frame it went down is pressed where it landed,
+                    // and moves the frame after: small hands flick, and a press is hit-tested here.
+                    if (begunThisFrame.Contains(e.Finger)) carried.Enqueue(e);
+                    else if (fingers.TryGetValue(e.Finger, out var mf) && !mf.UpPending) mf.Position = e.Position;
                     break;
                 case InputEventKind.Up:
                 case InputEventKind.Cancel:

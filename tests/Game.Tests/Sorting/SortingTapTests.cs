@@ -31,6 +31,23 @@ public class SortingTapTests
             + $"shelf {level.currentShelf} said [{string.Join(", ", run.Voices.ClipsSince(mark))}]";
     }
 
+    [Fact]
+    public void A_press_that_flicks_away_in_its_first_frame_still_takes_the_object_it_landed_on()
+    {
+        using var run = SortingRun.Open(seed: 4);
+        run.WaitForObjects();
+        var obj = run.FreeObjects().First();
+        var grip = SortingRun.GripOf(obj);
+        // Down and a move well off the object, both within one 1/60 s frame.
+        run.Host.Down(grip.X, grip.Y);
+        run.Host.MoveTo(grip.X + 1.2f, grip.Y + 1.6f);
+        run.Host.Frame();
+        Assert.True(obj.GetComponent<drag_me>().clicked, "the object the finger landed on was not taken");
+        run.Host.Frame();
+        Assert.True(Vector2.Distance(new Vector2(obj.Position.X, obj.Position.Y), grip + new Vector2(1.2f, 1.6f)) < 0.05f, "the object does not follow the finger");
+        Assert.Equal(0, run.Faults);
+    }
+
     [Theory]
     [InlineData("own shelf", 4)]
     [InlineData("wrong shelf", 8)]
