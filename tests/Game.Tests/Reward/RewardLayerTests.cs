@@ -199,6 +199,35 @@ public class RewardLayerTests
         Assert.True(pop.IsRemoved);
     }
 
+    /// <summary>Whatever the variant, what comes on answers a tap: balloons pop, rockets launch, fruit splash.</summary>
+    [Theory]
+    [InlineData(1, "Balloon", "balloon_pop_")]
+    [InlineData(2, "Rocket", "rocket_launch")]
+    [InlineData(3, "Fall", "fruit_splash_")]
+    [InlineData(4, "Balloon", "balloon_pop_")]
+    [InlineData(5, "Rocket", "rocket_launch")]
+    [InlineData(6, "Fall", "fruit_splash_")]
+    [InlineData(7, "Fall", "fruit_splash_")]
+    [InlineData(8, "Rocket", "rocket_launch")]
+    public void Every_variant_of_the_celebration_can_be_popped(int sceneNo, string kind, string sound)
+    {
+        var run = new LayerRun();
+        run.Start(SeedFor(sceneNo));
+        var layer = run.Layer;
+        Assert.Equal(sceneNo, layer.sceneNo);
+        run.Host.RunFor(1f);
+        var target = layer.Spawned[0];
+        Assert.Equal(kind, target.Name);
+        // A balloon is aimed at by its round part, above its middle.
+        var at = target.Position + (kind == "Balloon" ? new Vector3(0f, 0.3f, 0f) : Vector3.Zero);
+        run.Host.Tap(at.X, at.Y);
+        Assert.Single(run.Audio.Played, p => p.Clip.StartsWith(sound, StringComparison.Ordinal));
+        Assert.Same(target, layer.theDestroyable);
+        if (kind == "Balloon") Assert.True(target.IsRemoved);
+        else Assert.False(target.GetComponent<Collider>().Enabled);
+        Assert.Equal(0, run.Runtime.Faults.Count);
+    }
+
     sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -67,7 +67,8 @@ public class JoinDots : Behaviour, IFocusTargets
     /// <summary>Game time the dots began to fade out, or NaN before the outline closed.</summary>
     double fadeStartedAt = double.NaN;
 
-    const float HitRadius = 0.5f;
+    /// <summary>How far from a dot, in world units, a press or a line let go still counts as on it.</summary>
+    public const float HitRadius = 0.5f;
     const float LineDepth = 10f;
     const float BurnSpeedSide = 8f;
     const float BurnSpeedCorner = 128f;
