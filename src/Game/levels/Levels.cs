@@ -99,9 +99,6 @@ public static class Levels
     /// <summary>True once for each step up, for the one who shows the star.</summary>
     public static bool TakeStar(string game) => starsOwed.Remove(game ?? "");
 
-    /// <summary>Whether any game is owed a star (the star keeps it for the next scene when none takes it).</summary>
-    public static string AnyStarOwed() => starsOwed.FirstOrDefault();
-
     public static string Word(LevelMode mode) => mode switch
     {
         LevelMode.Easier => LevelNames.Easier,

@@ -38,9 +38,6 @@ public static class LookAlikes
         return true;
     }
 
-    /// <summary>Shape indexes of the groups with at least two members, each group's members together.</summary>
-    public static List<int> GroupedIndexes() => Groups.SelectMany(g => g).Select(IndexOf).Where(i => i >= 0).ToList();
-
     /// <summary>
     /// Up to <paramref name="count"/> shape indexes drawn from <paramref name="pool"/> with no two look-alikes,
     /// in random order (fewer when the pool cannot give that many).
