@@ -28,6 +28,7 @@ public static class CornerScene
         ("Window", "Window", WindowPage),
         ("Play time", "PlayTime", PlayTimePage),
         ("Progress", "Progress", ProgressLayout),
+        ("Keys", "Keys", KeysPage),
         ("About", "About", AboutPage),
     };
 
@@ -58,7 +59,8 @@ public static class CornerScene
 
         var tabs = new List<SceneObject>();
         var pages = new List<SceneObject>();
-        float tabWidth = 250f, gap = 12f;
+        // As wide as five tabs were, narrower when more share the panel.
+        float gap = 12f, tabWidth = MathF.Min(250f, 1360f / Pages.Length - gap);
         float x0 = -(Pages.Length - 1) * (tabWidth + gap) / 2f;
         for (int i = 0; i < Pages.Length; i++)
         {
@@ -196,7 +198,7 @@ public static class CornerScene
         var veil = s.Create("ConfirmVeil", confirm);
         veil.LocalScale = new Vector3(6f, 6f, 1f);
         veil.Add(new SpriteDrawing(r.Sprite("panel"), 0, 7) { Color = ShellUi.VeilColour });
-        veil.Add(new UiButton(progress.CancelClear) { Size = new Vector2(900f, 560f), Padding = 0f });
+        veil.Add(new UiButton(progress.CancelClear) { Size = new Vector2(900f, 560f), Padding = 0f, Focusable = false });
         var box = s.Create("ConfirmPanel", confirm);
         box.LocalScale = new Vector3(0.9f, 0.6f, 1f);
         box.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
@@ -206,6 +208,20 @@ public static class CornerScene
         var no = ShellUi.Button(s, "ConfirmNo", confirm, "btn_no", new Vector2(130f, -60f), 0.9f, progress.CancelClear);
         no.GetComponent<SpriteDrawing>().Order = 9;
         confirm.SetActive(false);
+    }
+
+    static void KeysPage(Scene s, SceneObject page, GrownUpsCorner corner)
+    {
+        // Toggled here, the ring of this run follows at once.
+        ScanningSettings.Follow(s.Runtime);
+        CornerUi.Text(s, "KeysNote1", page, "Arrow keys and Tab move a yellow ring over what can be touched; Enter or Space touches it.", new Vector2(Left, 190f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "ScanningLabel", page, "One switch", new Vector2(Left, 98f), CornerUi.TextSize, TextAlign.Left);
+        CornerUi.Switch(s, "ScanningSwitch", page, ScanningSettings.Scanning, new Vector2(-270f, 100f));
+        CornerUi.Text(s, "StepLabel", page, "The ring moves on every", new Vector2(Left, -10f), CornerUi.TextSize, TextAlign.Left);
+        var steps = ScanningSettings.StepChoices.Select(t => (string.Create(CultureInfo.InvariantCulture, $"{t / 10f:0.#} s"), t)).ToArray();
+        ChoiceRow.Create(s, "StepChoice", page, ScanningSettings.StepTenths, new Vector2(Left, -90f), 200f, 20f, steps);
+        CornerUi.Text(s, "KeysNote2", page, "With one switch on, the ring steps by itself and Space or Enter (one big button) touches what it marks.", new Vector2(Left, -220f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "KeysNote3", page, "It waits while the game speaks and during the celebrations.", new Vector2(Left, -270f), 32f, TextAlign.Left);
     }
 
     static void AboutPage(Scene s, SceneObject page, GrownUpsCorner corner)

@@ -15,9 +15,11 @@ public static class ScanningSettings
     /// <summary>The speeds the corner offers, in tenths of a second a step.</summary>
     public static readonly int[] StepChoices = { 10, 15, 20, 25, 30 };
 
-    /// <summary>Puts the kept choice on the run's ring now and whenever the corner changes it.</summary>
+    /// <summary>Puts the kept choice on the run's ring now and whenever the corner changes it; once a run.</summary>
     public static void Follow(Runtime runtime)
     {
+        if (runtime.Services.Get<Following>() != null) return;
+        runtime.Services.Set(new Following());
         var store = SettingsStore.Of(runtime);
         Apply(runtime, store);
         store.Changed += s =>
@@ -25,6 +27,8 @@ public static class ScanningSettings
             if (s == Scanning || s == StepTenths) Apply(runtime, store);
         };
     }
+
+    sealed class Following { }
 
     static void Apply(Runtime runtime, SettingsStore store)
     {

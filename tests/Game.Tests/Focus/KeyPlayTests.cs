@@ -157,4 +157,34 @@ public class KeyPlayTests
         Assert.False(gate.Shown);
         KeySteps.RingOnSomethingThere(run);
     }
+
+    [Fact]
+    public void The_grown_ups_corner_by_keys_turns_the_one_switch_on_and_by_the_switch_sets_its_speed()
+    {
+        using var run = new SceneRun(SceneNames.GrownUps, seed: 3);
+        run.Frame();
+        run.RunFor(1.5f);
+        var ring = run.Runtime.Focus;
+        var corner = run.Find<Game.Corner.GrownUpsCorner>();
+        var store = Game.Settings.SettingsStore.Of(run.Runtime);
+        Assert.False(ring.Scanning);
+
+        KeySteps.Choose(run, "Tab_Keys");
+        Assert.Equal("Keys", Game.Corner.CornerScene.Pages[corner.Shown].Id);
+        // Only the page shown is visited: the tabs, home and this page's own controls.
+        Assert.DoesNotContain(KeySteps.Visited(run), n => n.StartsWith("StartChoice", StringComparison.Ordinal) || n == "MusicSwitch");
+
+        KeySteps.Choose(run, "ScanningSwitch");
+        Assert.True(store.Get(Game.Settings.ScanningSettings.Scanning));
+        Assert.True(ring.Scanning);
+        Assert.Equal(2f, ring.ScanSeconds);
+
+        // Now the scan, and the switch alone: the fastest step.
+        KeySteps.ScanTo(run, "StepChoice_0");
+        Assert.Equal(10, store.Get(Game.Settings.ScanningSettings.StepTenths));
+        Assert.Equal(1f, ring.ScanSeconds);
+        KeySteps.ScanTo(run, "ScanningSwitch");
+        Assert.False(store.Get(Game.Settings.ScanningSettings.Scanning));
+        Assert.False(ring.Scanning);
+    }
 }
