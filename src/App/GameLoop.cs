@@ -104,7 +104,9 @@ public sealed class GameLoop : IDisposable
             Runtime.Focus.Scanning = true;
         }
         Runtime.Scenes.SceneOpened += OnSceneOpened;
-        if (Window != null && Settings.Get(LittleShapes.Game.Settings.GameSettings.FullScreen) && !Window.IsFullscreen) Window.ToggleFullscreen();
+        // Headless the platform only keeps the flag, so F11 flips the setting the same way.
+        if (Settings.Get(LittleShapes.Game.Settings.GameSettings.FullScreen) && !(Window?.IsFullscreen ?? (platform as HeadlessPlatform)?.Fullscreen ?? true))
+            Runtime.Platform.ToggleFullscreen();
     }
 
     void OnSceneOpened(Scene scene)
