@@ -116,6 +116,30 @@ public class DotBoardTests
         Assert.Equal(new[] { Home, Other, Other, Other }, run.Pictures);
     }
 
+    [Theory]
+    [InlineData("lifted at once off the dots")]
+    [InlineData("held over a second, then lifted")]
+    [InlineData("lifted on a wrong dot")]
+    [InlineData("ended by the back key")]
+    public void A_first_stroke_given_up_any_way_leaves_dot_2_plain_and_still(string how)
+    {
+        var run = DotsRun.With("square", "biscuit");
+        run.WaitForBoard();
+        run.Press(run.Dot(0));
+        var end = how == "lifted on a wrong dot" ? run.Dot(3) : (run.Dot(0) + run.Dot(2)) / 2f;
+        run.MoveTo(run.Dot(0), end, step: 0.6f);
+        if (how == "held over a second, then lifted") run.Host.RunFor(1.5f);
+        if (how == "ended by the back key") { run.Host.Key(Key.Escape); run.Host.Frame(); run.Release(end); }
+        else run.Release(end);
+        Assert.Empty(run.Lines);
+        // Dot 2 stays the plain dot for good: no picture of the dot to go to, no blink.
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 150; i++) { run.Frame(); seen.Add(run.PictureOf(1)); }
+        Assert.Equal(new[] { Other }, seen);
+        Assert.Equal(new[] { Home, Other, Other, Other }, run.Pictures);
+        Assert.Equal(0, run.Faults);
+    }
+
     [Fact]
     public void Back_key_during_a_stroke_ends_it_as_a_release_does()
     {

@@ -190,8 +190,9 @@ public class JoinDots : Behaviour, IFocusTargets
                 {
                     bool onWrongDot = AnswerWrongDot(touchedPos);
                     GiveUpStroke();
-                    // The line ended on the wrong dot: the one it was meant for keeps glowing beside the one to start from.
-                    if (onWrongDot) ShowDot(TargetIndex, nextDot);
+                    // The line ended on the wrong dot: the one it was meant for keeps glowing beside the
+                    // one to start from. Before the first line dot 1 is home and starts nothing: dot 2 goes plain.
+                    if (onWrongDot && currentSourceIndex != 0) ShowDot(TargetIndex, nextDot);
                 }
             }
         }
@@ -208,6 +209,9 @@ public class JoinDots : Behaviour, IFocusTargets
             objectList[^1].Remove();
             objectList.RemoveAt(objectList.Count - 1);
         }
+        // The blink the stroke started may still be waiting to begin: it would light a dot
+        // the stroke no longer goes to.
+        StopRoutine(nameof(DotBlinkRoutine));
         blink = false;
         int n = DotCount;
         if (currentSourceIndex != 0)
