@@ -46,6 +46,33 @@ public class DealingTests
     }
 
     [Fact]
+    public void A_shape_without_catalogue_rows_is_skipped_and_every_slot_gets_a_shape_and_its_question()
+    {
+        // Only six shapes keep their objects: most draws land on a shape with none.
+        static void KeepSixShapes()
+        {
+            foreach (var row in Rows.Where(r => (int)r["SHAPE_INDEX"] >= 6).ToList()) DataFeed.data_table.Rows.Remove(row);
+        }
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            using var run = new TriviaRun(seed, prepare: KeepSixShapes);
+            run.RunFor(0.95f);
+            var game = run.Game;
+            Assert.All(game.currentRowSet, row => Assert.NotNull(row));
+            for (int i = 0; i < Trivia.SlotCount; i++)
+            {
+                Assert.True(run.Slot(i).ActiveSelf, $"seed {seed}: slot {i} was left empty");
+                Assert.Equal((string)game.currentRowSet[i]["SHAPE_NAME"], run.Slot(i).Name);
+            }
+            Assert.Equal(new[] { 0, 1, 2, 3, 4 }, game.currentShapeList);
+            Assert.Equal(game.currentRowSet.Select(r => (int)r["SHAPE_INDEX"]), game.currentShapeIndex);
+            // Every question names a shape on a slot, and all five can be answered.
+            for (int q = 0; q < Trivia.SlotCount; q++) run.AnswerRight();
+            Assert.Equal(0, run.Faults);
+        }
+    }
+
+    [Fact]
     public void Objects_of_a_shape_come_back_only_after_every_one_of_them_was_shown()
     {
         using var run = new TriviaRun(seed: 11);

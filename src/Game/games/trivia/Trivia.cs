@@ -105,9 +105,14 @@ public class Trivia : Behaviour
         LoadColorList();
         var planned = PlannedShapes();
         if (planned != null && planned.Count == 0) planned = null;
-        for (int i = 0; i < Answers; i++)
+        // Slots are filled in order, and the question lists grow with them, so slot k's shape
+        // is always entry k. A shape with no objects in the catalogue is passed over and the
+        // slot takes the next shape drawn; the planned shapes come first, then any left.
+        int filled = 0, drawn = 0;
+        while (filled < Answers && shapeIndexList.Count > 0)
         {
-            int r = planned == null ? Rng.Range(0, shapeIndexList.Count) : shapeIndexList.IndexOf(planned[i % planned.Count]);
+            int r = planned != null && drawn < planned.Count ? shapeIndexList.IndexOf(planned[drawn]) : Rng.Range(0, shapeIndexList.Count);
+            drawn++;
             if (r < 0) continue;
             int s = shapeIndexList[r];
             string ofShape = CatalogueQueries.OfShape(s);
@@ -120,6 +125,7 @@ public class Trivia : Behaviour
             shapeIndexList.RemoveAt(r);
             if (row == null) continue;
 
+            int i = filled++;
             row.MarkShown();
             currentRowSet[i] = row;
             var slot = i < shapeObjects.Length ? shapeObjects[i] : null;
