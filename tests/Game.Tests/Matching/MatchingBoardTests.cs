@@ -475,4 +475,26 @@ public class MatchingBoardTests
         var corner = camera.WorldToScreen(new Vector3(MatchingRun.At(board.rightObjects[2]) + new Vector2(MatchingScene.CardSize.X, -MatchingScene.CardSize.Y) / 2f, 0f));
         Assert.False(centre.X - radius < corner.X && centre.Y - radius < corner.Y, "the next button covers the bottom-right picture");
     }
+
+    [Fact]
+    public void A_line_started_while_the_columns_slide_in_joins_the_pictures_resting_places()
+    {
+        using var run = MatchingRun.Start(seed: 3);
+        run.Frames(4);
+        var source = run.Left(0);
+        var partner = run.PartnerOfLeft(0);
+        Assert.True(source.IsTweening(TweenKind.Move), "the columns were not sliding");
+        var from = MatchingRun.At(source);
+        run.Press(from);
+        var to = MatchingRun.At(partner);
+        run.MoveTo(from, to, step: 3f);
+        run.Release(MatchingRun.At(partner));
+        run.RunFor(1f);
+        var line = run.Lines.Single().GetComponent<LineDraw>();
+        Assert.Equal(2, line.PointCount);
+        // Once settled, the line runs from picture to picture.
+        Assert.True(Vector2.Distance(new Vector2(line.GetPoint(0).X, line.GetPoint(0).Y), MatchingRun.At(source)) < 0.01f, $"the line starts at {line.GetPoint(0)}, its picture rests at {source.Position}");
+        Assert.True(Vector2.Distance(new Vector2(line.GetPoint(1).X, line.GetPoint(1).Y), MatchingRun.At(partner)) < 0.01f, $"the line ends at {line.GetPoint(1)}, its picture rests at {partner.Position}");
+        Assert.Equal(0, run.Faults);
+    }
 }

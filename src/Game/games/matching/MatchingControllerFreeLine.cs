@@ -187,12 +187,23 @@ public class MatchingControllerFreeLine : Behaviour, IFocusTargets
         drawing.Object.LocalScale = new Vector3(k, k, 1f);
     }
 
-    static void SlideIn(SceneObject slot, float from)
+    void SlideIn(SceneObject slot, float from)
     {
         var place = slot.Position;
+        restingPlaces[slot] = place;
         slot.Position = place + new Vector3(from, 0f, 0f);
         slot.MoveTo(place, SlideSeconds).SetEase(Ease.Spring);
     }
+
+    /// <summary>Where each slot comes to rest after sliding in.</summary>
+    readonly Dictionary<SceneObject, Vector3> restingPlaces = new();
+
+    /// <summary>
+    /// Where a line to or from a picture is drawn: its resting place while the columns still
+    /// slide in (a line kept from where it was then would stop short of it), else where it is.
+    /// </summary>
+    Vector3 LineEndAt(SceneObject slot) =>
+        slot.IsTweening(TweenKind.Move) && restingPlaces.TryGetValue(slot, out var place) ? place : slot.Position;
 
     /// <summary>The shape a slot stands for: its name up to the first "_", in upper case.</summary>
     public static string ShapeNameOf(SceneObject o)
@@ -356,7 +367,7 @@ public class MatchingControllerFreeLine : Behaviour, IFocusTargets
     /// <summary>A line leaves the source picture's middle.</summary>
     void StartLine()
     {
-        var c = sourceObject.Position;
+        var c = LineEndAt(sourceObject);
         pos1 = new Vector3(c.X, c.Y, LineDepth);
         lineDrawObject = Instantiate(lineDrawTemplate, Vector3.Zero);
         activeLine = lineDrawObject.GetComponent<LineDraw>();
@@ -371,7 +382,7 @@ public class MatchingControllerFreeLine : Behaviour, IFocusTargets
     /// <summary>A right line: drawn straight between the two pictures' middles and kept.</summary>
     void FinishLine()
     {
-        var d = destinationObject.Position;
+        var d = LineEndAt(destinationObject);
         pos2 = new Vector3(d.X, d.Y, LineDepth);
         activeLine.SetPoints(new[] { pos1, pos2 });
         LineEdge.Sync(activeLine);
