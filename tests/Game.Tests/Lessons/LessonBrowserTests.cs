@@ -52,6 +52,40 @@ public class LessonBrowserTests
         Assert.Equal(0f, run.Lesson.Object.Rotation % 360f, 3);
     }
 
+    /// <summary>Where the shape is and how it is turned at moments of a change of shape, with or without a tap on it during the roll-out.</summary>
+    static List<string> ChangeOfShape(int seed, bool next, double tapAt)
+    {
+        using var run = new LessonRun(seed: seed).Open(3);
+        run.WaitForShape();
+        if (next) run.PressNext(); else run.PressPrevious();
+        var seen = new List<string>();
+        double pressed = run.Now;
+        bool tapped = tapAt < 0;
+        // Through the roll-out, the swap at one second and the next shape's entrance.
+        foreach (double at in new[] { 0.5, 0.9, 1.5, 2.5, 3.5, 4.5 })
+        {
+            while (run.Now - pressed < at - 1e-6)
+            {
+                if (!tapped && run.Now - pressed >= tapAt) { run.TapShape(); tapped = true; continue; }
+                run.Frame();
+            }
+            var o = run.Lesson.Object;
+            seen.Add($"{at}s: at ({o.Position.X:0.00}, {o.Position.Y:0.00}) turned {o.Rotation:0.0}");
+        }
+        Assert.Equal(0, run.Faults);
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(4, true, 0.3)]
+    [InlineData(3, true, 0.6)]
+    [InlineData(4, false, 0.3)]
+    [InlineData(3, false, 0.8)]
+    public void A_tap_on_the_shape_while_it_rolls_out_changes_nothing(int seed, bool next, double tapAt)
+    {
+        Assert.Equal(ChangeOfShape(seed, next, -1), ChangeOfShape(seed, next, tapAt));
+    }
+
     [Fact]
     public void The_shape_rolls_out_the_way_of_the_arrow_and_the_next_one_rolls_in_from_the_other_side()
     {

@@ -203,6 +203,8 @@ public class LearnController_DB : Behaviour, IPressable
         audioSource.Play();
     }
 
+    static readonly string[] DanceRoutines = { nameof(ToyZoom), nameof(Rotate), nameof(ToyShake), nameof(ToyMove) };
+
     public void ToyDance()
     {
         var rest = new Vector3(0.8f, 0.8f, 0.8f);
@@ -290,6 +292,10 @@ public class LearnController_DB : Behaviour, IPressable
     void LeaveShape()
     {
         SetButtonsTappable(false);
+        // The shape rolling out takes no taps, and a dance it was doing stops here: its end
+        // would let a tap through during the next shape's entrance.
+        clickInProgress = true;
+        foreach (var dance in DanceRoutines) StopRoutine(dance);
         audioSource?.PlayOneShot(clickSound);
         shapedObject_1.SetActive(false);
         shapedObject_2.SetActive(false);
