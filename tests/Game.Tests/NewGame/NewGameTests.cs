@@ -14,11 +14,12 @@ namespace LittleShapes.Tests.NewGame;
 public class NewGameTests
 {
     [Fact]
-    public void The_build_gains_its_scene_after_the_others_and_nothing_else()
+    public void The_build_gains_its_scene_after_the_other_games_and_nothing_else()
     {
         var before = GameScenes.Build().Select(e => e.Name).ToList();
         var after = GameScenes.Build(ShapeTapGame.WithIt).Select(e => e.Name).ToList();
-        Assert.Equal(before.Append(ShapeTapGame.Scene), after);
+        int shell = GameScenes.AfterGames().Count();
+        Assert.Equal(before.Take(before.Count - shell).Append(ShapeTapGame.Scene).Concat(before.TakeLast(shell)), after);
     }
 
     [Fact]
