@@ -114,6 +114,44 @@ public sealed class CornerWindowTests : IDisposable
         }
     }
 
+    [WindowTheory]
+    [InlineData("1280x720")]
+    [InlineData("1024x768")]
+    [InlineData("1680x720")]
+    public void After_trivia_and_sorting_are_played_by_their_bots_the_progress_page_shows_their_answers(string size)
+    {
+        var asked = new Dictionary<string, (int Right, int All)>();
+        foreach (var scene in new[] { SceneNames.Trivia, SceneNames.ShelfSorting1 })
+        {
+            var played = Screens.Run("--headless", "--autoplay", "--scene", scene, "--seconds", "60", "--seed", "11",
+                "--config-dir", Path.Combine(folder, "config"), "--data-dir", Path.Combine(folder, "data"));
+            Assert.Equal(0, played.ExitCode);
+            foreach (var line in played.Log.Where(l => l.StartsWith("answer: ", StringComparison.Ordinal)))
+            {
+                var parts = line.Split(' ');
+                string shape = parts[2]["asked=".Length..];
+                bool right = parts[4] == "right=true";
+                var (r, a) = asked.GetValueOrDefault(shape);
+                asked[shape] = (r + (right ? 1 : 0), a + 1);
+            }
+        }
+        Assert.NotEmpty(asked);
+        string png = Screens.PathFor($"corner-progress-played-{size}");
+        var (loop, _) = Run(png, size, SceneNames.GrownUps, PressAt("Tab_Progress", 2.5, 0.05));
+        using (loop)
+        {
+            var page = loop.Runtime.FindAll<LittleShapes.Game.Corner.ProgressPage>().Single();
+            Assert.True(page.Ready);
+            foreach (var (shape, (right, all)) in asked)
+            {
+                int i = Array.IndexOf(ProgressSummary.Shapes, shape);
+                Assert.Equal((right, all), (page.Summary.Right(i), page.Summary.Asked(i)));
+                var count = loop.Runtime.FindAny("Count_" + shape).GetComponent<TextLabel>().Text;
+                Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"{right} of {all}"), count);
+            }
+        }
+    }
+
     [WindowFact]
     public void The_gate_asks_its_sum_after_a_real_two_second_hold()
     {

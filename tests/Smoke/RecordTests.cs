@@ -63,7 +63,8 @@ public sealed class RecordTests : IDisposable
             Assert.Equal(0, run.ExitCode);
             logged.AddRange(run.Log.Where(l => l.StartsWith("answer: ", StringComparison.Ordinal)).Select(FromLog));
         }
-        Assert.NotEmpty(logged);
+        Assert.Contains(logged, l => l.StartsWith("Trivia ", StringComparison.Ordinal));
+        Assert.Contains(logged, l => l.StartsWith("Sorting ", StringComparison.Ordinal));
 
         string csv = Path.Combine(folder, "out", "progress.csv");
         var export = Screens.Run("--export-progress", csv, "--data-dir", DataDir, "--assets", "/nonexistent/no-assets-needed");
