@@ -15,9 +15,14 @@ public sealed class LevelStar : Behaviour
     public SceneObject star;
     public AudioClip arriveClip;
 
-    /// <summary>Canvas units below the top edge where the star rests: under the corner buttons' row, above every board.</summary>
-    public const float RestBelowTop = 210f;
-    public const float StarScale = 0.55f;
+    /// <summary>
+    /// Canvas units below the top edge where the star rests: in the row of the corner buttons,
+    /// between them, where no board ever reaches (the safe area starts below it).
+    /// </summary>
+    public const float RestBelowTop = 95f;
+    public const float StarScale = 0.42f;
+    /// <summary>The scene's opening fade is over by then, so the star does not shine through it.</summary>
+    const float AfterOpening = 0.6f;
     const float FromAboveTop = 260f;
 
     /// <summary>Puts the star in a game's scene; it shows only when the level just went up.</summary>
@@ -43,6 +48,7 @@ public sealed class LevelStar : Behaviour
 
     IEnumerator<Wait> Arrive()
     {
+        yield return Wait.Seconds(AfterOpening);
         var rest = new Vector3(0f, -RestBelowTop, 0f);
         star.LocalPosition = new Vector3(0f, FromAboveTop, 0f);
         star.LocalScale = new Vector3(StarScale * 0.4f, StarScale * 0.4f, 1f);

@@ -34,12 +34,12 @@ public class LevelStepTests
             Play(run, 0);
         }
         Assert.Equal(Level.Harder, run.Board.level);
+        // The child sees a star arrive with the first harder picture, once.
+        Assert.True(run.RunUntil(() => run.Find<LevelStar>()?.Showing == true, 3f), "no star came");
+        Assert.Contains($"level star: {DotsGame.Id} harder", run.Log.Lines);
         Assert.True(run.RunUntil(() => run.Board.positions != null, 3f));
         run.WaitForBoard();
         Assert.Equal("2", run.Board.dotObjects[0].Child(0).GetComponent<LittleShapes.Engine.TextLabel>().Text);
-        // The child sees a star arrive with the first harder picture, once.
-        Assert.Contains($"level star: {DotsGame.Id} harder", run.Log.Lines);
-        Assert.True(run.Find<LevelStar>().Showing);
 
         for (int i = 0; i < 2; i++)
         {
