@@ -4,12 +4,6 @@ using LittleShapes.Game.Reward;
 
 namespace LittleShapes.Game.Games.Puzzles;
 
-/// <summary>The places still free in a puzzle of identical pieces, in a fixed order; on the pieces' common parent.</summary>
-public class Controller_SymmetricShapes : Behaviour
-{
-    public SceneObject[] possibleTargets = Array.Empty<SceneObject>();
-}
-
 /// <summary>
 /// A piece of a puzzle whose pieces are all alike: it fits any free place it is dropped near,
 /// and each place takes one piece.
