@@ -78,17 +78,29 @@ public sealed class BenchRecorder
     double secondStartWall = double.NaN, secondStartCpu;
     readonly Stopwatch secondClock = Stopwatch.StartNew();
 
+    /// <summary>Frames presented and windows sent (see <see cref="WindowsSent"/>) over each of those seconds.</summary>
+    readonly List<long> presentedBySecond = new();
+    readonly List<double> sentBySecond = new();
+    long secondStartPresented;
+    double secondStartSent;
+    /// <summary>What the presented frames sent, in whole windows (set by the loop before each sample).</summary>
+    public double WindowsSent;
+
     /// <summary>Called once a frame by runs that write the bench (it reads the process's CPU once a second).</summary>
     public void SampleSecond()
     {
         double wall = secondClock.Elapsed.TotalSeconds;
-        if (double.IsNaN(secondStartWall)) { secondStartWall = wall; secondStartCpu = ProcessCpuSeconds(); return; }
+        if (double.IsNaN(secondStartWall)) { secondStartWall = wall; secondStartCpu = ProcessCpuSeconds(); secondStartPresented = FramesPresented; secondStartSent = WindowsSent; return; }
         if (wall - secondStartWall < 1.0) return;
         double cpu = ProcessCpuSeconds();
         ReadResident();
         cpuBySecond.Add((cpu - secondStartCpu) * 100.0 / (wall - secondStartWall));
+        presentedBySecond.Add(FramesPresented - secondStartPresented);
+        sentBySecond.Add(WindowsSent - secondStartSent);
         secondStartWall = wall;
         secondStartCpu = cpu;
+        secondStartPresented = FramesPresented;
+        secondStartSent = WindowsSent;
     }
 
     /// <summary>The highest mean over <paramref name="seconds"/> seconds in a row after the menu woke (the whole run without it); null when too short.</summary>
@@ -218,6 +230,13 @@ public sealed class BenchRecorder
             Nullable("busiest3sCpuPercentOfCore", BusiestCpuPercent(3) is double b3 ? R(b3) : null);
             w.WriteStartArray("cpuPercentBySecond");
             foreach (var c in cpuBySecond) w.WriteNumberValue(Math.Round(c, 1));
+            w.WriteEndArray();
+            // Over the same seconds: frames presented, and how much of the window they sent (in whole windows).
+            w.WriteStartArray("presentedBySecond");
+            foreach (var c in presentedBySecond) w.WriteNumberValue(c);
+            w.WriteEndArray();
+            w.WriteStartArray("windowsSentBySecond");
+            foreach (var c in sentBySecond) w.WriteNumberValue(Math.Round(c, 3));
             w.WriteEndArray();
             void Stats(string name, (double Median, double P99, double Max) f)
             {

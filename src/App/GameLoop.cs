@@ -198,7 +198,11 @@ public sealed class GameLoop : IDisposable
             double stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             double drawMs = timed.TakeDrawMs();
             bench.AddFrame(Math.Max(0, stepMs - drawMs), drawMs);
-            if (Options.Bench != null) bench.SampleSecond();
+            if (Options.Bench != null)
+            {
+                if (raylibRenderer != null) bench.WindowsSent = raylibRenderer.WindowsSent;
+                bench.SampleSecond();
+            }
             Frame++;
 
             done = closing || Runtime.QuitRequested

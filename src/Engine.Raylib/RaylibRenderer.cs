@@ -72,6 +72,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public bool CanCopyParts => windowCopy != null;
     /// <summary>Changed frames drawn only in part, and the mean share of the window they redrew (for the bench).</summary>
     public long FramesDrawnInPart { get; private set; }
+    /// <summary>What the presented frames sent to the window, in whole windows (a frame sending a tenth of it adds 0.1).</summary>
+    public double WindowsSent { get; private set; }
     public double MeanPartShare => FramesDrawnInPart == 0 ? 0 : sharesRedrawn / FramesDrawnInPart;
     double sharesRedrawn;
 
@@ -115,15 +117,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         text.Prefetch();
         bool copying = CopyingParts;
         if (!copying) backBufferKept = false;
-        bool forced = redrawRequested || textures.Changed || !SkipUnchangedFrames;
+        bool inParts = copying && backBufferKept;
+        // New pixels for a picture need only the places it is shown drawn again, where parts can be.
+        bool forced = redrawRequested || (textures.Changed && !inParts) || !SkipUnchangedFrames;
         bool refreshDue = now - lastWholeAt >= (AtRest ? RefreshSecondsAtRest : RefreshSeconds);
         if (WindowHidden) { Skip(); return; }
         bool whole = forced;
         if (!whole)
         {
             // Without copying parts (or without the frame shown in the back buffer) any change redraws the whole frame.
-            bool inParts = copying && backBufferKept;
             whole = !shownFrame.Compare(list, inParts ? boxOf : AnyChange, changed, inParts ? WholeAbove : 0f);
+            if (!whole && textures.Changed)
+                whole = !shownFrame.AddShowing(list, textures.ChangedPictures, boxOf, changed, WholeAbove);
         }
         if (!whole && changed.IsEmpty)
         {
@@ -140,7 +145,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             whole = true;
         }
         skipping = false;
-        redrawRequested = textures.Changed = false;
+        redrawRequested = false;
+        textures.ChangesShown();
         shownFrame.Remember(list, copying ? boxOf : AnyChange);
         // Frames drawn in parts still send the whole window once a second.
         showWhole = whole || refreshDue;
@@ -266,8 +272,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // The back buffer is kept: only the changed boxes (or all of it) go to the window.
             Rlgl.DrawRenderBatchActive();
             int h = GetRenderHeight();
-            if (showWhole) windowCopy.Copy(new PixelBox(0, 0, GetRenderWidth(), h), h);
-            else foreach (var box in changed.Boxes) windowCopy.Copy(box, h);
+            if (showWhole) { windowCopy.Copy(new PixelBox(0, 0, GetRenderWidth(), h), h); WindowsSent += 1; }
+            else
+            {
+                foreach (var box in changed.Boxes) windowCopy.Copy(box, h);
+                WindowsSent += changed.Area / (double)Math.Max(1, GetRenderWidth() * h);
+            }
             PollInputEvents();
             drawing = false;
             backBufferKept = true;
@@ -281,6 +291,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             drawing = false;
             backBufferKept = false;
             FramesPresented++;
+            WindowsSent += 1;
             shown = true;
         }
         Pace();

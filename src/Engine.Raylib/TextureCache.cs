@@ -72,7 +72,17 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>New pixels arrived since the last frame drawn: what they replace must be drawn again.</summary>
-    public bool Changed { get; set; } = true;
+    public bool Changed { get; private set; } = true;
+    readonly HashSet<Sprite> changedPictures = new();
+    /// <summary>The pictures whose pixels arrived or were redrawn since the last frame drawn.</summary>
+    public IReadOnlySet<Sprite> ChangedPictures => changedPictures;
+
+    /// <summary>The frame drawn shows every picture's new pixels.</summary>
+    public void ChangesShown()
+    {
+        Changed = false;
+        changedPictures.Clear();
+    }
 
     /// <summary>Pictures with pixels on the GPU.</summary>
     public int CachedPictures => cache.Count(e => e.Value.HasTexture);
@@ -126,7 +136,7 @@ internal sealed class TextureCache : IDisposable
                     var raster = rasteriser.Rasterise(s, side);
                     syncBudgetMs -= Math.Max(cost, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                     if (raster == null) return true;
-                    Upload(e, raster);
+                    Upload(s, e, raster);
                 }
                 else RasteriseLater(s, e, side);
             }
@@ -186,7 +196,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Puts a picture's pixels on the GPU (and frees them); a null raster only ends the wait for one that failed.</summary>
-    void Upload(Entry e, Raster r)
+    void Upload(Sprite s, Entry e, Raster r)
     {
         e.LastUsed = Math.Max(e.LastUsed, now);
         if (r == null) { e.Pending = 0; return; }
@@ -203,6 +213,7 @@ internal sealed class TextureCache : IDisposable
         SetTextureWrap(tex, TextureWrap.Clamp);
         if (e.HasTexture) UnloadTexture(e.Texture);
         Changed = true;
+        changedPictures.Add(s);
         e.Texture = tex;
         e.Side = Math.Max(r.Width, r.Height);
         e.Pixels = r.Width * r.Height;
@@ -214,7 +225,7 @@ internal sealed class TextureCache : IDisposable
     void Upload(Sprite s, Raster r)
     {
         if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
-        Upload(e, r);
+        Upload(s, e, r);
     }
 
     void UploadFinished(double budgetMs)

@@ -152,4 +152,26 @@ public class ChangedAreaTests
         area.ClipTo(1000, 600);
         Assert.All(area.Boxes, b => Assert.True(b.Left >= 0 && b.Top >= 0));
     }
+
+    [Fact]
+    public void New_pixels_for_a_picture_redraw_only_where_it_is_shown_and_where_it_goes()
+    {
+        var shown = List(Picture(Ball, 100, 100), Picture(Box, 500, 300));
+        var next = List(Picture(Ball, 100, 100), Picture(Box, 800, 300), Picture(Box, 200, 500));
+        var frame = new ShownFrame();
+        frame.Remember(shown, Bounds);
+        var area = new ChangedArea();
+        Assert.True(frame.Compare(next, Bounds, area));
+        area.Clear();
+
+        Assert.True(frame.AddShowing(next, new HashSet<Sprite> { Box }, Bounds, area));
+        Assert.True(Covers(area, 500, 300) && Covers(area, 800, 300) && Covers(area, 200, 500));
+        Assert.False(Covers(area, 100, 100), "the ball's pixels did not change");
+
+        // A picture whose new pixels cover most of the window draws the window whole.
+        var big = new Sprite("big", 18, 11);
+        frame.Remember(List(Picture(big, 500, 300)), Bounds);
+        area.Clear();
+        Assert.False(frame.AddShowing(List(Picture(big, 500, 300)), new HashSet<Sprite> { big }, Bounds, area));
+    }
 }

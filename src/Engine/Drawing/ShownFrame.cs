@@ -103,6 +103,23 @@ public sealed class ShownFrame
         return changed.Area <= limit;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="changed"/> the boxes of every item, shown or next, that draws one
+    /// of <paramref name="pictures"/> (their pixels were redrawn). False when that takes the
+    /// changes over <paramref name="wholeAbove"/> of the window.
+    /// </summary>
+    public bool AddShowing(DrawList next, IReadOnlySet<Sprite> pictures, BoxOfItem boxOf, ChangedArea changed, float wholeAbove = 0.5f)
+    {
+        var a = CollectionsMarshal.AsSpan(next.Items);
+        for (int i = 0; i < a.Length; i++)
+            if (a[i].Sprite != null && pictures.Contains(a[i].Sprite)) changed.Add(boxOf(in a[i], next.Points));
+        var b = CollectionsMarshal.AsSpan(shown.Items);
+        for (int j = 0; j < b.Length; j++)
+            if (b[j].Sprite != null && pictures.Contains(b[j].Sprite)) changed.Add(boxes[j]);
+        changed.ClipTo((int)next.ScreenSize.X, (int)next.ScreenSize.Y);
+        return changed.Area <= (long)(next.ScreenSize.X * next.ScreenSize.Y * wholeAbove);
+    }
+
     bool Equal(DrawList next, int i, int j)
     {
         ref readonly var x = ref CollectionsMarshal.AsSpan(next.Items)[i];
