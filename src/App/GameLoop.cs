@@ -182,6 +182,7 @@ public sealed class GameLoop : IDisposable
                 // A run fed by a script, a bot or a monkey is being played, however still: its
                 // timings are written for the full rate. So is a screen a scanning ring steps through.
                 raylibRenderer.AtRest = InputSources.Count == 0 && !Runtime.Focus.ScreenInUse && clockNow - lastInputAt > RestAfterSeconds;
+                Runtime.AtRest = raylibRenderer.AtRest;
             }
             // F11 belongs to the window, whoever pressed it: a person or a script.
             foreach (var e in frameEvents)

@@ -33,6 +33,12 @@ public sealed class Runtime
     public DrawList LastDrawList { get; } = new();
     public IModal Modal { get; private set; }
     public bool QuitRequested { get; private set; }
+    /// <summary>
+    /// Nobody has touched the game for a while and the window shows it at its slower rest rate
+    /// (set by the window's loop; never headless). Idle motion that would move every frame may
+    /// calm down: each frame it changes costs a laptop's core more than at full rate it saves.
+    /// </summary>
+    public bool AtRest { get; set; }
 
     readonly Scene kept;
     readonly Scene loose;

@@ -1,23 +1,69 @@
 using System.Numerics;
 using LittleShapes.Engine;
-using LittleShapes.Game.Catalogue;
-using LittleShapes.Game.Hints;
-using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Lessons;
 
-/// <summary>A slow float up and down with a little sway, in the parent's units.</summary>
+/// <summary>
+/// A slow float up and down with a little sway, in the parent's units. It moves a whole window
+/// pixel at a time and turns by steps that move its rim by a pixel: a frame in which it would
+/// move less than that shows it where it was, and the window is not drawn again for a
+/// sub-pixel nobody could see. While the game is at rest the float calms over a second to a
+/// slower, lower one without the sway, the two objects in step, so that most rest frames
+/// change nothing; a touch brings the lively float back as smoothly.
+/// </summary>
 public sealed class Bob : Behaviour
 {
     public float height = 0.14f;
     public float sway = 4f;
     public float period = 2.4f;
     public float phase;
+    /// <summary>How far the picture reaches from its middle, in the parent's units: its rim sets the turn's step.</summary>
+    public float reach = 1.1f;
+    /// <summary>The float at rest: its height in the parent's units and its period.</summary>
+    public float restHeight = 0.07f, restPeriod = 4.8f;
+    /// <summary>Seconds the float takes to calm, or to liven up again.</summary>
+    public const float CalmSeconds = 1f;
+
+    double turn;
+    float calm;
+
+    /// <summary>0 lively, 1 calm (at rest).</summary>
+    public float Calm => calm;
+
+    protected override void OnStart() => turn = Time.NowPrecise / period;
 
     protected override void OnFrame()
     {
-        float a = (Time.Now / period) * 2f * MathF.PI + phase;
-        Object.LocalPosition = new Vector3(0f, height * MathF.Sin(a), 0f);
-        Object.Transform.LocalRotation = sway * MathF.Sin(a * 0.5f + 0.6f);
+        float toward = Runtime.AtRest ? 1f : 0f;
+        float step = Time.Delta / CalmSeconds;
+        calm = calm < toward ? MathF.Min(toward, calm + step) : MathF.Max(toward, calm - step);
+        float k = calm * calm * (3f - 2f * calm);
+        // The phase runs on at the pace of the moment, so a changing period never jumps.
+        turn += Time.Delta / (period + (restPeriod - period) * k);
+        // Two turns a lap: the sway goes at half the pace of the float.
+        float a = (float)(turn % 2.0) * 2f * MathF.PI + phase * (1f - k);
+        float y = (height + (restHeight - height) * k) * MathF.Sin(a);
+        float degrees = sway * (1f - k) * MathF.Sin(a * 0.5f + 0.6f);
+        float px = PixelsPerUnit();
+        if (px > 0f && float.IsFinite(px))
+        {
+            y = MathF.Round(y * px) / px;
+            if (reach > 0f)
+            {
+                float rim = 180f / MathF.PI / (reach * px);
+                degrees = MathF.Round(degrees / rim) * rim;
+            }
+        }
+        Object.LocalPosition = new Vector3(0f, y, 0f);
+        Object.Transform.LocalRotation = degrees;
+    }
+
+    /// <summary>Window pixels per unit of the parent (0 when there is no camera).</summary>
+    float PixelsPerUnit()
+    {
+        var cam = MainCamera;
+        if (cam == null) return 0f;
+        float scale = Object.Transform.Parent?.WorldScale.Y ?? 1f;
+        return cam.PixelsPerUnit * MathF.Abs(scale);
     }
 }
