@@ -40,6 +40,30 @@ public class CommandLineTests
         Assert.Equal("/a", o.Assets);
     }
 
+    [Theory]
+    [InlineData(new[] { "--scan", "1" }, 1.0, false)]
+    [InlineData(new[] { "--scan=2.5", "--autoplay-keys" }, 2.5, true)]
+    [InlineData(new[] { "--autoplay-keys" }, null, true)]
+    public void Scanning_and_the_keys_only_players_are_asked_for_on_the_command_line(string[] args, double? scan, bool keys)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.Equal(scan, o.Scan);
+        Assert.Equal(keys, o.AutoplayKeys);
+        // The keys-only players stand on the taps-only ones.
+        Assert.Equal(keys, o.Autoplay && o.AutoplayTaps);
+    }
+
+    [Theory]
+    [InlineData("0.5")]
+    [InlineData("3.5")]
+    [InlineData("fast")]
+    [InlineData("NaN")]
+    public void A_scan_step_outside_one_to_three_seconds_is_a_usage_error(string value)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--scan", value }));
+        Assert.Equal($"--scan needs seconds a step from 1 to 3, not '{value}'", e.Message);
+    }
+
     [Fact]
     public void A_value_can_follow_an_equals_sign()
     {
@@ -162,6 +186,16 @@ public class CommandLineTests
             Assert.Contains("folder", line);
         }
         finally { Directory.Delete(folder, true); }
+    }
+
+    [Theory]
+    [InlineData("--autoplay-keys")]
+    [InlineData("--autoplay-keys", "--scan", "1")]
+    public void The_keys_only_players_win_a_picture_of_dots_through_the_program(params string[] how)
+    {
+        var run = Screens.Run(new[] { "--headless", "--scene", "JoinDots", "--seconds", "40", "--seed", "3" }.Concat(how).ToArray());
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(run.Log, l => l.StartsWith("round: Dots ", StringComparison.Ordinal) && l.EndsWith("finished=true", StringComparison.Ordinal));
     }
 
     [Fact]
