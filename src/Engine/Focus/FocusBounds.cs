@@ -11,8 +11,9 @@ internal static class FocusBounds
         var cam = runtime.Scenes.MainCamera;
         if (cam == null) return false;
         Collider collider = null;
-        foreach (var c in obj.Components)
-            if (c is Collider col && col.Enabled) { collider = col; break; }
+        var cs = obj.ComponentList;
+        for (int i = 0; i < cs.Count; i++)
+            if (cs[i] is Collider col && col.Enabled) { collider = col; break; }
         var t = obj.Transform;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         void Take(Vector3 local)

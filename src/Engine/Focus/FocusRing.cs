@@ -60,11 +60,14 @@ public sealed class FocusRing
 
     bool Speaking()
     {
-        foreach (var o in runtime.LiveObjects())
+        var live = runtime.LiveObjects();
+        for (int i = 0; i < live.Count; i++)
         {
+            var o = live[i];
             if (o.IsRemoved || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is SoundPlayer p && p.IsSpeaking) return true;
+            var cs = o.ComponentList;
+            for (int k = 0; k < cs.Count; k++)
+                if (cs[k] is SoundPlayer p && p.IsSpeaking) return true;
         }
         return false;
     }
@@ -75,8 +78,15 @@ public sealed class FocusRing
         get
         {
             if (ScanHold?.Invoke() == true || Speaking()) return true;
-            foreach (var h in runtime.FindAll<IHoldsScan>())
-                if (h is Behaviour b && b.IsActiveAndEnabled && h.HoldsScan) return true;
+            var live = runtime.LiveObjects();
+            for (int i = 0; i < live.Count; i++)
+            {
+                var o = live[i];
+                if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+                var cs = o.ComponentList;
+                for (int k = 0; k < cs.Count; k++)
+                    if (cs[k] is IHoldsScan h && cs[k] is Behaviour b && b.IsActiveAndEnabled && h.HoldsScan) return true;
+            }
             return false;
         }
     }
@@ -113,7 +123,7 @@ public sealed class FocusRing
         get
         {
             if (Current == null) return null;
-            foreach (var t in Targets()) if (t.Object == Current) return t;
+            foreach (var t in TargetList()) if (t.Object == Current) return t;
             return null;
         }
     }
@@ -127,10 +137,16 @@ public sealed class FocusRing
         return targets;
     }
 
+    List<FocusTarget> TargetList()
+    {
+        Targets();
+        return targets;
+    }
+
     /// <summary>Puts the ring on this thing (shown), when it is one the ring may visit.</summary>
     public bool MoveTo(SceneObject obj)
     {
-        foreach (var t in Targets())
+        foreach (var t in TargetList())
             if (t.Object == obj) { Place(t); Visible = true; return true; }
         return false;
     }
@@ -165,8 +181,9 @@ public sealed class FocusRing
         bool tab = false, shift = false, enter = false, pointerPressed = false;
         Key? arrow = null;
         if (events != null)
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Kind == InputEventKind.Down) pointerPressed = true;
                 if (e.Kind != InputEventKind.Key) continue;
                 switch (e.Key)
@@ -227,7 +244,7 @@ public sealed class FocusRing
     void Scan(float dt)
     {
         if (ScanHeld) return;
-        var list = Targets();
+        var list = TargetList();
         if (list.Count == 0) return;
         if (restartScan)
         {
@@ -245,14 +262,14 @@ public sealed class FocusRing
     }
 
     /// <summary>Coming up on nothing, the ring starts where the play is: a place for a lifted piece, or the board's first thing.</summary>
-    FocusTarget FirstToShow(IReadOnlyList<FocusTarget> list)
+    FocusTarget FirstToShow(List<FocusTarget> list)
     {
         foreach (var t in list) if (t.IsPlace) return t;
         foreach (var t in list) if (UiAnchor.Of(t.Object) == null) return t;
         return list[0];
     }
 
-    static FocusTarget FirstToScan(IReadOnlyList<FocusTarget> list)
+    static FocusTarget FirstToScan(List<FocusTarget> list)
     {
         foreach (var t in list) if (t.IsPlace) return t;
         return list[0];
@@ -261,7 +278,7 @@ public sealed class FocusRing
     /// <summary>The ring's thing went, or never was: the nearest one left to where it last was.</summary>
     void KeepOnSomething()
     {
-        var list = Targets();
+        var list = TargetList();
         if (list.Count == 0) { Current = null; return; }
         if (Current != null)
             foreach (var t in list)
@@ -285,7 +302,7 @@ public sealed class FocusRing
 
     void Step(int by)
     {
-        var list = Targets();
+        var list = TargetList();
         if (list.Count == 0) return;
         int at = -1;
         for (int i = 0; i < list.Count; i++) if (list[i].Object == Current) { at = i; break; }
@@ -296,7 +313,7 @@ public sealed class FocusRing
     /// <summary>The nearest thing that way: along the arrow counts once, across it twice.</summary>
     bool Toward(Key arrow)
     {
-        var list = Targets();
+        var list = TargetList();
         var dir = arrow switch { Key.Left => new Vector2(-1, 0), Key.Right => new Vector2(1, 0), Key.Up => new Vector2(0, -1), _ => new Vector2(0, 1) };
         var from = lastCentre;
         FocusTarget? best = null;
@@ -325,17 +342,25 @@ public sealed class FocusRing
         var screen = runtime.Platform.ScreenSize;
         offered.Items.Clear();
         bool exclusive = false;
-        foreach (var b in runtime.FindAll<IFocusTargets>())
+        var live = runtime.LiveObjects();
+        for (int i = 0; i < live.Count; i++)
         {
-            if (b is Behaviour beh && !beh.IsActiveAndEnabled) continue;
-            try { exclusive |= b.AddFocusTargets(offered); }
-            catch (Exception e) { runtime.Faults.Report("focus targets", e); }
+            var o = live[i];
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            var cs = o.ComponentList;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                if (cs[k] is not IFocusTargets b || (cs[k] is Behaviour beh && !beh.IsActiveAndEnabled)) continue;
+                try { exclusive |= b.AddFocusTargets(offered); }
+                catch (Exception e) { runtime.Faults.Report("focus targets", e); }
+            }
         }
         foreach (var t in offered.Items)
             if (OnScreen(t.TapPoint, screen) && (t.IsPlace || runtime.HitButton(t.TapPoint) == null)) into.Add(t);
 
-        foreach (var o in runtime.LiveObjects())
+        for (int i = 0; i < live.Count; i++)
         {
+            var o = live[i];
             if (o.IsRemoved || !o.ActiveInHierarchy) continue;
             var btn = o.GetComponent<UiButton>();
             if (btn != null)
@@ -368,8 +393,10 @@ public sealed class FocusRing
     static bool Pressable(SceneObject o)
     {
         bool collider = false, pressable = false;
-        foreach (var c in o.Components)
+        var cs = o.ComponentList;
+        for (int i = 0; i < cs.Count; i++)
         {
+            var c = cs[i];
             if (c is Collider col && col.Enabled) collider = true;
             if (c is IPressable && c is Behaviour b && b.IsActiveAndEnabled) pressable = true;
         }

@@ -96,8 +96,11 @@ internal sealed class PointerRouter
         int bestIndex = -1;
         int index = 0;
         var screen = runtime.Platform.ScreenSize;
-        foreach (var o in runtime.LiveObjects())
+        // By index: the focus ring asks this for every thing it may visit, every frame it shows.
+        var live = runtime.LiveObjects();
+        for (int i = 0; i < live.Count; i++)
         {
+            var o = live[i];
             index++;
             if (!o.ActiveInHierarchy) continue;
             var btn = o.GetComponent<UiButton>();

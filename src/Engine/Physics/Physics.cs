@@ -36,22 +36,31 @@ public sealed class PhysicsWorld
     /// <summary>Every enabled collider of an active world object under the point, topmost first.</summary>
     public List<Collider> RaycastAll2D(Vector2 world)
     {
+        CollectHits(world);
+        return new List<Collider>(hits);
+    }
+
+    /// <summary>Fills the scratch list, topmost first: the focus ring asks this many times a frame and makes no garbage.</summary>
+    void CollectHits(Vector2 world)
+    {
         hits.Clear();
-        foreach (var obj in runtime.LiveObjects())
+        var live = runtime.LiveObjects();
+        for (int i = 0; i < live.Count; i++)
         {
+            var obj = live[i];
             if (!obj.ActiveInHierarchy || UiAnchor.Of(obj) != null) continue;
-            foreach (var c in obj.Components)
-                if (c is Collider col && col.Enabled && col.ContainsPoint(world)) { hits.Add(col); break; }
+            var cs = obj.ComponentList;
+            for (int k = 0; k < cs.Count; k++)
+                if (cs[k] is Collider col && col.Enabled && col.ContainsPoint(world)) { hits.Add(col); break; }
         }
         hits.Sort(CompareTopmost);
-        return new List<Collider>(hits);
     }
 
     /// <summary>The topmost tap area under a world point, or null.</summary>
     public Collider Raycast2D(Vector2 world)
     {
-        var all = RaycastAll2D(world);
-        return all.Count > 0 ? all[0] : null;
+        CollectHits(world);
+        return hits.Count > 0 ? hits[0] : null;
     }
 
     /// <summary>Along a ray from the main camera through a screen point.</summary>
