@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace LittleShapes.Tests;
 
@@ -43,7 +44,7 @@ static class VirtualDisplay
         {
             for (int n = 90; n < 190; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                if (InUse(n)) continue;
                 var psi = new ProcessStartInfo(Xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 foreach (var a in new[] { $":{n}", "-screen", "0", "2600x1400x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
                 Process p;
@@ -69,9 +70,33 @@ static class VirtualDisplay
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);
 
+    /// <summary>
+    /// A display number some live server holds. A lock left by a server that was killed names a
+    /// process that is gone: the number is free (Xvfb itself clears such a lock when it starts).
+    /// </summary>
+    static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try { return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() != ESRCH; }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
+    const int SIGTERM = 15, ESRCH = 3;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    /// <summary>Asks the server to end, so that it takes its lock and socket with it; kills it only if it will not.</summary>
     static void Stop(Process p)
     {
-        try { if (p is { HasExited: false }) p.Kill(); }
+        try
+        {
+            if (p is not { HasExited: false }) return;
+            kill(p.Id, SIGTERM);
+            if (!p.WaitForExit(2000)) p.Kill();
+        }
         catch (InvalidOperationException) { }
     }
 
