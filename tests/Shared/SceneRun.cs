@@ -81,6 +81,8 @@ public class SceneRun : IDisposable
         runtime.Services.Set(ads ?? HostAdNetworks.NeverFilling());
         runtime.Services.Set(Folders);
         runtime.Services.Set(Settings);
+        // Levels are kept where the program keeps them; the run still holds the level asked for above.
+        if (resetRun) Levels.KeepIn(new SettingsLevelKeeper(Settings));
         Host = new Host(runtime) { Step = step };
         if (scene != null) Open(scene, throughStartup);
     }

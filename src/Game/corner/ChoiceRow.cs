@@ -11,21 +11,28 @@ public class ChoiceRow : Behaviour
     SettingsStore store;
 
     /// <summary>Makes the row: one pill per (caption, value), laid out from <paramref name="at"/> to the right.</summary>
-    public static ChoiceRow Create<T>(Scene s, string name, SceneObject parent, Setting<T> setting, Vector2 at, float width, float gap, params (string Caption, T Value)[] choices)
+    public static ChoiceRow Create<T>(Scene s, string name, SceneObject parent, Setting<T> setting, Vector2 at, float width, float gap, params (string Caption, T Value)[] choices) =>
+        Create(s, name, parent, setting, at, choices.Select(_ => width).ToArray(), gap, choices);
+
+    /// <summary>As above, each pill as wide as its own entry of <paramref name="widths"/> (a long caption beside short ones).</summary>
+    public static ChoiceRow Create<T>(Scene s, string name, SceneObject parent, Setting<T> setting, Vector2 at, float[] widths, float gap, params (string Caption, T Value)[] choices)
     {
         var root = s.Create(name, parent);
         root.LocalPosition = new Vector3(at, 0f);
         var row = root.Add(new ChoiceRow());
+        float x = 0f;
         for (int i = 0; i < choices.Length; i++)
         {
             var (caption, value) = choices[i];
-            var pill = CornerUi.Pill(s, name + "_" + i, root, caption, new Vector2(i * (width + gap) + width / 2f, 0f), width, () =>
+            float width = widths[Math.Min(i, widths.Length - 1)];
+            var pill = CornerUi.Pill(s, name + "_" + i, root, caption, new Vector2(x + width / 2f, 0f), width, () =>
             {
                 var st = SettingsStore.Of(s.Runtime);
                 st.Set(setting, value);
                 row.Show();
             });
             row.pills.Add((pill, () => EqualityComparer<T>.Default.Equals(SettingsStore.Of(s.Runtime).Get(setting), value)));
+            x += width + gap;
         }
         return row;
     }

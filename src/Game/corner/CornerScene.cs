@@ -29,6 +29,7 @@ public static class CornerScene
         ("Play time", "PlayTime", PlayTimePage),
         ("Progress", "Progress", ProgressLayout),
         ("Keys", "Keys", KeysPage),
+        ("Levels", "Levels", LevelsPage),
         ("About", "About", AboutPage),
     };
 
@@ -222,6 +223,26 @@ public static class CornerScene
         ChoiceRow.Create(s, "StepChoice", page, ScanningSettings.StepTenths, new Vector2(Left, -90f), 200f, 20f, steps);
         CornerUi.Text(s, "KeysNote2", page, "With one switch on, the ring steps by itself and Space or Enter (one big button) touches what it marks.", new Vector2(Left, -220f), 32f, TextAlign.Left);
         CornerUi.Text(s, "KeysNote3", page, "It waits while the game speaks and during the celebrations.", new Vector2(Left, -270f), 32f, TextAlign.Left);
+    }
+
+    /// <summary>Each game's level now, and what a grown-up holds it at; growing with the child is the default.</summary>
+    static void LevelsPage(Scene s, SceneObject page, GrownUpsCorner corner)
+    {
+        var games = Levels.LevelGames.All;
+        for (int i = 0; i < games.Count; i++)
+        {
+            string game = games[i];
+            float y = 185f - i * 85f;
+            CornerUi.Text(s, "LevelGame_" + game, page, Levels.LevelGames.Title(game), new Vector2(Left, y - 2f), 34f, TextAlign.Left);
+            var now = CornerUi.Text(s, "LevelNow_" + game, page, "", new Vector2(-335f, y - 2f), 28f, TextAlign.Left);
+            page.Add(new LevelNowLabel { game = game, label = now });
+            // A little smaller than the other pages' rows, so six of them stand apart on the page.
+            var row = ChoiceRow.Create(s, "LevelChoice_" + game, page, Levels.SettingsLevelKeeper.ModeSetting(game), new Vector2(-150f, y), new[] { 330f, 150f, 150f, 150f }, 10f,
+                ("grow with the child", Levels.SettingsLevelKeeper.Grow), ("easier", Levels.LevelNames.Easier),
+                ("standard", Levels.LevelNames.Standard), ("harder", Levels.LevelNames.Harder));
+            row.Object.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        }
+        CornerUi.Text(s, "LevelsNote", page, "Growing, a game goes one level harder after three rounds without a mistake, and easier after two hard ones.", new Vector2(Left, -320f), 30f, TextAlign.Left);
     }
 
     static void AboutPage(Scene s, SceneObject page, GrownUpsCorner corner)
