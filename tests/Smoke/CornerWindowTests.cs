@@ -19,13 +19,23 @@ public sealed class CornerWindowTests : IDisposable
 
     public void Dispose() => TestFolders.Delete(folder);
 
+    static readonly string[] Sizes = { "1280x720", "1024x768", "1680x720" };
+
     public static TheoryData<string, string> Pages()
     {
         var data = new TheoryData<string, string>();
-        foreach (var (_, id, _) in LittleShapes.Game.Corner.CornerScene.Pages) data.Add(id, "1280x720");
-        foreach (var size in new[] { "1024x768", "1680x720" })
-            foreach (var id in new[] { "Sound", "Progress" }) data.Add(id, size);
-        data.Add("ProgressEmpty", "1280x720");
+        foreach (var size in Sizes)
+        {
+            foreach (var (_, id, _) in LittleShapes.Game.Corner.CornerScene.Pages) data.Add(id, size);
+            data.Add("ProgressEmpty", size);
+        }
+        return data;
+    }
+
+    public static TheoryData<string> AllSizes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var size in Sizes) data.Add(size);
         return data;
     }
 
@@ -152,15 +162,28 @@ public sealed class CornerWindowTests : IDisposable
         }
     }
 
-    [WindowFact]
-    public void The_gate_asks_its_sum_after_a_real_two_second_hold()
+    [WindowTheory]
+    [MemberData(nameof(AllSizes))]
+    public void The_gate_asks_its_sum_after_a_real_two_second_hold(string size)
     {
-        string png = Screens.PathFor("menu-parent-gate-question");
-        var (loop, _) = Run(png, "1280x720", null, PressAt("CornerButton", 2.0, 0.05), PressAt("GateHold", 2.3, 2.3));
+        string png = Screens.PathFor($"menu-parent-gate-question-{size}");
+        var (loop, _) = Run(png, size, null, PressAt("CornerButton", 2.0, 0.05), PressAt("GateHold", 2.3, 2.3));
         using (loop)
         {
             var gate = loop.Runtime.FindAll<LittleShapes.Game.Shell.ParentGate>().Single();
             Assert.Equal(LittleShapes.Game.Shell.ParentGate.Stage.Question, gate.Now);
         }
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(AllSizes))]
+    public void The_rest_screen_shows_its_sleeping_mascot_and_its_gate(string size)
+    {
+        string png = Screens.PathFor($"rest-{size}");
+        var (loop, _) = Run(png, size, SceneNames.Rest);
+        using (loop) Assert.Equal(SceneNames.Rest, loop.Runtime.Scenes.ActiveName);
+        string gatePng = Screens.PathFor($"rest-gate-{size}");
+        var (gateLoop, _) = Run(gatePng, size, SceneNames.Rest, PressAt("GrownUpButton", 2.5, 0.05));
+        using (gateLoop) Assert.True(gateLoop.Runtime.FindAll<LittleShapes.Game.Shell.ParentGate>().Single().Shown);
     }
 }
