@@ -31,6 +31,7 @@ public sealed class GameLoop : IDisposable
     public LittleShapes.Game.Record.ProgressRecord Record { get; private set; }
     string throwawayFolder;
     LittleShapes.Game.Settings.SoundMix mix;
+    readonly LittleShapes.Game.Settings.WindowPresence presence = new();
 
     /// <summary>Extra input each frame (scripted input, and later modes); called before the step.</summary>
     public List<Func<GameLoop, float, IEnumerable<InputEvent>>> InputSources { get; } = new();
@@ -97,6 +98,7 @@ public sealed class GameLoop : IDisposable
         Runtime.Services.Set(Settings);
         LittleShapes.Game.Levels.Levels.KeepIn(new LittleShapes.Game.Levels.SettingsLevelKeeper(Settings));
         Runtime.Services.Set(Record);
+        Runtime.Services.Set(presence);
         LittleShapes.Game.Settings.ScanningSettings.Follow(Runtime);
         if (Options.Scan is double scan)
         {
@@ -172,7 +174,9 @@ public sealed class GameLoop : IDisposable
                 frameEvents.AddRange(Window.PollInput());
                 if (Window.TakeRedrawNeeded()) raylibRenderer?.RequestRedraw();
                 if (raylibRenderer != null) raylibRenderer.WindowHidden = Window.Minimised;
-                mix.SetAway(!Window.Focused || Window.Minimised);
+                // Away: minimised or another window in front. Play time stops and the sound pauses.
+                presence.Away = !Window.Focused || Window.Minimised;
+                mix.SetAway(presence.Away);
             }
             foreach (var source in InputSources) frameEvents.AddRange(source(this, dt));
             if (raylibRenderer != null)
