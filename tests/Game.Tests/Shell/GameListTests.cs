@@ -1,5 +1,6 @@
 using LittleShapes.Game;
 using LittleShapes.Game.Games;
+using LittleShapes.Game.Games.Puzzles;
 using Xunit;
 
 namespace LittleShapes.Tests.Shell;
@@ -24,6 +25,15 @@ public class GameListTests
         Assert.Equal(scenes.Concat(GameScenes.AfterGames().Select(e => e.Name)), GameScenes.Build().Skip(3).Select(e => e.Name));
         var tiles = GameList.All.Select(g => g.Tile).Where(t => t != null).ToList();
         Assert.Equal(tiles.Count, tiles.Select(t => (t.Page, t.Order)).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_cut_table_names_the_puzzle_scenes_of_the_names_file_in_its_order_at_every_level()
+    {
+        // The puzzles' scenes come from the table the cutter writes; the names file is what everything else says.
+        Assert.Equal(SceneNames.Puzzles, PuzzleCuts.All.Select(c => c.Scene));
+        Assert.All(PuzzleCuts.Easier.Concat(PuzzleCuts.Harder), c => Assert.Contains(c.Scene, SceneNames.Puzzles));
+        Assert.All(PuzzleCuts.Easier.Concat(PuzzleCuts.Harder), c => Assert.Equal(PuzzleCuts.For(c.Scene).Shape, c.Shape));
     }
 
     [Theory]
