@@ -7,7 +7,7 @@ namespace LittleShapes.Engine;
 /// tap, this one walks the focus ring there with Tab (or Shift+Tab, whichever is shorter) and
 /// presses Enter; with scanning on it only waits for the ring to come and presses the switch.
 /// The inner player waits while the ring is on its way, so it sees the game answer its tap.
-/// A modal card is closed with the back key.
+/// A modal card is closed with the back key (with the switch, by the one-switch player).
 /// </summary>
 public sealed class KeysOnlyPlayer : AutoplayBot
 {
@@ -32,7 +32,7 @@ public sealed class KeysOnlyPlayer : AutoplayBot
     {
         if (runtime.Modal != null)
         {
-            if (waitFrames-- <= 0) { events.Add(InputEvent.Press(Key.Escape)); waitFrames = 30; }
+            if (waitFrames-- <= 0) { events.Add(InputEvent.Press(OneSwitch ? Key.Space : Key.Escape)); waitFrames = 30; }
             return;
         }
         if (waitFrames > 0) { waitFrames--; return; }

@@ -54,7 +54,10 @@ public sealed class DesktopAdCard : IModal, ITapToClose
         // Press and release both on the button: a finger that slides off has changed its mind.
         bool tapped = input.PointerUp && pressedOnButton && OnButton();
         if (input.PointerUp) pressedOnButton = false;
-        if (tapped || input.BackPressed)
+        // The switch keys close it too, once it can be closed: a child playing by keys or by one
+        // switch has no other way past it.
+        bool switched = input.KeyDown(Key.Enter) || input.KeyDown(Key.Space);
+        if (tapped || input.BackPressed || switched)
         {
             closed = true;
             onClosed?.Invoke();
