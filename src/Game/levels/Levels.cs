@@ -68,13 +68,22 @@ public static class Levels
         return mode;
     }
 
-    /// <summary>A grown-up fixes the game at a level, or lets it grow with the child again from where it is.</summary>
+    /// <summary>A grown-up holds the game at a level, or lets it grow with the child again from where the child had grown to.</summary>
     public static void SetMode(string game, LevelMode mode)
     {
         keeper.TryRead(game, out var was, out var level);
         if (was == mode) return;
-        if (mode != LevelMode.Grow) level = mode switch { LevelMode.Easier => Level.Easier, LevelMode.Harder => Level.Harder, _ => Level.Standard };
         keeper.Write(game, mode, level);
+        // The settings keeper hears its own change and says so itself.
+        if (keeper is not SettingsLevelKeeper) ModeSet(game, mode);
+    }
+
+    /// <summary>
+    /// A grown-up's choice took effect (here, or straight through the settings on the corner's
+    /// page): the rounds counted so far no longer say anything about the level from now on.
+    /// </summary>
+    internal static void ModeSet(string game, LevelMode mode)
+    {
         chooser.Forget(game);
         Log.Write($"level: {game} set to {Word(mode)} by a grown-up");
     }

@@ -15,7 +15,21 @@ public sealed class SettingsLevelKeeper : ILevelKeeper
 
     readonly SettingsStore store;
 
-    public SettingsLevelKeeper(SettingsStore store) => this.store = store ?? throw new ArgumentNullException(nameof(store));
+    public SettingsLevelKeeper(SettingsStore store)
+    {
+        this.store = store ?? throw new ArgumentNullException(nameof(store));
+        store.Changed += OnChanged;
+    }
+
+    /// <summary>A mode set by anyone (the corner writes the setting itself) counts as a grown-up's choice.</summary>
+    void OnChanged(Setting setting)
+    {
+        string key = setting?.Key ?? "";
+        if (!key.StartsWith("levels.", StringComparison.Ordinal) || !key.EndsWith(".mode", StringComparison.Ordinal)) return;
+        string game = key["levels.".Length..^".mode".Length];
+        TryRead(game, out var mode, out _);
+        Levels.ModeSet(game, mode);
+    }
 
     public static Setting<string> ModeSetting(string game) => Setting.Choice($"levels.{game}.mode", Grow, ModeWords);
     public static Setting<string> LevelSetting(string game) => Setting.Choice($"levels.{game}.level", LevelNames.Standard, LevelWords);

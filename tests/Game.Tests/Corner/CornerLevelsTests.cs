@@ -49,6 +49,7 @@ public sealed class CornerLevelsTests : IDisposable
             Assert.Equal("now: standard", Now(run, LevelGames.Trivia));
             run.TapUi("LevelChoice_" + LevelGames.Trivia + "_1");
             Assert.Equal(Level.Easier, Levels.For(LevelGames.Trivia));
+            Assert.Single(run.Log.Lines, l => l == $"level: {LevelGames.Trivia} set to easier by a grown-up");
         }
         using (var again = OpenLevels())
         {

@@ -94,9 +94,13 @@ public class LevelChooserTests : IDisposable
         Assert.Equal(level, Levels.For(Game));
         for (int i = 0; i < 2; i++) Round(true, 5);
         Assert.Equal(level, Levels.For(Game));
+        // Growing again starts from where the child had grown to, and counts afresh.
         Levels.SetMode(Game, LevelMode.Grow);
-        for (int i = 0; i < 3; i++) Round(true, 0);
-        Assert.Equal(LevelNames.Step(level, 1), Levels.For(Game));
+        Assert.Equal(Level.Standard, Levels.For(Game));
+        for (int i = 0; i < 2; i++) Round(true, 0);
+        Assert.Equal(Level.Standard, Levels.For(Game));
+        Round(true, 0);
+        Assert.Equal(Level.Harder, Levels.For(Game));
     }
 
     [Fact]
