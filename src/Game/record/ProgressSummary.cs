@@ -7,7 +7,7 @@ public sealed class ProgressSummary
     /// <summary>A shape needs this many answers before its share says anything.</summary>
     public const int AnswersForAShare = 3;
     /// <summary>The games where the child chooses a shape or an object: the others do not ask a shape to pick.</summary>
-    public static readonly string[] ChoiceGames = { "Trivia", "Bingo", "Sorting", "Matching" };
+    public static readonly string[] ChoiceGames = { Games.Trivia.TriviaGame.Id, Games.Bingo.BingoGame.Id, Games.Sorting.SortingGame.Id, Games.Matching.MatchingGame.Id };
 
     readonly int[] right = new int[ShapeCount];
     readonly int[] asked = new int[ShapeCount];
