@@ -187,4 +187,34 @@ public class KeyPlayTests
         Assert.False(store.Get(Game.Settings.ScanningSettings.Scanning));
         Assert.False(ring.Scanning);
     }
+
+    [Theory]
+    [InlineData("voices/shapes/circle", true)]
+    [InlineData("voices/praise/amazing", true)]
+    [InlineData("click", false)]
+    public void The_scan_waits_while_a_voice_is_said_but_not_for_a_click(string clip, bool waits)
+    {
+        using var run = new SceneRun(SceneNames.Trivia, seed: 3);
+        run.Frame();
+        var ring = run.Runtime.Focus;
+        run.RunUntil(() => !ring.ScanHeld, 20f);
+        run.Runtime.Scenes.MainCamera.Object.GetComponent<SoundPlayer>().PlayOneShot(run.Runtime.Resources.Clip(clip));
+        Assert.Equal(waits, ring.ScanHeld);
+    }
+
+    [Fact]
+    public void The_scan_waits_through_the_bingo_fireworks()
+    {
+        using var run = new SceneRun(SceneNames.Bingo, seed: 3);
+        run.Frame();
+        var ring = run.Runtime.Focus;
+        run.RunUntil(() => !ring.ScanHeld, 20f);
+        var fireworks = run.Runtime.LiveObjects().First(o => o.GetComponent<Game.Games.Bingo.BingoFireworks>() != null);
+        fireworks.SetActive(true);
+        run.Frame();
+        Assert.True(ring.ScanHeld);
+        fireworks.SetActive(false);
+        run.Frame();
+        Assert.False(ring.ScanHeld);
+    }
 }

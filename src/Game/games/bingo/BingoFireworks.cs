@@ -7,8 +7,11 @@ namespace LittleShapes.Game.Games.Bingo;
 /// The bingo fireworks: while shown, a shell bursts every little while somewhere over the
 /// view, each in its own colours, with a pop. Shells take turns, so a few are always fading.
 /// </summary>
-public sealed class BingoFireworks : Behaviour
+public sealed class BingoFireworks : Behaviour, IHoldsScan
 {
+    /// <summary>A scanning ring waits while the fireworks go off: they are there to be watched.</summary>
+    public bool HoldsScan => true;
+
     public const int Shells = 6;
     public const float Every = 0.3f;
 
