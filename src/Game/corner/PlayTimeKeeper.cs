@@ -19,6 +19,9 @@ public class PlayTimeKeeper : Behaviour
     /// <summary>After the round that was let finish, the praise and the start of the celebration are heard.</summary>
     public const float AfterRound = 3f;
 
+    /// <summary>A round still open this long past the limit was left, not played: the rest screen comes anyway.</summary>
+    public const float LongestRound = 300f;
+
     /// <summary>The local time (tests give their own).</summary>
     public Func<DateTime> localNow = () => DateTime.Now;
 
@@ -26,6 +29,7 @@ public class PlayTimeKeeper : Behaviour
     double seconds;
     double saved;
     double roundEndedAt = -1;
+    double reachedAt = -1;
     string day;
 
     public static PlayTimeKeeper Of(Runtime runtime) => runtime.FindAny(ObjectName)?.GetComponent<PlayTimeKeeper>();
@@ -66,16 +70,18 @@ public class PlayTimeKeeper : Behaviour
         if (Runtime.Services.Get<WindowPresence>() is { Away: true }) return;
         seconds += Time.Delta;
         if (seconds - saved >= SaveEvery) Save();
-        if (!LimitReached || Scenes.ActiveName == SceneNames.Rest || Scenes.ActiveName == SceneNames.GrownUps) { roundEndedAt = -1; return; }
-        if (GameEvents.AnyRoundOpen) { roundEndedAt = -1; return; }
+        if (!LimitReached || Scenes.ActiveName == SceneNames.Rest || Scenes.ActiveName == SceneNames.GrownUps) { roundEndedAt = reachedAt = -1; return; }
+        if (reachedAt < 0) reachedAt = Time.NowPrecise;
+        bool roundLeft = Time.NowPrecise - reachedAt >= LongestRound;
+        if (GameEvents.AnyRoundOpen && !roundLeft) { roundEndedAt = -1; return; }
         bool inGame = Scenes.ActiveName != SceneNames.Menu && !IsLesson(Scenes.ActiveName);
-        if (inGame)
+        if (inGame && !roundLeft)
         {
             // A game between rounds: the one just finished is heard out first.
             if (roundEndedAt < 0) { roundEndedAt = Time.NowPrecise; return; }
             if (Time.NowPrecise - roundEndedAt < AfterRound) return;
         }
-        roundEndedAt = -1;
+        roundEndedAt = reachedAt = -1;
         Save();
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"play time: {LimitMinutes} minutes reached today, time to rest"));
         GameEvents.LeaveOpenRounds(Time.NowPrecise);

@@ -213,6 +213,20 @@ public sealed class CornerTests : IDisposable
     }
 
     [Fact]
+    public void A_round_left_open_long_past_the_limit_does_not_hold_the_rest_screen_off_for_ever()
+    {
+        using var run = Start(before: r => NearTheLimit(r, 10, 1));
+        run.Runtime.Scenes.Load(SceneNames.Trivia);
+        Assert.True(run.RunUntil(() => run.ActiveScene == SceneNames.Trivia && GameEvents.AnyRoundOpen, 5f));
+        // Nobody plays: the round stays open.
+        run.Runtime.Services.Set(new WindowPresence());
+        run.RunFor(PlayTimeKeeper.LongestRound - 10f);
+        Assert.Equal(SceneNames.Trivia, run.ActiveScene);
+        Assert.True(run.RunUntil(() => run.ActiveScene == SceneNames.Rest, 15f));
+        Assert.False(GameEvents.AnyRoundOpen);
+    }
+
+    [Fact]
     public void Play_time_is_counted_only_while_the_window_is_there_and_starts_again_at_midnight()
     {
         using var run = Start();
