@@ -93,6 +93,30 @@ public class KeyPlayTests
         Assert.Equal(SceneNames.JoinDots, run.ActiveScene);
     }
 
+    [Fact]
+    public void The_menu_by_the_scan_and_one_switch_turns_its_pages_and_opens_a_game()
+    {
+        using var run = new ShellRun().ToMenu();
+        run.Host.RunFor(1.5f);
+        var ring = run.Runtime.Focus;
+        ring.ScanSeconds = 1f;
+        ring.Scanning = true;
+        var swipe = run.Find<SwipeMenu>();
+        KeySteps.ScanTo(run, "NextPage");
+        run.Host.RunFor(1.2f);
+        Assert.Equal(2, swipe.currentMenu);
+        KeySteps.ScanTo(run, "PreviousPage");
+        run.Host.RunFor(1.2f);
+        Assert.Equal(1, swipe.currentMenu);
+        KeySteps.ScanTo(run, "DotsButton");
+        run.Host.RunFor(1f);
+        Assert.Equal(SceneNames.JoinDots, run.ActiveScene);
+        // The scan goes on in the game, from its first thing.
+        run.Host.RunFor(3f);
+        KeySteps.RingOnSomethingThere(run);
+        Assert.NotNull(ring.Current);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
