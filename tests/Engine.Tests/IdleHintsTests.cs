@@ -42,6 +42,23 @@ public class IdleHintsTests
     }
 
     [Fact]
+    public void A_child_pressing_keys_is_not_idle_and_the_hint_waits_from_the_last_key()
+    {
+        var b = new Board();
+        double start = b.Hints.IdleSince;
+        for (int i = 0; i < 4; i++)
+        {
+            b.RunTo(start + 5 * (i + 1));
+            b.Host.Key(Key.Tab);
+            b.Host.Frame();
+        }
+        Assert.Equal(0, b.Prompts);
+        double lastKey = b.Host.Time.NowPrecise;
+        b.RunTo(lastKey + 6.1);
+        Assert.Equal(1, b.Prompts);
+    }
+
+    [Fact]
     public void An_idle_board_repeats_its_prompt_once_at_6_s_then_shows_one_hint_at_12_s_and_keeps_it_single()
     {
         var b = new Board();

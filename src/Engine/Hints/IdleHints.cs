@@ -99,7 +99,8 @@ public sealed class IdleHints : Behaviour
         HideHint();
     }
 
-    bool Touched() => Input.PointerDown || Input.PointerHeld || Input.TouchCount > 0;
+    // A child walking the focus ring with the keys is as busy as one touching the screen.
+    bool Touched() => Input.PointerDown || Input.PointerHeld || Input.TouchCount > 0 || Input.AnyKeyDown;
 
     bool IsWaiting()
     {

@@ -112,6 +112,8 @@ public sealed class InputState
     public bool MultiTouchEnabled { get; set; } = true;
 
     public bool KeyDown(Key key) => keysDown.Contains(key);
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyDown => keysDown.Count > 0;
     /// <summary>The device's back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed => keysDown.Contains(Key.Escape);
 
