@@ -34,6 +34,7 @@ internal sealed partial class ExposeWatch : IDisposable
     [LibraryImport("libX11.so.6")] private static partial IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint w, uint h, ulong planeMask, int format);
     [LibraryImport("libX11.so.6")] private static partial int XDestroyImage(IntPtr image);
     [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
+    [LibraryImport("libX11.so.6")] private static partial int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
     [LibraryImport("libX11.so.6")] private static unsafe partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
 
     /// <summary>Xlib ends the process on an error nobody handles; a lost window is no reason to.</summary>
@@ -114,6 +115,14 @@ internal sealed partial class ExposeWatch : IDisposable
         if (display == IntPtr.Zero) return;
         XClearArea(display, window, 0, 0, 0, 0, 1);
         XFlush(display);
+    }
+
+    /// <summary>Resizes the window from outside the game, as a window manager or a person dragging its edge would (tests).</summary>
+    public void ResizeFromOutside(int width, int height)
+    {
+        if (display == IntPtr.Zero) return;
+        XResizeWindow(display, window, (uint)width, (uint)height);
+        XSync(display, 0);
     }
 
     /// <summary>

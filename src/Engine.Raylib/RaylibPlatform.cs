@@ -118,6 +118,14 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         return true;
     }
 
+    /// <summary>Resizes the window through the X server, not through raylib (for the test hook); false off X11.</summary>
+    internal bool ResizeFromOutside(int width, int height)
+    {
+        if (exposeWatch == null) return false;
+        exposeWatch.ResizeFromOutside(width, height);
+        return true;
+    }
+
     /// <summary>The window's pixels as the display shows them, 0xRRGGBB, rows from the top (for the test hook; null off X11).</summary>
     internal uint[] ReadWindow() => exposeWatch?.Read(GetRenderWidth(), GetRenderHeight());
 

@@ -110,9 +110,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Parts of frames can be copied to this window: no scaling between the window's size and its pixels.</summary>
     bool CopyingParts => windowCopy != null && PartialRedraw && GetRenderWidth() == GetScreenWidth() && GetRenderHeight() == GetScreenHeight();
 
+    /// <summary>The window's size in pixels when the last frame was drawn.</summary>
+    (int W, int H) drawnAtSize;
+
+    /// <summary>
+    /// A window resized (by the game, the desktop or F11) is drawn whole at its new size: the
+    /// driver is made to take the new size first, or the frame would land in a back buffer of
+    /// the old one, shifted and cropped, with a band of nothing beside it.
+    /// </summary>
+    void FollowWindowSize()
+    {
+        var size = (GetRenderWidth(), GetRenderHeight());
+        if (size == drawnAtSize) return;
+        bool first = drawnAtSize == default;
+        drawnAtSize = size;
+        if (first) return;
+        windowCopy?.TakeNewSize();
+        backBufferKept = false;
+        redrawRequested = true;
+    }
+
     public void Draw(DrawList list)
     {
         now = clock.Elapsed.TotalSeconds;
+        FollowWindowSize();
         textures.Tick(now, shownFrame.HasFrame ? shownFrame.List : null);
         text.Prefetch();
         bool copying = CopyingParts;

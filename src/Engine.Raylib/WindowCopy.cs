@@ -15,6 +15,7 @@ internal sealed unsafe partial class WindowCopy
     const string Gl = "libGL.so.1";
     [LibraryImport(Gl)] private static partial IntPtr glXGetCurrentDisplay();
     [LibraryImport(Gl)] private static partial IntPtr glXGetCurrentDrawable();
+    [LibraryImport(Gl)] private static partial void glXSwapBuffers(IntPtr display, IntPtr drawable);
     [LibraryImport(Gl)] private static partial IntPtr glXQueryExtensionsString(IntPtr display, int screen);
     [LibraryImport(Gl)] private static partial IntPtr glXGetProcAddressARB(byte* name);
     [LibraryImport("libX11.so.6")] private static partial int XDefaultScreen(IntPtr display);
@@ -45,6 +46,18 @@ internal sealed unsafe partial class WindowCopy
             return new WindowCopy(d, (delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void>)f);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>
+    /// The window changed size: Mesa's software driver looks at the window's size again only
+    /// when a frame is swapped, which copying parts never does, so until then frames would be
+    /// drawn into a back buffer of the old size. One swap, before the frame at the new size is
+    /// drawn, makes it look; what it sends is the frame the window already shows.
+    /// </summary>
+    public void TakeNewSize()
+    {
+        var drawable = glXGetCurrentDrawable();
+        if (drawable != IntPtr.Zero) glXSwapBuffers(display, drawable);
     }
 
     /// <summary>Sends one box of the back buffer (window pixels, top-left origin) to the window.</summary>

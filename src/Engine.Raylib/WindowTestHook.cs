@@ -24,6 +24,9 @@ internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer rende
     /// <summary>Makes the X server expose the whole window, as uncovering it would; false where it cannot.</summary>
     public bool Expose() => window.Expose();
 
+    /// <summary>Resizes the window through the X server behind raylib's back, as a desktop does; false where it cannot.</summary>
+    public bool ResizeFromOutside(int width, int height) => window.ResizeFromOutside(width, height);
+
     /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none.</summary>
     public int CachedSide(Sprite s) => renderer.Textures.CachedSide(s);
 
