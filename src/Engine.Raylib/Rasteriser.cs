@@ -14,6 +14,8 @@ internal sealed unsafe class Raster : IDisposable
     public byte* Pixels;
     /// <summary>Every pixel fully opaque: the picture hides whatever is behind it.</summary>
     public bool Opaque;
+    /// <summary>Where any pixel shows, as parts of the width and height from the top left (a texel wider for smoothing).</summary>
+    public ContentBox Content = ContentBox.Whole;
 
     public Raster(int width, int height)
     {
@@ -116,6 +118,7 @@ internal sealed class Rasteriser
             }
             // raylib blends straight alpha; premultiplied pixels would draw dark fringes.
             raster.Opaque = Unpremultiply(raster.Pixels, w * h);
+            raster.Content = raster.Opaque ? ContentBox.Whole : ContentOf(raster.Pixels, w, h);
             Interlocked.Increment(ref completed);
             return raster;
         }
@@ -157,6 +160,29 @@ internal sealed class Rasteriser
             p[2] = (byte)Math.Min(255u, (p[2] * k + 0x8000) >> 16);
         }
         return opaque;
+    }
+
+    /// <summary>The box of the pixels that are not fully transparent, a texel wider on each side (bilinear smoothing reaches that far).</summary>
+    internal static unsafe ContentBox ContentOf(byte* p, int w, int h)
+    {
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (int y = 0; y < h; y++)
+        {
+            byte* row = p + (long)y * w * 4 + 3;
+            int first = -1, last = -1;
+            for (int x = 0; x < w; x++)
+                if (row[x * 4] != 0) { first = x; break; }
+            if (first < 0) continue;
+            for (int x = w - 1; x >= first; x--)
+                if (row[x * 4] != 0) { last = x; break; }
+            if (y < minY) minY = y;
+            maxY = y;
+            if (first < minX) minX = first;
+            if (last > maxX) maxX = last;
+        }
+        if (maxX < 0) return new ContentBox(0f, 0f, 0f, 0f);
+        return new ContentBox(Math.Max(0, minX - 1) / (float)w, Math.Max(0, minY - 1) / (float)h,
+            Math.Min(w, maxX + 2) / (float)w, Math.Min(h, maxY + 2) / (float)h);
     }
 
     SKSvg Parse(Sprite sprite)

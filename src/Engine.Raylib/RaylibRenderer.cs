@@ -82,14 +82,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Nobody has touched the game for a while (set by the loop each frame). A game at rest
-    /// steps and draws 15 times a second: its slow idle motion (a mascot's wobble, a float)
+    /// steps and draws 12 times a second: its slow idle motion (a mascot's wobble, a float)
     /// looks the same and every timing holds (a long step catches up on what fell due inside
-    /// it), while waking, stepping and sending the window cost a quarter. The wait between two
+    /// it), while waking, stepping and sending the window cost a fifth. The wait between two
     /// such frames ends at the first touch or key (<see cref="WaitAtRest"/>), so the frame that
     /// reads it runs at once and the full rate is back from there.
     /// </summary>
     public bool AtRest { get; set; }
-    public const double FrameSecondsAtRest = 1.0 / 15;
+    public const double FrameSecondsAtRest = 1.0 / 12;
     /// <summary>At rest the still window is sent again this often (uncoverings are heard on X11 anyway).</summary>
     public const double RefreshSecondsAtRest = 4.0;
     /// <summary>
@@ -187,8 +187,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         FramesSkipped++;
     }
 
+    // A picture's box hugs the pixels it shows, not the empty margins of its drawing.
     PixelBox BoxOf(in DrawItem item, List<Vector2> points) =>
-        item.Kind == DrawKind.Text ? text.Box(in item) : ItemBounds.Of(in item, points);
+        item.Kind == DrawKind.Text ? text.Box(in item)
+        : item.Kind == DrawKind.Sprite ? ItemBounds.OfSprite(in item, textures.ContentOf(item.Sprite))
+        : ItemBounds.Of(in item, points);
 
     /// <summary>Draws the list over the whole window, or only inside the given boxes.</summary>
     void DrawItems(DrawList list, IReadOnlyList<PixelBox> only)

@@ -47,6 +47,7 @@ internal sealed class TextureCache : IDisposable
         public double LastUsed;
         public int Pixels;
         public bool Opaque;
+        public ContentBox Content = ContentBox.Whole;
     }
 
     readonly Rasteriser rasteriser = new();
@@ -92,6 +93,9 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>The picture's pixels are on the GPU and cover every pixel they fill.</summary>
     public bool IsOpaque(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture && e.Opaque;
+
+    /// <summary>Where a picture's pixels show inside its rectangle; the whole of it while it has none on the GPU.</summary>
+    public ContentBox ContentOf(Sprite s) => s != null && cache.TryGetValue(s, out var e) && e.HasTexture ? e.Content : ContentBox.Whole;
 
     /// <summary>
     /// Once a frame before drawing: uploads what the workers finished (within a budget) and
@@ -218,6 +222,7 @@ internal sealed class TextureCache : IDisposable
         e.Side = Math.Max(r.Width, r.Height);
         e.Pixels = r.Width * r.Height;
         e.Opaque = r.Opaque;
+        e.Content = r.Content;
         e.HasTexture = true;
         if (e.Pending <= e.Side) e.Pending = 0;
     }

@@ -174,4 +174,50 @@ public class ChangedAreaTests
         area.Clear();
         Assert.False(frame.AddShowing(List(Picture(big, 500, 300)), new HashSet<Sprite> { big }, Bounds, area));
     }
+
+    public static TheoryData<string, Vector2, float, ContentBox, PixelBox> PictureContent => new()
+    {
+        // A 100 px picture centred at (500, 300); its boxes carry 2 px of smoothing.
+        { "the whole of it", new(50, 50), 1f, ContentBox.Whole, new(448, 248, 552, 352) },
+        { "its right half", new(50, 50), 1f, new(0.5f, 0f, 1f, 1f), new(498, 248, 552, 352) },
+        { "its right half, mirrored", new(-50, 50), 1f, new(0.5f, 0f, 1f, 1f), new(448, 248, 502, 352) },
+        { "its top half", new(50, 50), 1f, new(0f, 0f, 1f, 0.5f), new(448, 248, 552, 302) },
+        { "its top half, upside down", new(50, -50), 1f, new(0f, 0f, 1f, 0.5f), new(448, 298, 552, 352) },
+        { "its right half, cut at a quarter", new(50, 50), 0.25f, new(0.5f, 0f, 1f, 1f), default },
+        { "its left half, cut at three quarters", new(50, 50), 0.75f, new(0f, 0f, 0.5f, 1f), new(448, 248, 502, 352) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PictureContent))]
+    public void A_pictures_box_hugs_the_pixels_it_shows(string why, Vector2 pixelsPerUnit, float fill, ContentBox content, PixelBox expected)
+    {
+        var item = Picture(new Sprite("two", 2, 2), 500, 300);
+        item.PixelsPerUnit = pixelsPerUnit;
+        item.FillAmount = fill;
+        var box = ItemBounds.OfSprite(in item, content);
+        if (expected.IsEmpty) Assert.True(box.IsEmpty, why);
+        else Assert.Equal(expected, box);
+    }
+
+    [Fact]
+    public void A_turned_pictures_hugging_box_still_holds_every_pixel_it_shows()
+    {
+        var content = new ContentBox(0.25f, 0.1f, 0.75f, 0.6f);
+        foreach (float degrees in new[] { 0f, 17f, 45f, 90f, 200f })
+        {
+            var item = Picture(new Sprite("two", 2, 2), 500, 300, degrees);
+            item.PixelsPerUnit = new Vector2(50, 50);
+            var box = ItemBounds.OfSprite(in item, content);
+            Assert.True(box.Area < ItemBounds.Of(in item, new()).Area, $"at {degrees} degrees the box does not hug");
+            // The corners of the shown part, turned as the drawing turns them (clockwise on the window, y down).
+            float r = degrees * MathF.PI / 180f;
+            foreach (var (u, v) in new[] { (0.25f, 0.1f), (0.75f, 0.1f), (0.25f, 0.6f), (0.75f, 0.6f) })
+            {
+                // Centred, not flipped: the picture's top left sits 50 px left of and 50 px above the pivot.
+                float dx = -50 + u * 100, dy = -50 + v * 100;
+                float x = 500 + dx * MathF.Cos(r) - dy * MathF.Sin(r), y = 300 + dx * MathF.Sin(r) + dy * MathF.Cos(r);
+                Assert.True(box.Left <= x && x <= box.Right && box.Top <= y && y <= box.Bottom, $"at {degrees} degrees ({u}, {v}) falls outside {box}");
+            }
+        }
+    }
 }

@@ -140,6 +140,12 @@ public sealed class ShownFrame
     }
 }
 
+/// <summary>Where a picture's pixels show inside its rectangle, as parts of its width and height from its top left.</summary>
+public readonly record struct ContentBox(float Left, float Top, float Right, float Bottom)
+{
+    public static readonly ContentBox Whole = new(0f, 0f, 1f, 1f);
+}
+
 /// <summary>Where the engine's own kinds of item land on the window; text is measured by whoever draws it.</summary>
 public static class ItemBounds
 {
@@ -178,7 +184,14 @@ public static class ItemBounds
     }
 
     /// <summary>The picture's rectangle as drawn: flipped, cut by its fill, turned about its pivot.</summary>
-    static PixelBox OfSprite(in DrawItem item)
+    static PixelBox OfSprite(in DrawItem item) => OfSprite(in item, ContentBox.Whole);
+
+    /// <summary>
+    /// The part of the picture's rectangle where its pixels show (<paramref name="content"/>, as
+    /// parts of its width and height from its top left), as drawn: flipped, cut by its fill,
+    /// turned about its pivot.
+    /// </summary>
+    public static PixelBox OfSprite(in DrawItem item, ContentBox content)
     {
         var s = item.Sprite;
         if (s == null || item.Color.A <= 0f) return default;
@@ -189,9 +202,17 @@ public static class ItemBounds
         if (fill <= 0f || w <= 0f || h <= 0f) return default;
         float left = item.Centered ? -s.Width / 2 : s.Left;
         float bottom = item.Centered ? -s.Height / 2 : s.Bottom;
-        float ox = item.PixelsPerUnit.X < 0 ? (left + s.Width * fill) * ax : -left * ax;
-        float oy = item.PixelsPerUnit.Y < 0 ? -bottom * ay : (bottom + s.Height) * ay;
-        return Turned(item.Position, -ox, -oy, -ox + w, -oy + h, item.Rotation, Pad);
+        bool flipX = item.PixelsPerUnit.X < 0, flipY = item.PixelsPerUnit.Y < 0;
+        float ox = flipX ? (left + s.Width * fill) * ax : -left * ax;
+        float oy = flipY ? -bottom * ay : (bottom + s.Height) * ay;
+        // The drawing shows the picture's parts 0..fill across the rectangle drawn (mirrored when flipped).
+        float u0 = Math.Clamp(content.Left, 0f, fill), u1 = Math.Clamp(content.Right, 0f, fill);
+        float v0 = Math.Clamp(content.Top, 0f, 1f), v1 = Math.Clamp(content.Bottom, 0f, 1f);
+        if (u1 <= u0 || v1 <= v0) return default;
+        float fullW = s.Width * ax;
+        float x0 = flipX ? (fill - u1) * fullW : u0 * fullW, x1 = flipX ? (fill - u0) * fullW : u1 * fullW;
+        float y0 = flipY ? (1f - v1) * h : v0 * h, y1 = flipY ? (1f - v0) * h : v1 * h;
+        return Turned(item.Position, -ox + x0, -oy + y0, -ox + x1, -oy + y1, item.Rotation, Pad);
     }
 
     /// <summary>

@@ -122,7 +122,7 @@ public sealed class Scheduler
     bool Alive(Routine r) => r.IsRunning && (r.owner == null || (r.owner.Object != null && !r.owner.Object.IsRemoved && r.owner.Object.ActiveInHierarchy));
 
     /// <summary>
-    /// A frame this much longer than a full-rate one (the game at rest steps 15 times a
+    /// A frame this much longer than a full-rate one (the game at rest steps 12 times a
     /// second) catches up in ticks of <see cref="TickSeconds"/>: at each, the routines waiting
     /// seconds that fell due by then go on, and the timed calls due by then run, in the order
     /// they fell due, with the clock reading that tick's time. A routine typing a letter every
