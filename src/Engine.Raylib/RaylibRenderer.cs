@@ -97,6 +97,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// came (the platform's wait); null sleeps the whole wait.
     /// </summary>
     public Func<double, bool> WaitAtRest { get; set; }
+    /// <summary>Waits at rest that input ended early.</summary>
+    public long WokenAtRest { get; private set; }
 
     /// <summary>
     /// Nobody can see the window (it is minimised): frames are not drawn at all; the game goes
@@ -335,7 +337,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool woken = false;
         if (due - t > 0.0005)
         {
-            if (AtRest && WaitAtRest != null) woken = WaitAtRest(due - t);
+            if (AtRest && WaitAtRest != null && (woken = WaitAtRest(due - t))) WokenAtRest++;
             else Thread.Sleep(TimeSpan.FromSeconds(due - t));
         }
         double end = clock.Elapsed.TotalSeconds;
