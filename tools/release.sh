@@ -33,11 +33,14 @@ for rid in "${rids[@]}"; do
     cp -r assets "$dir/assets"
     rm -f "$dir/assets/art/README.md"
     if [[ "$rid" == linux-* ]]; then
-        install -Dm644 packaging/linux/little-shapes.desktop "$dir/share/applications/little-shapes.desktop"
-        install -Dm644 packaging/linux/little-shapes.metainfo.xml "$dir/share/metainfo/org.littleshapes.LittleShapes.metainfo.xml"
-        install -Dm644 packaging/linux/little-shapes.svg "$dir/share/icons/hicolor/scalable/apps/little-shapes.svg"
-        for size in 32 48 64 128 256 512; do
-            dotnet "$sheet" --png packaging/linux/little-shapes.svg "$size" "$dir/share/icons/hicolor/${size}x${size}/apps/little-shapes.png"
+        # One name throughout: the AppStream id, the desktop entry's file, its icon and the
+        # window's class (StartupWMClass), so a dock groups the window with its launcher.
+        id=org.littleshapes.LittleShapes
+        install -Dm644 "packaging/linux/$id.desktop" "$dir/share/applications/$id.desktop"
+        install -Dm644 "packaging/linux/$id.metainfo.xml" "$dir/share/metainfo/$id.metainfo.xml"
+        install -Dm644 "assets/icon/$id.svg" "$dir/share/icons/hicolor/scalable/apps/$id.svg"
+        for size in 16 22 24 32 48 64 128 256 512; do
+            dotnet "$sheet" --png "assets/icon/$id.svg" "$size" "$dir/share/icons/hicolor/${size}x${size}/apps/$id.png"
         done
     fi
     echo "release: $dir ($(du -sh "$dir" | cut -f1))"

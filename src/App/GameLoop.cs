@@ -81,7 +81,9 @@ public sealed class GameLoop : IDisposable
         }
         else
         {
-            Window = Options.WindowSize is var (w, h) ? new RaylibPlatform(width: w, height: h) : new RaylibPlatform();
+            Window = Options.WindowSize is var (w, h)
+                ? new RaylibPlatform(width: w, height: h, windowClass: DesktopIdentity.AppId)
+                : new RaylibPlatform(windowClass: DesktopIdentity.AppId);
             raylibRenderer = new RaylibRenderer(resources);
             raylibRenderer.WaitAtRest = Window.WaitForInput;
             platform = Window;
@@ -131,6 +133,8 @@ public sealed class GameLoop : IDisposable
     /// <summary>Runs until the window closes, the game quits or a --seconds/--frames limit is reached.</summary>
     public void Run()
     {
+        // The assets are registered by now (they load while the window opens).
+        if (Window != null && resources.Root != null) Window.SetIconFrom(DesktopIdentity.IconFile(resources.Root));
         if (raylibRenderer != null)
         {
             // The window shows the sky before the first scene's layout and code warm up.

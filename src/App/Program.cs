@@ -4,7 +4,11 @@ namespace LittleShapes.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Run(args);
+    }
 
     /// <summary>The whole program; returns its exit code (0 done, 1 cannot start, 2 bad command line).</summary>
     public static int Run(string[] args) => Run(args, null);

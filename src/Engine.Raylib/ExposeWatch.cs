@@ -35,6 +35,8 @@ internal sealed partial class ExposeWatch : IDisposable
     [LibraryImport("libX11.so.6")] private static partial int XDestroyImage(IntPtr image);
     [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
     [LibraryImport("libX11.so.6")] private static partial int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
+    [LibraryImport("libX11.so.6")] private static partial int XSetClassHint(IntPtr display, IntPtr window, IntPtr classHint);
+    [LibraryImport("libX11.so.6")] private static partial int XGetClassHint(IntPtr display, IntPtr window, IntPtr classHint);
     [LibraryImport("libX11.so.6")] private static unsafe partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
 
     /// <summary>Xlib ends the process on an error nobody handles; a lost window is no reason to.</summary>
@@ -115,6 +117,75 @@ internal sealed partial class ExposeWatch : IDisposable
         if (display == IntPtr.Zero) return;
         XClearArea(display, window, 0, 0, 0, 0, 1);
         XFlush(display);
+    }
+
+    /// <summary>
+    /// Names the window's class (WM_CLASS): docks and task bars group a window with the desktop
+    /// entry whose StartupWMClass names the same class. raylib's GLFW takes the class from the
+    /// title and offers no way to set it, so it is set here, on the window itself.
+    /// </summary>
+    public void SetClass(string instance, string className)
+    {
+        if (display == IntPtr.Zero) return;
+        IntPtr hint = Marshal.AllocHGlobal(2 * IntPtr.Size);
+        IntPtr name = Marshal.StringToHGlobalAnsi(instance), cls = Marshal.StringToHGlobalAnsi(className);
+        try
+        {
+            Marshal.WriteIntPtr(hint, 0, name);
+            Marshal.WriteIntPtr(hint, IntPtr.Size, cls);
+            XSetClassHint(display, window, hint);
+            XFlush(display);
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(hint);
+            Marshal.FreeHGlobal(name);
+            Marshal.FreeHGlobal(cls);
+        }
+    }
+
+    /// <summary>The window's WM_CLASS as the server holds it (instance, class); nulls when it has none (tests).</summary>
+    public (string Instance, string Class) ReadClass()
+    {
+        if (display == IntPtr.Zero) return (null, null);
+        IntPtr hint = Marshal.AllocHGlobal(2 * IntPtr.Size);
+        try
+        {
+            Marshal.WriteIntPtr(hint, 0, IntPtr.Zero);
+            Marshal.WriteIntPtr(hint, IntPtr.Size, IntPtr.Zero);
+            if (XGetClassHint(display, window, hint) == 0) return (null, null);
+            IntPtr name = Marshal.ReadIntPtr(hint, 0), cls = Marshal.ReadIntPtr(hint, IntPtr.Size);
+            var result = (Marshal.PtrToStringAnsi(name), Marshal.PtrToStringAnsi(cls));
+            if (name != IntPtr.Zero) XFree(name);
+            if (cls != IntPtr.Zero) XFree(cls);
+            return result;
+        }
+        finally { Marshal.FreeHGlobal(hint); }
+    }
+
+    /// <summary>The sizes of the pictures in the window's _NET_WM_ICON, as a window manager reads them (tests).</summary>
+    public List<(int Width, int Height)> ReadIconSizes()
+    {
+        var sizes = new List<(int, int)>();
+        if (display == IntPtr.Zero) return sizes;
+        var atom = XInternAtom(display, "_NET_WM_ICON", 1);
+        if (atom == IntPtr.Zero) return sizes;
+        const long AnyPropertyType = 0;
+        if (XGetWindowProperty(display, window, atom, 0, 1 << 22, 0, (IntPtr)AnyPropertyType, out _, out int format, out ulong items, out _, out var data) != 0) return sizes;
+        try
+        {
+            if (format != 32 || data == IntPtr.Zero) return sizes;
+            // Format-32 items come as longs: width, height, then width × height pixels, again and again.
+            for (ulong i = 0; i + 2 <= items;)
+            {
+                long w = Marshal.ReadInt64(data, (int)(i * 8)), h = Marshal.ReadInt64(data, (int)((i + 1) * 8));
+                if (w <= 0 || h <= 0) break;
+                sizes.Add(((int)w, (int)h));
+                i += 2 + (ulong)(w * h);
+            }
+            return sizes;
+        }
+        finally { XFree(data); }
     }
 
     /// <summary>Resizes the window from outside the game, as a window manager or a person dragging its edge would (tests).</summary>

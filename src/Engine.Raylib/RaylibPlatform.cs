@@ -50,7 +50,8 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     /// </summary>
     public static void ConfigureNativeMemory() => NativeMemoryPolicy.Configure();
 
-    public RaylibPlatform(string title = "Little Shapes", int width = DefaultWidth, int height = DefaultHeight, bool msaa = false)
+    /// <param name="windowClass">The window's class (WM_CLASS), as the desktop entry's StartupWMClass names it; null leaves GLFW's.</param>
+    public RaylibPlatform(string title = "Little Shapes", int width = DefaultWidth, int height = DefaultHeight, bool msaa = false, string windowClass = null)
     {
         NativeMemoryPolicy.Configure();
         // raylib's info lines would drown the game's own log; its warnings still come through.
@@ -78,6 +79,7 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         SetTargetFPS(0);
         lastSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         exposeWatch = ExposeWatch.Open();
+        if (windowClass != null) exposeWatch?.SetClass(title.Replace(" ", "", StringComparison.Ordinal), windowClass);
         focused = IsWindowFocused();
     }
 
@@ -125,6 +127,10 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         exposeWatch.ResizeFromOutside(width, height);
         return true;
     }
+
+    /// <summary>The window's class and the sizes of its icon's pictures, as the X server holds them (for the test hook).</summary>
+    internal ((string Instance, string Class) WindowClass, List<(int Width, int Height)> IconSizes) ReadIdentity() =>
+        exposeWatch == null ? ((null, null), new()) : (exposeWatch.ReadClass(), exposeWatch.ReadIconSizes());
 
     /// <summary>The window's pixels as the display shows them, 0xRRGGBB, rows from the top (for the test hook; null off X11).</summary>
     internal uint[] ReadWindow() => exposeWatch?.Read(GetRenderWidth(), GetRenderHeight());
@@ -239,8 +245,53 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     }
 
     /// <summary>This frame's input as engine events. Call once a frame, before stepping.</summary>
+    /// <summary>The window's icon, rasterised on a worker and handed to the window on this thread.</summary>
+    volatile Raster[] iconReady;
+    bool iconSet;
+
+    /// <summary>Side lengths of the icon's pictures: the window manager picks the one it needs.</summary>
+    static readonly int[] IconSides = { 16, 24, 32, 48, 64, 128 };
+
+    /// <summary>
+    /// Gives the window the game's icon from an SVG (a window manager otherwise shows a generic
+    /// one). It is drawn on a worker, as the first rasterisation loads SkiaSharp, and set a
+    /// frame or so later; a missing or broken file costs one log line.
+    /// </summary>
+    public void SetIconFrom(string svgPath)
+    {
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            if (!File.Exists(svgPath)) { Log.Write($"window icon {svgPath}: file is missing"); return; }
+            var rasteriser = new Rasteriser();
+            var sprite = new Sprite("window icon", "", svgPath);
+            var rasters = new List<Raster>();
+            foreach (int side in IconSides)
+            {
+                var r = rasteriser.Rasterise(sprite, side);
+                if (r != null) rasters.Add(r);
+            }
+            if (rasters.Count == 0) { Log.Write($"window icon {svgPath}: could not be drawn"); return; }
+            iconReady = rasters.ToArray();
+        });
+    }
+
+    unsafe void ApplyIcon()
+    {
+        var rasters = iconReady;
+        if (iconSet || rasters == null) return;
+        iconSet = true;
+        var images = stackalloc Image[rasters.Length];
+        for (int i = 0; i < rasters.Length; i++)
+            images[i] = new Image { Data = rasters[i].Pixels, Width = rasters[i].Width, Height = rasters[i].Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // GLFW copies the pixels into the window's property at once.
+        SetWindowIcons(images, rasters.Length);
+        foreach (var r in rasters) r.Dispose();
+        iconReady = null;
+    }
+
     public IReadOnlyList<InputEvent> PollInput()
     {
+        ApplyIcon();
         events.Clear();
         var mouse = GetMousePosition();
         if (IsMouseButtonPressed(MouseButton.Left))

@@ -27,6 +27,9 @@ internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer rende
     /// <summary>Resizes the window through the X server behind raylib's back, as a desktop does; false where it cannot.</summary>
     public bool ResizeFromOutside(int width, int height) => window.ResizeFromOutside(width, height);
 
+    /// <summary>The window's WM_CLASS and the sizes of the pictures in its _NET_WM_ICON (nulls and none off X11).</summary>
+    public ((string Instance, string Class) WindowClass, List<(int Width, int Height)> IconSizes) ReadIdentity() => window.ReadIdentity();
+
     /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none.</summary>
     public int CachedSide(Sprite s) => renderer.Textures.CachedSide(s);
 

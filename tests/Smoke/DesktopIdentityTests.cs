@@ -1,0 +1,75 @@
+using System.Xml.Linq;
+using LittleShapes.App;
+using LittleShapes.Engine;
+using LittleShapes.Engine.Raylib;
+using Xunit;
+
+namespace LittleShapes.Tests;
+
+/// <summary>
+/// The names a desktop matches to group the game's window with its launcher, and what the
+/// package declares: they agree with each other and with the running window.
+/// </summary>
+public class DesktopIdentityTests
+{
+    static string Packaging(string file) => Path.Combine(Repo.Root, "packaging", "linux", file);
+
+    static Dictionary<string, string> DesktopEntry()
+    {
+        var lines = File.ReadAllLines(Packaging(DesktopIdentity.AppId + ".desktop"));
+        return lines.Where(l => l.Contains('=') && !l.StartsWith('#')).Select(l => l.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+    }
+
+    [Fact]
+    public void The_desktop_entry_the_metainfo_and_the_icon_carry_the_one_id()
+    {
+        var entry = DesktopEntry();
+        Assert.Equal(DesktopIdentity.AppId, entry["StartupWMClass"]);
+        Assert.Equal(DesktopIdentity.AppId, entry["Icon"]);
+        Assert.Equal("LittleShapes", entry["Exec"]);
+        var meta = XDocument.Load(Packaging(DesktopIdentity.AppId + ".metainfo.xml")).Root!;
+        Assert.Equal(DesktopIdentity.AppId, meta.Element("id")!.Value);
+        Assert.Equal(DesktopIdentity.AppId + ".desktop", meta.Element("launchable")!.Value);
+        Assert.True(File.Exists(DesktopIdentity.IconFile(Path.Combine(Repo.Root, "assets"))), "the icon is not in the assets folder");
+        // The release installs the icon at every size a menu or task bar asks for, the small ones included.
+        string release = File.ReadAllText(Path.Combine(Repo.Root, "tools", "release.sh"));
+        Assert.Contains("for size in 16 22 24 32 48 64 128 256 512", release);
+    }
+
+    [Fact]
+    public void The_metainfo_declares_the_advertising_the_desktop_build_shows_and_its_releases()
+    {
+        var meta = XDocument.Load(Packaging(DesktopIdentity.AppId + ".metainfo.xml")).Root!;
+        var rating = meta.Element("content_rating")!;
+        Assert.Equal("oars-1.1", rating.Attribute("type")!.Value);
+        // The maker's own cards and banner stand where an ad network's would.
+        Assert.Contains(rating.Elements("content_attribute"), a => a.Attribute("id")!.Value == "money-advertising" && a.Value != "none");
+        var release = Assert.Single(meta.Element("releases")!.Elements("release"));
+        Assert.False(string.IsNullOrEmpty(release.Attribute("version")?.Value));
+        Assert.True(DateOnly.TryParse(release.Attribute("date")?.Value, out _), "a release needs its date");
+    }
+
+    [WindowFact]
+    public void The_window_carries_the_games_class_and_icon()
+    {
+        var store = new ResourceStore();
+        Assert.Null(store.LoadFolder(Path.Combine(Screens.RepoRoot, "assets")));
+        using var log = Log.Capture();
+        using var loop = new GameLoop(new Options { Frames = 600, Mute = true }, store, LittleShapes.Game.GameScenes.Build());
+        loop.Open();
+        var hook = new WindowTestHook(loop.Window, loop.WindowRenderer);
+        ((string Instance, string Class) WindowClass, List<(int Width, int Height)> IconSizes) seen = default;
+        loop.FrameDone += l =>
+        {
+            if (l.Frame % 10 != 0) return;
+            seen = hook.ReadIdentity();
+            // The icon is drawn on a worker: done once it is there.
+            if (seen.IconSizes.Count > 0) l.Runtime.Quit();
+        };
+        loop.Run();
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(DesktopIdentity.AppId, seen.WindowClass.Class);
+        Assert.Contains((16, 16), seen.IconSizes);
+        Assert.Contains((64, 64), seen.IconSizes);
+    }
+}
