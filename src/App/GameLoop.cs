@@ -177,7 +177,11 @@ public sealed class GameLoop : IDisposable
             {
                 frameEvents.AddRange(Window.PollInput());
                 if (Window.TakeRedrawNeeded()) raylibRenderer?.RequestRedraw();
-                if (raylibRenderer != null) raylibRenderer.WindowHidden = Window.Minimised;
+                if (raylibRenderer != null)
+                {
+                    raylibRenderer.WindowHidden = Window.Minimised;
+                    raylibRenderer.Unfocused = !Window.Focused;
+                }
                 // Away: minimised or another window in front. Play time stops and the sound pauses.
                 presence.Away = !Window.Focused || Window.Minimised;
                 mix.SetAway(presence.Away);

@@ -36,6 +36,10 @@ internal sealed partial class ExposeWatch : IDisposable
     [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
     [LibraryImport("libX11.so.6")] private static partial int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
     [LibraryImport("libX11.so.6")] private static partial int XSetClassHint(IntPtr display, IntPtr window, IntPtr classHint);
+    [LibraryImport("libX11.so.6")] private static partial int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
+    [LibraryImport("libX11.so.6")] private static partial IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint w, uint h, uint border, ulong borderColour, ulong background);
+    [LibraryImport("libX11.so.6")] private static partial int XMapWindow(IntPtr display, IntPtr window);
+    [LibraryImport("libX11.so.6")] private static partial int XDestroyWindow(IntPtr display, IntPtr window);
     [LibraryImport("libX11.so.6")] private static partial int XGetClassHint(IntPtr display, IntPtr window, IntPtr classHint);
     [LibraryImport("libX11.so.6")] private static unsafe partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
 
@@ -188,6 +192,30 @@ internal sealed partial class ExposeWatch : IDisposable
         finally { XFree(data); }
     }
 
+    IntPtr otherWindow;
+
+    /// <summary>
+    /// Gives the keyboard focus to another window (one made for it, off in a corner) or back to
+    /// the game's, as a person switching windows does (tests).
+    /// </summary>
+    public void FocusElsewhere(bool elsewhere)
+    {
+        if (display == IntPtr.Zero) return;
+        const int RevertToParent = 2;
+        if (elsewhere)
+        {
+            if (otherWindow == IntPtr.Zero)
+            {
+                otherWindow = XCreateSimpleWindow(display, XDefaultRootWindow(display), 0, 0, 8, 8, 0, 0, 0);
+                XMapWindow(display, otherWindow);
+                XSync(display, 0);
+            }
+            XSetInputFocus(display, otherWindow, RevertToParent, IntPtr.Zero);
+        }
+        else XSetInputFocus(display, window, RevertToParent, IntPtr.Zero);
+        XSync(display, 0);
+    }
+
     /// <summary>Resizes the window from outside the game, as a window manager or a person dragging its edge would (tests).</summary>
     public void ResizeFromOutside(int width, int height)
     {
@@ -224,6 +252,7 @@ internal sealed partial class ExposeWatch : IDisposable
 
     public void Dispose()
     {
+        if (display != IntPtr.Zero && otherWindow != IntPtr.Zero) XDestroyWindow(display, otherWindow);
         if (display != IntPtr.Zero) { XCloseDisplay(display); display = IntPtr.Zero; }
         Marshal.FreeHGlobal(eventBuffer);
     }

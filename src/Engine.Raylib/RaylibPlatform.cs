@@ -128,6 +128,14 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         return true;
     }
 
+    /// <summary>Gives the focus to another window, or back to this one (for the test hook); false off X11.</summary>
+    internal bool FocusElsewhere(bool elsewhere)
+    {
+        if (exposeWatch == null) return false;
+        exposeWatch.FocusElsewhere(elsewhere);
+        return true;
+    }
+
     /// <summary>The window's class and the sizes of its icon's pictures, as the X server holds them (for the test hook).</summary>
     internal ((string Instance, string Class) WindowClass, List<(int Width, int Height)> IconSizes) ReadIdentity() =>
         exposeWatch == null ? ((null, null), new()) : (exposeWatch.ReadClass(), exposeWatch.ReadIconSizes());

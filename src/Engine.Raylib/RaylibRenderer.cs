@@ -106,6 +106,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool WindowHidden { get; set; }
 
+    /// <summary>
+    /// Another window has the focus: the game may be in view but is not being played, so at
+    /// most ten frames a second are presented. The game steps on as always (its timings do not
+    /// change); what changed in between is drawn with the next frame presented.
+    /// </summary>
+    public bool Unfocused { get; set; }
+    public const double FrameSecondsUnfocused = 1.0 / 10;
+    double lastShownAt = double.NegativeInfinity;
+
     /// <summary>The next frame is drawn whatever it shows (the window was resized, uncovered, refocused).</summary>
     public void RequestRedraw() => redrawRequested = true;
 
@@ -144,7 +153,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // New pixels for a picture need only the places it is shown drawn again, where parts can be.
         bool forced = redrawRequested || (textures.Changed && !inParts) || !SkipUnchangedFrames;
         bool refreshDue = now - lastWholeAt >= (AtRest ? RefreshSecondsAtRest : RefreshSeconds);
-        if (WindowHidden) { Skip(); return; }
+        if (WindowHidden || (Unfocused && now - lastShownAt < FrameSecondsUnfocused - 0.002)) { Skip(); return; }
         bool whole = forced;
         if (!whole)
         {
@@ -161,7 +170,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (copying && backBufferKept)
             {
                 skipping = false;
-                lastWholeAt = now;
+                lastWholeAt = lastShownAt = now;
                 showWhole = true;
                 return;
             }
@@ -169,6 +178,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         skipping = false;
         redrawRequested = false;
+        lastShownAt = now;
         textures.ChangesShown();
         shownFrame.Remember(list, copying ? boxOf : AnyChange);
         // Frames drawn in parts still send the whole window once a second.

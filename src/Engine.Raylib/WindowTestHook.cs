@@ -30,6 +30,9 @@ internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer rende
     /// <summary>The window's WM_CLASS and the sizes of the pictures in its _NET_WM_ICON (nulls and none off X11).</summary>
     public ((string Instance, string Class) WindowClass, List<(int Width, int Height)> IconSizes) ReadIdentity() => window.ReadIdentity();
 
+    /// <summary>Gives the keyboard focus to another window, or back to the game's; false where it cannot.</summary>
+    public bool FocusElsewhere(bool elsewhere) => window.FocusElsewhere(elsewhere);
+
     /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none.</summary>
     public int CachedSide(Sprite s) => renderer.Textures.CachedSide(s);
 

@@ -54,6 +54,61 @@ public class FrameSkipTests
             Assert.True(presented[^1] > presented[4], $"no frame presented after the expose: {string.Join(", ", presented)}");
     }
 
+    /// <summary>Something that changes every frame: a turning label.</summary>
+    sealed class Spinning : Behaviour
+    {
+        protected override void OnFrame() => Object.Rotation += 2f;
+    }
+
+    [WindowFact]
+    public void Without_the_focus_at_most_ten_frames_a_second_are_presented_and_the_game_keeps_its_pace()
+    {
+        var build = new List<SceneEntry>
+        {
+            new("spinning", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = new EColor(0.9f, 0.95f, 1f) });
+                var label = s.Create("label");
+                label.Add(new TextLabel("turning", 1f, EColor.Black));
+                label.AddComponent<Spinning>();
+            }),
+        };
+        using var log = Log.Capture();
+        // A script keeps the game from resting, so only the focus decides the rate.
+        using var loop = new GameLoop(new Options { Frames = 330, Mute = true }, new ResourceStore(), build);
+        loop.Open();
+        loop.InputSources.Add((_, _) => Array.Empty<InputEvent>());
+        var hook = new WindowTestHook(loop.Window, loop.WindowRenderer);
+        bool focusedAtStart = false, focusLost = false, focusBack = false;
+        long presented0 = 0, presented1 = 0, presented2 = 0, presented3 = 0;
+        double clock0 = 0, clock1 = 0, wall0 = 0, wall1 = 0;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        loop.FrameDone += l =>
+        {
+            var r = l.WindowRenderer;
+            switch (l.Frame)
+            {
+                case 50: focusedAtStart = l.Window.Focused; hook.FocusElsewhere(true); break;
+                case 90: focusLost = !l.Window.Focused; presented0 = r.FramesPresented; clock0 = l.Runtime.Time.NowPrecise; wall0 = wall.Elapsed.TotalSeconds; break;
+                case 210: presented1 = r.FramesPresented; clock1 = l.Runtime.Time.NowPrecise; wall1 = wall.Elapsed.TotalSeconds; hook.FocusElsewhere(false); break;
+                case 240: focusBack = l.Window.Focused; presented2 = r.FramesPresented; break;
+                case 300: presented3 = r.FramesPresented; break;
+            }
+        };
+        loop.Run();
+
+        if (!OperatingSystem.IsLinux() || !focusedAtStart) return;
+        Assert.True(focusLost, "the window kept the focus given to another");
+        double seconds = wall1 - wall0;
+        long shown = presented1 - presented0;
+        Assert.True(shown <= Math.Ceiling(seconds * 10) + 1, $"{shown} frames presented in {seconds:0.00} s without the focus");
+        Assert.True(shown >= 2, $"only {shown} frames presented in {seconds:0.00} s without the focus");
+        // The game stepped its 120 frames of a sixtieth each: the same two seconds of play.
+        Assert.Equal(2.0, clock1 - clock0, 2);
+        Assert.True(focusBack, "the focus did not come back");
+        Assert.True(presented3 - presented2 >= 40, $"with the focus back only {presented3 - presented2} of 60 frames were presented");
+    }
+
     /// <summary>A game's frames drawn only where they changed, checked against the same frame drawn whole.</summary>
     public static TheoryData<string, bool> PartlyDrawnScenes => new()
     {
