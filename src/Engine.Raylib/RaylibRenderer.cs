@@ -347,7 +347,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool woken = false;
         if (due - t > 0.0005)
         {
-            if (AtRest && WaitAtRest != null && (woken = WaitAtRest(due - t))) WokenAtRest++;
+            if (AtRest && WaitAtRest != null)
+            {
+                woken = WaitAtRest(due - t);
+                if (woken) WokenAtRest++;
+            }
             else Thread.Sleep(TimeSpan.FromSeconds(due - t));
         }
         double end = clock.Elapsed.TotalSeconds;
