@@ -71,6 +71,9 @@ public class RestRateTests
         // A second at rest, well after the start: about 12 frames.
         int resting = seen.Count(f => f.Now >= 1.5 && f.Now < 2.5);
         Assert.InRange(resting, 9, 14);
+        // Each of those frames a twelfth of a second long, no more: the game clock keeps up with the wall's.
+        var restSteps = seen.Where(f => f.Now >= 1.5 && f.Now < 2.5).Select(f => f.Delta).OrderBy(d => d).ToList();
+        Assert.InRange(restSteps[restSteps.Count / 2], RaylibRenderer.FrameSecondsAtRest * 0.85, RaylibRenderer.FrameSecondsAtRest * 1.15);
         Assert.True(loop.WindowRenderer.WokenAtRest >= 1, "the press did not end the wait at rest");
         int pressed = seen.FindIndex(f => f.Down);
         Assert.True(pressed >= 0, "the press never reached the game");
