@@ -193,7 +193,9 @@ public sealed class GameLoop : IDisposable
                 if (frameEvents.Count > 0 || Runtime.Input.PointerHeld) lastInputAt = clockNow;
                 // A run fed by a script, a bot or a monkey is being played, however still: its
                 // timings are written for the full rate. So is a screen a scanning ring steps through.
-                raylibRenderer.AtRest = InputSources.Count == 0 && !Runtime.Focus.ScreenInUse && clockNow - lastInputAt > RestAfterSeconds;
+                // A run told to stop after so many frames counts sixtieths of a second: resting
+                // would stretch each of its frames to a twelfth.
+                raylibRenderer.AtRest = InputSources.Count == 0 && Options.Frames == null && !Runtime.Focus.ScreenInUse && clockNow - lastInputAt > RestAfterSeconds;
                 Runtime.AtRest = raylibRenderer.AtRest;
             }
             // F11 belongs to the window, whoever pressed it: a person or a script.

@@ -54,6 +54,23 @@ public class FrameSkipTests
             Assert.True(presented[^1] > presented[4], $"no frame presented after the expose: {string.Join(", ", presented)}");
     }
 
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Untouched_a_run_counted_in_frames_keeps_the_full_rate_and_one_counted_in_seconds_rests(bool inFrames)
+    {
+        var build = new List<SceneEntry> { new("still", s => s.Create("Main Camera").Add(new Camera())) };
+        using var log = Log.Capture();
+        var options = inFrames ? new Options { Frames = 150, Mute = true } : new Options { Seconds = 2.5, Mute = true };
+        using var loop = new GameLoop(options, new ResourceStore(), build);
+        loop.Open();
+        bool restedLate = false;
+        // Two seconds untouched: well past the second after which a still game rests.
+        loop.FrameDone += l => { if (l.Runtime.Time.NowPrecise >= 2.0 && l.Runtime.Time.NowPrecise < 2.2) restedLate |= l.WindowRenderer.AtRest; };
+        loop.Run();
+        Assert.Equal(!inFrames, restedLate);
+    }
+
     /// <summary>Something that changes every frame: a turning label.</summary>
     sealed class Spinning : Behaviour
     {
