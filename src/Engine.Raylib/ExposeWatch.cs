@@ -201,7 +201,9 @@ internal sealed partial class ExposeWatch : IDisposable
     public void FocusElsewhere(bool elsewhere)
     {
         if (display == IntPtr.Zero) return;
-        const int RevertToParent = 2;
+        // When the window that has it goes, the focus goes back to following the pointer, as
+        // the server starts: the windows opened after it get the focus as before.
+        const int RevertToPointerRoot = 1;
         if (elsewhere)
         {
             if (otherWindow == IntPtr.Zero)
@@ -210,9 +212,9 @@ internal sealed partial class ExposeWatch : IDisposable
                 XMapWindow(display, otherWindow);
                 XSync(display, 0);
             }
-            XSetInputFocus(display, otherWindow, RevertToParent, IntPtr.Zero);
+            XSetInputFocus(display, otherWindow, RevertToPointerRoot, IntPtr.Zero);
         }
-        else XSetInputFocus(display, window, RevertToParent, IntPtr.Zero);
+        else XSetInputFocus(display, window, RevertToPointerRoot, IntPtr.Zero);
         XSync(display, 0);
     }
 

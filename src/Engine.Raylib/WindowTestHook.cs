@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Smoke")]
 [assembly: InternalsVisibleTo("Window.Tests")]
+[assembly: InternalsVisibleTo("Window.Corner")]
 
 namespace LittleShapes.Engine.Raylib;
 

@@ -81,7 +81,20 @@ public static class SideBySide
     static string TakeDisplay()
     {
         if (!OperatingSystem.IsLinux()) return null;
-        if (idle.TryTake(out var d)) return d;
-        return VirtualDisplay.StartServer()?.Display ?? SharedDisplay;
+        if (VirtualDisplay.Xvfb == null) return SharedDisplay;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            if (idle.TryTake(out var d)) return d;
+            var started = VirtualDisplay.StartServer()?.Display;
+            if (started != null) { Interlocked.Increment(ref ours); return started; }
+            // No server would start: wait for one of ours to come free rather than put a child's
+            // window over this process's, which tests read pixel by pixel.
+            if (Volatile.Read(ref ours) == 0 && watch.Elapsed.TotalSeconds > 30) return SharedDisplay;
+            Thread.Sleep(100);
+        }
     }
+
+    /// <summary>Xvfb servers started for children.</summary>
+    static int ours;
 }

@@ -42,7 +42,8 @@ static class VirtualDisplay
         // Two servers started at once from this process would pick the same number.
         lock (starting)
         {
-            for (int n = 90; n < 190; n++)
+            // Many test runs at once on one machine each start several servers: room for them all.
+            for (int n = 90; n < 1000; n++)
             {
                 if (InUse(n)) continue;
                 var psi = new ProcessStartInfo(Xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -56,10 +57,12 @@ static class VirtualDisplay
                 p.BeginErrorReadLine();
                 p.BeginOutputReadLine();
                 var watch = Stopwatch.StartNew();
-                while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && watch.Elapsed.TotalSeconds < 5) Thread.Sleep(20);
+                // The server is ours once the lock names it and its socket is there: a server another
+                // process started on the same number a moment earlier has a socket of the same name.
+                while (!p.HasExited && !(LockHolder(n) == p.Id && File.Exists($"/tmp/.X11-unix/X{n}")) && watch.Elapsed.TotalSeconds < 10) Thread.Sleep(20);
                 // Another process took the number first: try the next.
                 if (p.HasExited) continue;
-                if (!File.Exists($"/tmp/.X11-unix/X{n}")) { p.Kill(); continue; }
+                if (LockHolder(n) != p.Id || !File.Exists($"/tmp/.X11-unix/X{n}")) { Stop(p); continue; }
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
                 return (p, $":{n}");
             }
@@ -76,11 +79,17 @@ static class VirtualDisplay
     /// </summary>
     static bool InUse(int n)
     {
-        string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try { return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() != ESRCH; }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
+        if (!File.Exists($"/tmp/.X{n}-lock")) return File.Exists($"/tmp/.X11-unix/X{n}");
+        int pid = LockHolder(n);
+        return pid <= 0 || kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() != ESRCH;
+    }
+
+    /// <summary>The process a display's lock names; 0 when there is no lock or it cannot be read yet.</summary>
+    static int LockHolder(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : 0; }
+        catch (IOException) { return 0; }
+        catch (UnauthorizedAccessException) { return 0; }
     }
 
     const int SIGTERM = 15, ESRCH = 3;
