@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Smoke")]
 [assembly: InternalsVisibleTo("Window.Tests")]
-[assembly: InternalsVisibleTo("Window.Corner")]
 
 namespace LittleShapes.Engine.Raylib;
 
