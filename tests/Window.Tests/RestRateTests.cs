@@ -32,6 +32,9 @@ public class RestRateTests
             XTestFakeMotionEvent(d, -1, x, y, 0);
             XTestFakeButtonEvent(d, 1, 1, 0);
             XTestFakeButtonEvent(d, 1, 0, 40);
+            // The pointer goes back out of the way: left over the middle of the screen it would
+            // hover over the windows the next tests open.
+            XTestFakeMotionEvent(d, -1, 2590, 1390, 60);
             XFlush(d);
         }
         finally { XCloseDisplay(d); }
