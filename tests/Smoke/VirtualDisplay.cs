@@ -5,9 +5,10 @@ using System.Runtime.InteropServices;
 namespace LittleShapes.Tests;
 
 /// <summary>
-/// Window tests need an X display. Where none is set and Xvfb is installed, the test run
-/// starts its own, so `dotnet test` works the same on a desktop, a headless box and in CI;
-/// where neither is there, the window tests skip with one line (see <see cref="WindowFactAttribute"/>).
+/// Window tests need an X display. Where Xvfb is installed, each test process starts its own,
+/// so `dotnet test` works the same on a desktop, a headless box and in CI; without Xvfb the
+/// display there is serves, and where there is none the window tests skip with one line (see
+/// <see cref="WindowFactAttribute"/>).
 /// </summary>
 static class VirtualDisplay
 {
@@ -17,10 +18,21 @@ static class VirtualDisplay
     [ModuleInitializer]
     internal static void Start()
     {
-        if (!OperatingSystem.IsLinux() || HasDisplay()) return;
-        if (Xvfb == null) { Missing = "no DISPLAY and no Xvfb: window tests need a display (install xvfb, or run under xvfb-run -a)"; return; }
+        if (!OperatingSystem.IsLinux()) return;
+        // Several test processes open windows at once and read them back pixel by pixel: each
+        // has a display of its own wherever Xvfb is installed, even when one is set (a desktop's,
+        // or xvfb-run's), where their windows would lie over each other.
+        if (Xvfb == null)
+        {
+            if (!HasDisplay()) Missing = "no DISPLAY and no Xvfb: window tests need a display (install xvfb, or run under xvfb-run -a)";
+            return;
+        }
         var started = StartServer();
-        if (started == null) { Missing = "no DISPLAY and Xvfb would not start: window tests need a display"; return; }
+        if (started == null)
+        {
+            if (!HasDisplay()) Missing = "no DISPLAY and Xvfb would not start: window tests need a display";
+            return;
+        }
         string display = started.Value.Display;
         // .NET keeps its own copy of the environment; GLFW reads the C library's.
         Environment.SetEnvironmentVariable("DISPLAY", display);
