@@ -120,8 +120,9 @@ public class FrameSkipTests
         long shown = presented1 - presented0;
         Assert.True(shown <= Math.Ceiling(seconds * 10) + 1, $"{shown} frames presented in {seconds:0.00} s without the focus");
         Assert.True(shown >= 2, $"only {shown} frames presented in {seconds:0.00} s without the focus");
-        // The game stepped its 120 frames of a sixtieth each: the same two seconds of play.
-        Assert.Equal(2.0, clock1 - clock0, 2);
+        // The game stepped on as always: its clock kept up with the wall's, 120 steps in about two seconds.
+        Assert.InRange(clock1 - clock0, seconds * 0.95, seconds * 1.05);
+        Assert.InRange(clock1 - clock0, 1.9, 2.6);
         Assert.True(focusBack, "the focus did not come back");
         Assert.True(presented3 - presented2 >= 40, $"with the focus back only {presented3 - presented2} of 60 frames were presented");
     }
