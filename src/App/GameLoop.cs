@@ -180,7 +180,10 @@ public sealed class GameLoop : IDisposable
                 if (raylibRenderer != null)
                 {
                     raylibRenderer.WindowHidden = Window.Minimised;
-                    raylibRenderer.Unfocused = !Window.Focused;
+                    // Only a focus lost counts: a window the desktop never gave it (no window
+                    // manager, or one that keeps new windows from taking it) is shown at full rate.
+                    everFocused |= Window.Focused;
+                    raylibRenderer.Unfocused = everFocused && !Window.Focused;
                 }
                 // Away: minimised or another window in front. Play time stops and the sound pauses.
                 presence.Away = !Window.Focused || Window.Minimised;
@@ -244,6 +247,7 @@ public sealed class GameLoop : IDisposable
     }
 
     double wallSeconds;
+    bool everFocused;
     double lastInputAt;
     /// <summary>Seconds without a touch, a move or a key before the game counts as at rest.</summary>
     const double RestAfterSeconds = 1.0;
