@@ -5,10 +5,9 @@ using LittleShapes.Game.Settings;
 namespace LittleShapes.Game.Corner;
 
 /// <summary>A row of pills, one per value of a setting; the one the setting holds is lit.</summary>
-public class ChoiceRow : Behaviour
+public class ChoiceRow : SettingView
 {
     readonly List<(SceneObject Pill, Func<bool> Chosen)> pills = new();
-    SettingsStore store;
 
     /// <summary>Makes the row: one pill per (caption, value), laid out from <paramref name="at"/> to the right.</summary>
     public static ChoiceRow Create<T>(Scene s, string name, SceneObject parent, Setting<T> setting, Vector2 at, float width, float gap, params (string Caption, T Value)[] choices) =>
@@ -37,21 +36,7 @@ public class ChoiceRow : Behaviour
         return row;
     }
 
-    protected override void OnCreated()
-    {
-        store = SettingsStore.Of(Runtime);
-        store.Changed += OnChanged;
-        Show();
-    }
-
-    protected override void OnRemoved()
-    {
-        if (store != null) store.Changed -= OnChanged;
-    }
-
-    void OnChanged(Setting _) => Show();
-
-    public void Show()
+    public override void Show()
     {
         foreach (var (pill, chosen) in pills) CornerUi.Lit(Resources, pill, chosen());
     }

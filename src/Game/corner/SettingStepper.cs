@@ -6,26 +6,13 @@ using LittleShapes.Game.Shell;
 namespace LittleShapes.Game.Corner;
 
 /// <summary>A whole-number setting moved a step at a time; the bar fills to its share of the range.</summary>
-public class SettingStepper : Behaviour
+public class SettingStepper : SettingView
 {
     public Setting<int> setting;
     public SpriteDrawing fill;
     public TextLabel label;
-    SettingsStore store;
 
-    protected override void OnCreated()
-    {
-        store = SettingsStore.Of(Runtime);
-        store.Changed += OnChanged;
-        Show();
-    }
-
-    protected override void OnRemoved()
-    {
-        if (store != null) store.Changed -= OnChanged;
-    }
-
-    void OnChanged(Setting s) { if (s == setting) Show(); }
+    protected override bool Follows(Setting s) => s == setting;
 
     public int Value => store?.Get(setting) ?? setting.Default;
 
@@ -37,7 +24,7 @@ public class SettingStepper : Behaviour
         SceneFlow.ClickPlayer(this)?.PlayOneShot(Resources.Clip("click"));
     }
 
-    void Show()
+    public override void Show()
     {
         int range = Math.Max(1, setting.Max - setting.Min);
         if (fill != null) fill.FillAmount = (Value - setting.Min) / (float)range;

@@ -5,24 +5,11 @@ using LittleShapes.Game.Shell;
 namespace LittleShapes.Game.Corner;
 
 /// <summary>A switch button for an on/off setting: its picture follows the setting, a tap flips it.</summary>
-public class SettingSwitch : Behaviour
+public class SettingSwitch : SettingView
 {
     public Setting<bool> setting;
-    SettingsStore store;
 
-    protected override void OnCreated()
-    {
-        store = SettingsStore.Of(Runtime);
-        store.Changed += OnChanged;
-        Show();
-    }
-
-    protected override void OnRemoved()
-    {
-        if (store != null) store.Changed -= OnChanged;
-    }
-
-    void OnChanged(Setting s) { if (s == setting) Show(); }
+    protected override bool Follows(Setting s) => s == setting;
 
     public bool On => store != null && store.Get(setting);
 
@@ -33,7 +20,7 @@ public class SettingSwitch : Behaviour
         SceneFlow.ClickPlayer(this)?.PlayOneShot(Resources.Clip("click"));
     }
 
-    void Show()
+    public override void Show()
     {
         var sd = GetComponent<SpriteDrawing>();
         if (sd != null) sd.Sprite = Resources.Sprite(On ? "btn_switch_on" : "btn_switch_off");
