@@ -17,6 +17,9 @@ internal sealed unsafe class Raster : IDisposable
     /// <summary>Where any pixel shows, as parts of the width and height from the top left (a texel wider for smoothing).</summary>
     public ContentBox Content = ContentBox.Whole;
 
+    /// <summary>The alpha of one pixel, rows from the top.</summary>
+    public byte AlphaAt(int x, int y) => Pixels[((long)y * Width + x) * 4 + 3];
+
     public Raster(int width, int height)
     {
         Width = width; Height = height;
@@ -162,27 +165,53 @@ internal sealed class Rasteriser
         return opaque;
     }
 
-    /// <summary>The box of the pixels that are not fully transparent, a texel wider on each side (bilinear smoothing reaches that far).</summary>
+    /// <summary>
+    /// The box of the pixels that are not fully transparent, a texel wider on each side
+    /// (bilinear smoothing reaches that far), and how far the farthest of them reaches from
+    /// the box's middle.
+    /// </summary>
     internal static unsafe ContentBox ContentOf(byte* p, int w, int h)
     {
         int minX = w, minY = h, maxX = -1, maxY = -1;
-        for (int y = 0; y < h; y++)
+        var firsts = System.Buffers.ArrayPool<int>.Shared.Rent(h);
+        var lasts = System.Buffers.ArrayPool<int>.Shared.Rent(h);
+        try
         {
-            byte* row = p + (long)y * w * 4 + 3;
-            int first = -1, last = -1;
-            for (int x = 0; x < w; x++)
-                if (row[x * 4] != 0) { first = x; break; }
-            if (first < 0) continue;
-            for (int x = w - 1; x >= first; x--)
-                if (row[x * 4] != 0) { last = x; break; }
-            if (y < minY) minY = y;
-            maxY = y;
-            if (first < minX) minX = first;
-            if (last > maxX) maxX = last;
+            for (int y = 0; y < h; y++)
+            {
+                byte* row = p + (long)y * w * 4 + 3;
+                int first = -1, last = -1;
+                for (int x = 0; x < w; x++)
+                    if (row[x * 4] != 0) { first = x; break; }
+                firsts[y] = first;
+                if (first < 0) continue;
+                for (int x = w - 1; x >= first; x--)
+                    if (row[x * 4] != 0) { last = x; break; }
+                lasts[y] = last;
+                if (y < minY) minY = y;
+                maxY = y;
+                if (first < minX) minX = first;
+                if (last > maxX) maxX = last;
+            }
+            if (maxX < 0) return new ContentBox(0f, 0f, 0f, 0f);
+            int left = Math.Max(0, minX - 1), top = Math.Max(0, minY - 1), right = Math.Min(w, maxX + 2), bottom = Math.Min(h, maxY + 2);
+            // The farthest corner of any pixel shown from the box's middle, plus a texel of smoothing.
+            float cx = (left + right) / 2f, cy = (top + bottom) / 2f, far = 0f;
+            for (int y = minY; y <= maxY; y++)
+            {
+                if (firsts[y] < 0) continue;
+                float dx = MathF.Max(MathF.Abs(firsts[y] - cx), MathF.Abs(lasts[y] + 1 - cx));
+                float dy = MathF.Max(MathF.Abs(y - cy), MathF.Abs(y + 1 - cy));
+                far = MathF.Max(far, dx * dx + dy * dy);
+            }
+            float reach = MathF.Sqrt(far) + 1f;
+            return new ContentBox(left / (float)w, top / (float)h, right / (float)w, bottom / (float)h) { ReachX = reach / w, ReachY = reach / h };
         }
-        if (maxX < 0) return new ContentBox(0f, 0f, 0f, 0f);
-        return new ContentBox(Math.Max(0, minX - 1) / (float)w, Math.Max(0, minY - 1) / (float)h,
-            Math.Min(w, maxX + 2) / (float)w, Math.Min(h, maxY + 2) / (float)h);
+        finally
+        {
+            System.Buffers.ArrayPool<int>.Shared.Return(firsts);
+            System.Buffers.ArrayPool<int>.Shared.Return(lasts);
+        }
     }
 
     SKSvg Parse(Sprite sprite)

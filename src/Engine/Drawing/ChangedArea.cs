@@ -11,6 +11,13 @@ public readonly record struct PixelBox(int Left, int Top, int Right, int Bottom)
     public PixelBox Union(PixelBox o) => IsEmpty ? o : o.IsEmpty ? this
         : new(Math.Min(Left, o.Left), Math.Min(Top, o.Top), Math.Max(Right, o.Right), Math.Max(Bottom, o.Bottom));
 
+    /// <summary>The pixels in both boxes (empty when they do not overlap).</summary>
+    public PixelBox Intersect(PixelBox o)
+    {
+        var b = new PixelBox(Math.Max(Left, o.Left), Math.Max(Top, o.Top), Math.Min(Right, o.Right), Math.Min(Bottom, o.Bottom));
+        return b.IsEmpty ? default : b;
+    }
+
     /// <summary>Whether the two overlap or come within <paramref name="gap"/> pixels of each other.</summary>
     public bool Near(PixelBox o, int gap) => !IsEmpty && !o.IsEmpty
         && Left - gap < o.Right && o.Left - gap < Right && Top - gap < o.Bottom && o.Top - gap < Bottom;

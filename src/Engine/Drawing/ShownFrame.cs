@@ -144,6 +144,15 @@ public sealed class ShownFrame
 public readonly record struct ContentBox(float Left, float Top, float Right, float Bottom)
 {
     public static readonly ContentBox Whole = new(0f, 0f, 1f, 1f);
+
+    /// <summary>
+    /// How far the farthest pixel shown lies from the middle of the box, as parts of the
+    /// picture's width and of its height; 0 when not known. A round picture turned (rays, a
+    /// wheel, a ball rolling in) then changes no more than the square round that circle,
+    /// however far it has turned, where its turned rectangle's box grows by up to half.
+    /// </summary>
+    public float ReachX { get; init; }
+    public float ReachY { get; init; }
 }
 
 /// <summary>Where the engine's own kinds of item land on the window; text is measured by whoever draws it.</summary>
@@ -212,7 +221,16 @@ public static class ItemBounds
         float fullW = s.Width * ax;
         float x0 = flipX ? (fill - u1) * fullW : u0 * fullW, x1 = flipX ? (fill - u0) * fullW : u1 * fullW;
         float y0 = flipY ? (1f - v1) * h : v0 * h, y1 = flipY ? (1f - v0) * h : v1 * h;
-        return Turned(item.Position, -ox + x0, -oy + y0, -ox + x1, -oy + y1, item.Rotation, Pad);
+        var box = Turned(item.Position, -ox + x0, -oy + y0, -ox + x1, -oy + y1, item.Rotation, Pad);
+        if (item.Rotation == 0f || content.ReachX <= 0f || content.ReachY <= 0f) return box;
+        // Every pixel shown lies within the reach of the content's middle, however it is turned.
+        float cu = (content.Left + content.Right) / 2f, cv = (content.Top + content.Bottom) / 2f;
+        float cx = -ox + (flipX ? (fill - cu) * fullW : cu * fullW), cy = -oy + (flipY ? (1f - cv) * h : cv * h);
+        float radius = MathF.Max(content.ReachX * fullW, content.ReachY * h);
+        float r = item.Rotation * MathF.PI / 180f, c = MathF.Cos(r), sn = MathF.Sin(r);
+        float mx = item.Position.X + cx * c - cy * sn, my = item.Position.Y + cx * sn + cy * c;
+        var disc = PixelBox.Around(mx - radius, my - radius, mx + radius, my + radius, Pad);
+        return box.Intersect(disc);
     }
 
     /// <summary>
