@@ -20,8 +20,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     double now;
 
-    static readonly Action flushBatch = Rlgl.DrawRenderBatchActive;
-
     public RaylibRenderer(ResourceStore resources)
     {
         text = new TextDrawer(resources);
@@ -425,7 +423,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (flipX) src.Width = -src.Width;
         if (flipY) src.Height = -src.Height;
         var dest = new Rectangle(item.Position.X, item.Position.Y, wPx * fill, hPx);
-        if (real) textures.SampleFor(s, item.Rotation == 0f && MathF.Abs(wPx - tex.Width) < 0.5f && MathF.Abs(hPx - tex.Height) < 0.5f, flushBatch);
         // The pivot inside the destination rectangle, measured from its top-left corner.
         float ox = flipX ? (left + s.Width * fill) * ax : -left * ax;
         float oy = flipY ? -bottom * ay : (bottom + s.Height) * ay;

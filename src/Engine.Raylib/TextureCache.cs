@@ -48,8 +48,6 @@ internal sealed class TextureCache : IDisposable
         public int Pixels;
         public bool Opaque;
         public ContentBox Content = ContentBox.Whole;
-        /// <summary>The texture samples its nearest pixel (drawn one to one) rather than blending four.</summary>
-        public bool Nearest;
     }
 
     readonly Rasteriser rasteriser = new();
@@ -95,21 +93,6 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>The picture's pixels are on the GPU and cover every pixel they fill.</summary>
     public bool IsOpaque(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture && e.Opaque;
-
-    /// <summary>
-    /// Sets how the picture's texture is sampled for the draw about to be made: its nearest
-    /// pixel where it is drawn one to one and unturned (every pixel lands on a window pixel,
-    /// so blending four is the same picture at several times the cost on software GL), and
-    /// blended otherwise. <paramref name="beforeChange"/> runs first when the setting changes,
-    /// so draws already queued with the texture keep the setting they were made with.
-    /// </summary>
-    public void SampleFor(Sprite s, bool oneToOne, Action beforeChange)
-    {
-        if (s == null || !cache.TryGetValue(s, out var e) || !e.HasTexture || e.Nearest == oneToOne) return;
-        beforeChange();
-        e.Nearest = oneToOne;
-        SetTextureFilter(e.Texture, oneToOne ? TextureFilter.Point : TextureFilter.Bilinear);
-    }
 
     /// <summary>Where a picture's pixels show inside its rectangle; the whole of it while it has none on the GPU.</summary>
     public ContentBox ContentOf(Sprite s) => s != null && cache.TryGetValue(s, out var e) && e.HasTexture ? e.Content : ContentBox.Whole;
@@ -236,7 +219,6 @@ internal sealed class TextureCache : IDisposable
         Changed = true;
         changedPictures.Add(s);
         e.Texture = tex;
-        e.Nearest = false;
         e.Side = Math.Max(r.Width, r.Height);
         e.Pixels = r.Width * r.Height;
         e.Opaque = r.Opaque;
