@@ -49,7 +49,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public long FramesSkipped { get; private set; }
 
     readonly ShownFrame shownFrame = new();
-    readonly ChangedArea changed = new();
+    /// <summary>
+    /// What a frame drawn in part redraws: many small boxes, as under software GL every pixel
+    /// drawn costs and a box of its own costs little (confetti redraws its scraps, not the
+    /// cloud they fly in).
+    /// </summary>
+    readonly ChangedArea changed = new(DrawnBoxes, DrawnJoinGap);
+    const int DrawnBoxes = 48, DrawnJoinGap = 6;
+    /// <summary>
+    /// What it sends to the window: those boxes joined into a few, as each copy to the window
+    /// has a cost of its own and sending a pixel drawn anyway costs next to nothing (the back
+    /// buffer holds the whole frame).
+    /// </summary>
+    readonly ChangedArea sent = new();
     readonly BoxOfItem boxOf;
     /// <summary>Without copying parts only whether anything changed matters: every item counts as a pixel.</summary>
     static readonly BoxOfItem AnyChange = (in DrawItem _, List<Vector2> _) => new PixelBox(0, 0, 1, 1);
@@ -311,8 +323,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (showWhole) { windowCopy.Copy(new PixelBox(0, 0, GetRenderWidth(), h), h); WindowsSent += 1; }
             else
             {
-                foreach (var box in changed.Boxes) windowCopy.Copy(box, h);
-                WindowsSent += changed.Area / (double)Math.Max(1, GetRenderWidth() * h);
+                sent.Clear();
+                foreach (var box in changed.Boxes) sent.Add(box);
+                foreach (var box in sent.Boxes) windowCopy.Copy(box, h);
+                WindowsSent += sent.Area / (double)Math.Max(1, GetRenderWidth() * h);
             }
             PollInputEvents();
             drawing = false;

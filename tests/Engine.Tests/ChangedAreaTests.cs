@@ -154,6 +154,30 @@ public class ChangedAreaTests
     }
 
     [Fact]
+    public void Scraps_a_little_apart_stay_apart_in_a_fine_area_and_join_in_the_coarse_one()
+    {
+        // Confetti: 40 scraps of 12 px, 20 px apart, in a cloud 400 px wide.
+        var fine = new ChangedArea(48, 6);
+        var coarse = new ChangedArea();
+        for (int k = 0; k < 40; k++)
+        {
+            var scrap = new PixelBox(k % 10 * 32, k / 10 * 32, k % 10 * 32 + 12, k / 10 * 32 + 12);
+            fine.Add(scrap);
+            coarse.Add(scrap);
+        }
+        Assert.Equal(40, fine.Boxes.Count);
+        Assert.Equal(40 * 144, fine.Area);
+        Assert.True(coarse.Boxes.Count <= ChangedArea.MaxBoxes);
+        Assert.True(coarse.Area >= 300 * 100, $"the coarse area is {coarse.Area} pixels");
+        // Both still cover every scrap.
+        for (int k = 0; k < 40; k++)
+        {
+            Assert.True(Covers(fine, k % 10 * 32 + 6, k / 10 * 32 + 6));
+            Assert.True(Covers(coarse, k % 10 * 32 + 6, k / 10 * 32 + 6));
+        }
+    }
+
+    [Fact]
     public void New_pixels_for_a_picture_redraw_only_where_it_is_shown_and_where_it_goes()
     {
         var shown = List(Picture(Ball, 100, 100), Picture(Box, 500, 300));

@@ -133,6 +133,8 @@ public class FrameSkipTests
         { "menu", false },            // mascots turning, zooming and shaking
         { "JoinDots", true },         // numbers, a finger's line, dots blinking, the celebration
         { "MatchingFreeLine", true }, // lines drawn across the board
+        { "Learn_DB", false },        // the ball rolling in and turning, confetti, the objects' float
+        { "Bingo", true },            // the rays turning, cells found and turned
     };
 
     [WindowTheory]

@@ -46,9 +46,19 @@ public sealed class ChangedArea
 {
     public const int MaxBoxes = 6;
     /// <summary>Boxes this close are drawn as one: each box drawn on its own has a cost of its own.</summary>
-    const int JoinGap = 24;
+    public const int JoinGap = 24;
 
     readonly List<PixelBox> boxes = new();
+    readonly int maxBoxes, joinGap;
+
+    public ChangedArea() : this(MaxBoxes, JoinGap) { }
+
+    /// <summary>An area kept in at most <paramref name="maxBoxes"/> boxes, joining those within <paramref name="joinGap"/> pixels.</summary>
+    public ChangedArea(int maxBoxes, int joinGap)
+    {
+        this.maxBoxes = Math.Max(1, maxBoxes);
+        this.joinGap = Math.Max(0, joinGap);
+    }
 
     public IReadOnlyList<PixelBox> Boxes => boxes;
     public bool IsEmpty => boxes.Count == 0;
@@ -66,13 +76,13 @@ public sealed class ChangedArea
         // Join it with every box it meets, and again with those the joined box then meets.
         for (int i = boxes.Count - 1; i >= 0; i--)
         {
-            if (!boxes[i].Near(box, JoinGap)) continue;
+            if (!boxes[i].Near(box, joinGap)) continue;
             box = box.Union(boxes[i]);
             boxes.RemoveAt(i);
             i = boxes.Count;
         }
         boxes.Add(box);
-        while (boxes.Count > MaxBoxes) JoinCheapestPair();
+        while (boxes.Count > maxBoxes) JoinCheapestPair();
     }
 
     /// <summary>Keeps only what lies inside a window of this size.</summary>
