@@ -55,7 +55,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// cloud they fly in).
     /// </summary>
     readonly ChangedArea changed = new(DrawnBoxes, DrawnJoinGap);
-    const int DrawnBoxes = 48, DrawnJoinGap = 6;
+    const int DrawnBoxes = 16, DrawnJoinGap = 6;
     /// <summary>
     /// What it sends to the window: those boxes joined into a few, as each copy to the window
     /// has a cost of its own and sending a pixel drawn anyway costs next to nothing (the back

@@ -159,12 +159,16 @@ public class FrameSkipTests
         var faults = new List<string>();
         int checkedFrames = 0;
         long partsBefore = 0;
+        bool due = false;
         loop.FrameDone += l =>
         {
-            if (l.Frame < 200 || l.Frame % 45 != 0) return;
-            // Only a frame that was drawn in part tells anything.
-            if (renderer.FramesDrawnInPart == partsBefore) return;
+            // Every 45 frames the next frame drawn in part is checked (only such a frame tells
+            // anything; a celebration drawn whole for a while just moves the check along).
+            bool inPart = renderer.FramesDrawnInPart != partsBefore;
             partsBefore = renderer.FramesDrawnInPart;
+            if (l.Frame >= 200 && l.Frame % 45 == 0) due = true;
+            if (!due || !inPart) return;
+            due = false;
             checkedFrames++;
             var kept = hook.ReadBackBuffer();
             // The window shows what the back buffer holds (the display may take a moment to show it).
