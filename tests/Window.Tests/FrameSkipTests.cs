@@ -162,11 +162,11 @@ public class FrameSkipTests
         bool due = false;
         loop.FrameDone += l =>
         {
-            // Every 45 frames the next frame drawn in part is checked (only such a frame tells
+            // Every 30 frames the next frame drawn in part is checked (only such a frame tells
             // anything; a celebration drawn whole for a while just moves the check along).
             bool inPart = renderer.FramesDrawnInPart != partsBefore;
             partsBefore = renderer.FramesDrawnInPart;
-            if (l.Frame >= 200 && l.Frame % 45 == 0) due = true;
+            if (l.Frame >= 120 && l.Frame % 30 == 0) due = true;
             if (!due || !inPart) return;
             due = false;
             checkedFrames++;
