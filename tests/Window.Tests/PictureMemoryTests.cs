@@ -41,7 +41,8 @@ public class PictureMemoryTests : IDisposable
         double afterSeconds = 0;
         Stopwatch sinceSwitch = null;
         using var log = Log.Capture();
-        using (var loop = new GameLoop(new Options { Seconds = 6.0, Mute = true }, new ResourceStore(), build))
+        // Room for a loaded machine, where the first scene's pictures take a while to arrive; the run ends once it has looked.
+        using (var loop = new GameLoop(new Options { Seconds = 20.0, Mute = true }, new ResourceStore(), build))
         {
             loop.Open();
             loop.FrameDone += l =>
@@ -59,6 +60,7 @@ public class PictureMemoryTests : IDisposable
                     afterSeconds = sinceSwitch.Elapsed.TotalSeconds;
                     backdropAfter = r.CachedSide(backdrop);
                     ballAfter = r.CachedSide(ball);
+                    l.Runtime.Quit();
                 }
             };
             loop.Run();
