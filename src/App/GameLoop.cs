@@ -81,9 +81,8 @@ public sealed class GameLoop : IDisposable
         }
         else
         {
-            Window = Options.WindowSize is var (w, h)
-                ? new RaylibPlatform(width: w, height: h, windowClass: DesktopIdentity.AppId)
-                : new RaylibPlatform(windowClass: DesktopIdentity.AppId);
+            var (w, h) = Options.WindowSize ?? (RaylibPlatform.DefaultWidth, RaylibPlatform.DefaultHeight);
+            Window = new RaylibPlatform(width: w, height: h, windowClass: DesktopIdentity.AppId);
             raylibRenderer = new RaylibRenderer(resources);
             raylibRenderer.WaitAtRest = Window.WaitForInput;
             platform = Window;

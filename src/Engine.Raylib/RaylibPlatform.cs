@@ -252,7 +252,6 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
                 if ((int)rk == k) keysWaiting.Add((key, IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift)));
     }
 
-    /// <summary>This frame's input as engine events. Call once a frame, before stepping.</summary>
     /// <summary>The window's icon, rasterised on a worker and handed to the window on this thread.</summary>
     volatile Raster[] iconReady;
     bool iconSet;
@@ -297,6 +296,7 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         iconReady = null;
     }
 
+    /// <summary>This frame's input as engine events. Call once a frame, before stepping.</summary>
     public IReadOnlyList<InputEvent> PollInput()
     {
         ApplyIcon();

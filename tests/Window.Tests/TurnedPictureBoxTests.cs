@@ -17,10 +17,12 @@ public class TurnedPictureBoxTests : IDisposable
 
     public void Dispose() => pictures.Dispose();
 
+    /// <summary>Four rays round the middle, reaching almost to its rim.</summary>
+    const string Rays = "<path d='M-8 -4 L-12 -97 L12 -97 L8 -4 Z M4 -8 L97 -12 L97 12 L4 8 Z M8 4 L12 97 L-12 97 L-8 4 Z M-4 8 L-97 12 L-97 -12 L-4 -8 Z' fill='#ffd000'/>";
+
     public static TheoryData<string, string, string> Pictures => new()
     {
-        { "rays round the middle", "-100 -100 200 200",
-          "<path d='M-8 -4 L-12 -97 L12 -97 L8 -4 Z M4 -8 L97 -12 L97 12 L4 8 Z M8 4 L12 97 L-12 97 L-8 4 Z M-4 8 L-97 12 L-97 -12 L-4 -8 Z' fill='#ffd000'/>" },
+        { "rays round the middle", "-100 -100 200 200", Rays },
         { "a ball away from the middle", "-100 -100 200 200", "<circle cx='35' cy='-25' r='45' fill='#ff7a00'/>" },
         { "a long rounded bar", "-100 -30 200 60", "<rect x='-98' y='-28' width='196' height='56' rx='28' fill='#2a9d4b'/>" },
         { "a square filling it all", "-100 -100 200 200", "<rect x='-100' y='-100' width='200' height='200' fill='#3a6ff0'/>" },
@@ -69,8 +71,7 @@ public class TurnedPictureBoxTests : IDisposable
     [Fact]
     public void A_round_pictures_box_stays_the_square_round_it_however_far_it_turns()
     {
-        var rays = pictures.Svg("rays", "-100 -100 200 200",
-            "<path d='M-8 -4 L-12 -97 L12 -97 L8 -4 Z M4 -8 L97 -12 L97 12 L4 8 Z M8 4 L12 97 L-12 97 L-8 4 Z M-4 8 L-97 12 L-97 -12 L-4 -8 Z' fill='#ffd000'/>");
+        var rays = pictures.Svg("rays", "-100 -100 200 200", Rays);
         using var raster = new Rasteriser().Rasterise(rays, 200);
         rays.EnsureBounds();
         float ppu = raster.Width / rays.Width;

@@ -46,7 +46,7 @@ public sealed class ChangedArea
 {
     public const int MaxBoxes = 6;
     /// <summary>Boxes this close are drawn as one: each box drawn on its own has a cost of its own.</summary>
-    public const int JoinGap = 24;
+    const int JoinGap = 24;
 
     readonly List<PixelBox> boxes = new();
     readonly int maxBoxes, joinGap;

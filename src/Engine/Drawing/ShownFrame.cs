@@ -219,13 +219,14 @@ public static class ItemBounds
         float v0 = Math.Clamp(content.Top, 0f, 1f), v1 = Math.Clamp(content.Bottom, 0f, 1f);
         if (u1 <= u0 || v1 <= v0) return default;
         float fullW = s.Width * ax;
-        float x0 = flipX ? (fill - u1) * fullW : u0 * fullW, x1 = flipX ? (fill - u0) * fullW : u1 * fullW;
-        float y0 = flipY ? (1f - v1) * h : v0 * h, y1 = flipY ? (1f - v0) * h : v1 * h;
-        var box = Turned(item.Position, -ox + x0, -oy + y0, -ox + x1, -oy + y1, item.Rotation, Pad);
+        // A part across (down) the picture, in pixels from the pivot before the turn.
+        float X(float u) => -ox + (flipX ? (fill - u) * fullW : u * fullW);
+        float Y(float v) => -oy + (flipY ? (1f - v) * h : v * h);
+        float xa = X(u0), xb = X(u1), ya = Y(v0), yb = Y(v1);
+        var box = Turned(item.Position, MathF.Min(xa, xb), MathF.Min(ya, yb), MathF.Max(xa, xb), MathF.Max(ya, yb), item.Rotation, Pad);
         if (item.Rotation == 0f || content.ReachX <= 0f || content.ReachY <= 0f) return box;
         // Every pixel shown lies within the reach of the content's middle, however it is turned.
-        float cu = (content.Left + content.Right) / 2f, cv = (content.Top + content.Bottom) / 2f;
-        float cx = -ox + (flipX ? (fill - cu) * fullW : cu * fullW), cy = -oy + (flipY ? (1f - cv) * h : cv * h);
+        float cx = X((content.Left + content.Right) / 2f), cy = Y((content.Top + content.Bottom) / 2f);
         float radius = MathF.Max(content.ReachX * fullW, content.ReachY * h);
         float r = item.Rotation * MathF.PI / 180f, c = MathF.Cos(r), sn = MathF.Sin(r);
         float mx = item.Position.X + cx * c - cy * sn, my = item.Position.Y + cx * sn + cy * c;
