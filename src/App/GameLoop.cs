@@ -114,6 +114,8 @@ public sealed class GameLoop : IDisposable
 
     void OnSceneOpened(Scene scene)
     {
+        // A new scene's opening plays at the full rate, as after a touch.
+        sceneOpened = true;
         // A run's reset forgets the events' listeners; the record hears every scene's games.
         Record?.Listen();
         // The start-up chain and every scene change leave the previous scene's objects and
@@ -196,8 +198,11 @@ public sealed class GameLoop : IDisposable
                 // A run fed by a script, a bot or a monkey is being played, however still: its
                 // timings are written for the full rate. So is a screen a scanning ring steps through.
                 // A run told to stop after so many frames counts sixtieths of a second: resting
-                // would stretch each of its frames to a twelfth.
-                raylibRenderer.AtRest = InputSources.Count == 0 && Options.Frames == null && !Runtime.Focus.ScreenInUse && clockNow - lastInputAt > RestAfterSeconds;
+                // would stretch each of its frames to a twelfth. A scene loading behind a progress
+                // bar is busy, not resting: its pictures are checked for each frame, and at the
+                // rest rate the next scene would open a frame of a twelfth late for every step.
+                raylibRenderer.AtRest = InputSources.Count == 0 && Options.Frames == null && !Runtime.Focus.ScreenInUse
+                    && !Runtime.Scenes.LoadingInBackground && clockNow - lastInputAt > RestAfterSeconds;
                 Runtime.AtRest = raylibRenderer.AtRest;
             }
             // F11 belongs to the window, whoever pressed it: a person or a script.
@@ -227,6 +232,11 @@ public sealed class GameLoop : IDisposable
                 || (Options.Seconds is double s && Runtime.Time.NowPrecise >= s - 1e-9);
 
             if (done && Options.Screenshot != null && raylibRenderer != null) SaveScreenshot(Options.Screenshot);
+            // A scene opened or a load started in this step paces this frame at the full rate already,
+            // and the second after a scene opens counts as touched.
+            if (sceneOpened) { sceneOpened = false; lastInputAt = clock.Elapsed.TotalSeconds; }
+            if (raylibRenderer != null && raylibRenderer.AtRest && (Runtime.Scenes.LoadingInBackground || clock.Elapsed.TotalSeconds - lastInputAt <= RestAfterSeconds))
+                raylibRenderer.AtRest = Runtime.AtRest = false;
             if (raylibRenderer != null && raylibRenderer.Present()) bench.FramesPresented++;
 
             bench.FirstFrameSeconds ??= BenchRecorder.SinceProcessStart();
@@ -248,6 +258,7 @@ public sealed class GameLoop : IDisposable
     double wallSeconds;
     bool everFocused;
     double lastInputAt;
+    bool sceneOpened;
     /// <summary>Seconds without a touch, a move or a key before the game counts as at rest.</summary>
     const double RestAfterSeconds = 1.0;
     bool collectDue;

@@ -26,7 +26,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         boxOf = BoxOf;
         windowCopy = WindowCopy.Open();
         textures = new TextureCache();
+        drawOpaque = DrawOpaque;
     }
+
+    readonly Backdrop backdrop = new();
+    readonly Backdrop.DrawOpaque drawOpaque;
 
     /// <summary>The pictures' pixels (for the test hook).</summary>
     internal TextureCache Textures => textures;
@@ -228,34 +232,64 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // scene's background) hides is not drawn, the clear is not needed, and the picture
         // itself is copied without blending.
         int from = SkipWhatBackgroundsHide ? LastFullWindowCover(items, list.ScreenSize) : -1;
-        if (only == null) { DrawPass(list, from, null); return; }
+        // Where frames are drawn in part, the background comes from its kept copy in every
+        // frame, whole or in part (see Backdrop).
+        bool kept = from >= 0 && CopyingParts && KeepBackdrop(in items[from], list.ScreenSize);
+        if (only == null)
+        {
+            if (kept) backdrop.Show(new PixelBox(0, 0, (int)list.ScreenSize.X, (int)list.ScreenSize.Y));
+            DrawPass(list, from, kept, null);
+            return;
+        }
         // Each item drawn costs the driver a little even where the scissor cuts all of it away:
         // only those that reach into a box are drawn into it.
         var boxes = shownFrame.Boxes;
         foreach (var box in only)
         {
+            if (kept) backdrop.Show(box);
             BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
-            DrawPass(list, from, boxes, box);
+            DrawPass(list, from, kept, boxes, box);
             EndScissorMode();
         }
     }
 
-    void DrawPass(DrawList list, int from, IReadOnlyList<PixelBox> itemBoxes, PixelBox clip = default)
+    bool KeepBackdrop(in DrawItem background, Vector2 screen)
+    {
+        var s = background.Sprite;
+        s.EnsureBounds();
+        float px = MathF.Max(s.Width * MathF.Abs(background.PixelsPerUnit.X), s.Height * MathF.Abs(background.PixelsPerUnit.Y));
+        // Until its own pixels arrive a picture shows a stand-in, which is not kept.
+        if (!textures.TextureFor(s, px, out var tex, out bool real) || !real) return false;
+        return backdrop.Keep(in background, tex.Id, (int)screen.X, (int)screen.Y, drawOpaque);
+    }
+
+    /// <summary>An opaque picture copied without blending: nothing under it shows.</summary>
+    void DrawOpaque(in DrawItem item)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawSprite(in item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Draws the list from item <paramref name="from"/>, the last picture hiding the whole window
+    /// (-1: none, and the window is cleared first); with <paramref name="backdropShown"/> that
+    /// picture is already there and drawing starts above it.
+    /// </summary>
+    void DrawPass(DrawList list, int from, bool backdropShown, IReadOnlyList<PixelBox> itemBoxes, PixelBox clip = default)
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
         if (from < 0) ClearBackground(ToRaylib(list.Clear));
         var points = list.Points;
-        for (int i = Math.Max(0, from); i < items.Length; i++)
+        for (int i = backdropShown ? from + 1 : Math.Max(0, from); i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (itemBoxes != null && !itemBoxes[i].Near(clip, 0)) continue;
             if (i == from)
             {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                DrawSprite(in item);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                DrawOpaque(in item);
                 continue;
             }
             switch (item.Kind)
@@ -476,6 +510,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        backdrop.Dispose();
         textures.Dispose();
         text.Dispose();
     }

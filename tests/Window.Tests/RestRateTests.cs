@@ -87,4 +87,52 @@ public class RestRateTests
         Assert.True(after.Count == 30 && after[15] < 1.5f / 60f, $"after the press the frames came every {after.ElementAtOrDefault(15):0.000} s");
         Assert.InRange(seen[pressed].Now - clickedAt, 0, 0.5);
     }
+
+    sealed class LoadsLater : Behaviour
+    {
+        public double StartedAt = -1;
+        protected override void OnFrame()
+        {
+            if (StartedAt >= 0 || Time.NowPrecise < 2.0) return;
+            StartedAt = Time.NowPrecise;
+            Runtime.Scenes.LoadInBackground("next");
+        }
+    }
+
+    sealed class Opened : Behaviour
+    {
+        public double At = -1;
+        protected override void OnStart() => At = Time.NowPrecise;
+    }
+
+    [WindowFact]
+    public void A_scene_loading_behind_the_one_shown_opens_at_the_full_rate_however_long_the_game_was_untouched()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        LoadsLater first = null;
+        Opened next = null;
+        var build = new List<SceneEntry>
+        {
+            new("still", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = new EColor(0.9f, 0.95f, 1f) });
+                first = s.Create("loader").Add(new LoadsLater());
+            }),
+            new("next", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = new EColor(1f, 0.95f, 0.9f) });
+                next = s.Create("opened").Add(new Opened());
+            }),
+        };
+        using var log = Log.Capture();
+        using var loop = new GameLoop(new Options { Seconds = 3.0, Mute = true }, new ResourceStore(), build);
+        loop.Open();
+        loop.Run();
+
+        Assert.True(first.StartedAt >= 2.0, "the load never started");
+        Assert.True(next != null && next.At > 0, "the loaded scene never opened");
+        // Untouched for two seconds the game was at rest, a twelfth of a second a frame; the
+        // frame that starts the load and those until the scene opens run at the full rate.
+        Assert.True(next.At - first.StartedAt < 3.5 / 60, $"the loaded scene opened {next.At - first.StartedAt:0.000} s after the load began");
+    }
 }

@@ -110,6 +110,9 @@ public sealed class SceneManager
 
     public bool ChangePending => requestedIndex >= 0 || (background != null && background.preparation.IsDone);
 
+    /// <summary>A scene is being made ready behind the one shown (its pictures drawn on the workers).</summary>
+    public bool LoadingInBackground => background != null;
+
     /// <summary>The end-of-frame scene change, if one is due.</summary>
     internal void ApplyPendingChange()
     {
