@@ -10,6 +10,8 @@ namespace LittleShapes.Engine.Raylib;
 /// frame in place of drawing it again. Under software GL a background scaled to the window
 /// costs every pixel a filtered read of its picture; a copy costs a third of that. Every frame
 /// takes the background from here, whole or in part, so the two are always the same pixels.
+/// A big box is copied by the driver's blit, which has a fixed cost of its own but a small one
+/// per pixel; a small one is drawn from the kept picture, one to one from its nearest pixels.
 /// Where the driver has no off-screen frames, <see cref="Keep"/> says no and the background
 /// is drawn as before.
 /// </summary>
@@ -17,7 +19,7 @@ internal sealed unsafe partial class Backdrop : IDisposable
 {
     [LibraryImport("libGL.so.1")] private static partial IntPtr glXGetProcAddressARB(byte* name);
     // raylib's own blit takes no rectangles; the GL call is looked up once, where there is GLX.
-    static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> Blit = FindBlit();
+    static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> Blitter = FindBlit();
 
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> FindBlit()
     {
@@ -32,9 +34,8 @@ internal sealed unsafe partial class Backdrop : IDisposable
     const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
     const uint ColorBufferBit = 0x4000, Nearest = 0x2600;
     /// <summary>
-    /// Boxes this big are copied by the driver's blit; smaller ones are drawn from the kept
-    /// picture one to one (each blit carries a fixed cost of its own, a draw a smaller one, and
-    /// a pixel blitted costs less than one drawn). Both copy the kept pixels exactly.
+    /// Boxes this big are blitted: measured under software GL, a blit costs about 75 µs and
+    /// 5 ns a pixel, a draw in a box about 35 µs and 9 ns a pixel.
     /// </summary>
     public const long BlitFrom = 12_000;
 
@@ -70,25 +71,30 @@ internal sealed unsafe partial class Backdrop : IDisposable
 
     public delegate void DrawOpaque(in DrawItem item);
 
-    /// <summary>Copies the kept background into this box of the window (top-left origin, scissor off).</summary>
-    public void Show(PixelBox box)
+    /// <summary>Whether a box this big is copied by <see cref="Blit"/> (outside any scissor) rather than <see cref="Draw"/>.</summary>
+    public static bool Blits(PixelBox box) => box.Area >= BlitFrom && Blitter != null;
+
+    /// <summary>Copies the kept background into this box of the window (top-left origin) by the driver's blit; the scissor must be off.</summary>
+    public void Blit(PixelBox box)
     {
         Rlgl.DrawRenderBatchActive();
         // GL counts rows from the bottom, off screen as on.
         int y0 = height - box.Bottom, y1 = height - box.Top;
-        if (box.Area >= BlitFrom && Blit != null)
-        {
-            Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            Blit(box.Left, y0, box.Right, y1, box.Left, y0, box.Right, y1, ColorBufferBit, Nearest);
-            Rlgl.BindFramebuffer(Framebuffer, 0);
-            return;
-        }
-        Rlgl.DisableColorBlend();
-        var source = new Rectangle(box.Left, y0, box.Width, -box.Height);
+        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        Blitter(box.Left, y0, box.Right, y1, box.Left, y0, box.Right, y1, ColorBufferBit, Nearest);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// Draws the kept background into this box, one to one from its nearest pixels: a copy.
+    /// It is drawn blended, like the pictures over it, so no state changes between them: its
+    /// pixels are opaque, and blending an opaque pixel gives that pixel.
+    /// </summary>
+    public void Draw(PixelBox box)
+    {
+        var source = new Rectangle(box.Left, height - box.Bottom, box.Width, -box.Height);
         DrawTexturePro(Target.Texture, source, new Rectangle(box.Left, box.Top, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The window's frame changed in a way that may have lost what is kept (a new context, say).</summary>

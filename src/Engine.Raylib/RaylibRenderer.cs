@@ -237,7 +237,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool kept = from >= 0 && CopyingParts && KeepBackdrop(in items[from], list.ScreenSize);
         if (only == null)
         {
-            if (kept) backdrop.Show(new PixelBox(0, 0, (int)list.ScreenSize.X, (int)list.ScreenSize.Y));
+            var window = new PixelBox(0, 0, (int)list.ScreenSize.X, (int)list.ScreenSize.Y);
+            if (kept && Backdrop.Blits(window)) backdrop.Blit(window);
+            else if (kept) backdrop.Draw(window);
             DrawPass(list, from, kept, null);
             return;
         }
@@ -246,8 +248,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var boxes = shownFrame.Boxes;
         foreach (var box in only)
         {
-            if (kept) backdrop.Show(box);
+            bool blit = kept && Backdrop.Blits(box);
+            if (blit) backdrop.Blit(box);
             BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
+            if (kept && !blit) backdrop.Draw(box);
             DrawPass(list, from, kept, boxes, box);
             EndScissorMode();
         }
