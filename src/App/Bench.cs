@@ -26,6 +26,7 @@ public sealed class TimedRenderer : IRenderer
     }
 
     public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => inner.Prepare(sprites, pixelsPerUnit);
+    public void Warm(Sprite sprite, float pixels) => inner.Warm(sprite, pixels);
 }
 
 /// <summary>

@@ -494,6 +494,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => textures.Prepare(sprites, pixelsPerUnit);
+    public void Warm(Sprite sprite, float pixels) => textures.Warm(sprite, pixels);
 
     // ---- lines ----------------------------------------------------------------------
 

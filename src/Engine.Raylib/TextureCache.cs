@@ -154,6 +154,20 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// Makes a picture's pixels ready on a worker for when it is drawn <paramref name="px"/>
+    /// along its longest side, as a picture that grew to that size would have them; nothing
+    /// when it already has enough or has them coming.
+    /// </summary>
+    public void Warm(Sprite s, float px)
+    {
+        if (s == null || s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s) || !(px > 0f)) return;
+        if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
+        e.LastUsed = now;
+        if ((e.HasTexture && px <= e.Side * GrowthBeforeRedraw) || e.Pending >= Rasteriser.SideFor(px, SideCap)) return;
+        RasteriseLater(s, e, Rasteriser.SideFor(px * Rasteriser.Step, SideCap));
+    }
+
+    /// <summary>
     /// No picture needs more pixels than the window has: a picture zoomed past the window's
     /// size is mostly outside it, and is drawn a little soft rather than kept at a huge size.
     /// </summary>

@@ -73,4 +73,65 @@ public class PictureMemoryTests : IDisposable
         // A small picture stays: a scene opened again a few seconds later shows it at once.
         Assert.Equal(ballBefore, ballAfter);
     }
+
+    sealed class GrowsIn : Behaviour
+    {
+        public bool WarmFirst;
+        public float RestScale = 3f;
+        public readonly List<int> Sides = new();
+        public Sprite Picture;
+        public float RestPixels;
+        bool growing;
+
+        protected override void OnStart()
+        {
+            Object.LocalScale = Vector3.Zero;
+            Picture.EnsureBounds();
+            RestPixels = MathF.Max(Picture.Width, Picture.Height) * RestScale * MainCamera.PixelsPerUnit;
+            if (WarmFirst) Runtime.Renderer.Warm(Picture, RestPixels);
+        }
+
+        protected override void OnFrame()
+        {
+            if (!growing && Time.NowPrecise >= 1.0) { growing = true; Object.ScaleTo(new Vector3(RestScale, RestScale, 1f), 1f); }
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_warmed_at_its_resting_size_grows_in_from_nothing_on_one_set_of_pixels(bool warm)
+    {
+        var ball = Svg("grower", "-60 -60 120 120", "<circle r='55' fill='#ff7a00'/>");
+        GrowsIn grower = null;
+        var build = new List<SceneEntry>
+        {
+            new("grow", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = EColor.White });
+                var o = s.Create("ball");
+                o.Add(new SpriteDrawing(ball));
+                grower = o.Add(new GrowsIn { WarmFirst = warm, Picture = ball });
+            }),
+        };
+        using var log = Log.Capture();
+        using (var loop = new GameLoop(new Options { Seconds = 3.0, Mute = true }, new ResourceStore(), build))
+        {
+            loop.Open();
+            loop.FrameDone += l =>
+            {
+                int side = new WindowTestHook(l.Window, l.WindowRenderer).CachedSide(ball);
+                if (side > 0 && (grower.Sides.Count == 0 || grower.Sides[^1] != side)) grower.Sides.Add(side);
+            };
+            loop.Run();
+        }
+
+        float restPx = grower.RestPixels;
+        Assert.NotEmpty(grower.Sides);
+        Assert.True(grower.Sides[^1] >= restPx, $"its pixels end at {grower.Sides[^1]} px for {restPx:0} drawn");
+        // Warmed, the picture has its pixels before it shows and keeps them as it grows; cold,
+        // it is drawn again at sizes on the way (what the warming saves).
+        if (warm) Assert.Single(grower.Sides);
+        else Assert.True(grower.Sides.Count > 1, $"cold, it was drawn at {string.Join(", ", grower.Sides)} px");
+    }
 }

@@ -51,6 +51,12 @@ public interface IRenderer
     void Draw(DrawList list);
     /// <summary>Starts making the pictures ready at the given pixels per world unit.</summary>
     IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit);
+    /// <summary>
+    /// A picture about to be shown <paramref name="pixels"/> along its longest side (growing in
+    /// from nothing, say): its pixels at that size are made ready now, off the frame, rather
+    /// than drawn again at each size it passes through. Nothing to do where nothing is drawn.
+    /// </summary>
+    void Warm(Sprite sprite, float pixels) { }
 }
 
 /// <summary>Checks picture files on worker threads so that a background load takes honest time.</summary>

@@ -90,6 +90,12 @@ public class LearnController_DB : Behaviour, IPressable
 
         ShowObject(shapedObject_1, shapedSpriteObject_1, rows[0].Picture());
         ShowObject(shapedObject_2, shapedSpriteObject_2, rows[1].Picture());
+        // The objects grow in from nothing once the shape has rolled in, and the shape zooms by
+        // a fifth: their pixels are made ready now at the sizes they reach, not drawn again at
+        // each size they pass through in the middle of the show.
+        WarmPicture(shapedSpriteObject_1, 1f);
+        WarmPicture(shapedSpriteObject_2, 1f);
+        WarmPicture(learnObject, 1f + 1f / 5f);
 
         if (tmproTitle != null) tmproTitle.Text = rows[0].ShapeName().ToUpperInvariant();
         nameClip = DataFeed.shapeAudioClips[DataFeed.learnShapeIndex];
@@ -113,6 +119,18 @@ public class LearnController_DB : Behaviour, IPressable
         float side = MathF.Max(picture.Width, picture.Height) * 0.8f;
         float k = side > 0f ? objectSize / side : 1f;
         holder.LocalScale = new Vector3(k, k, 1f);
+    }
+
+    /// <summary>Asks for the object's picture ready at its size now, times <paramref name="grow"/>.</summary>
+    void WarmPicture(SceneObject obj, float grow)
+    {
+        var sd = obj.GetComponent<SpriteDrawing>();
+        var cam = MainCamera;
+        if (sd?.Sprite == null || cam == null) return;
+        sd.Sprite.EnsureBounds();
+        var scale = obj.Transform.WorldScale * sd.Size;
+        float px = MathF.Max(sd.Sprite.Width * MathF.Abs(scale.X), sd.Sprite.Height * MathF.Abs(scale.Y)) * cam.PixelsPerUnit * grow;
+        Runtime.Renderer.Warm(sd.Sprite, px);
     }
 
     static BoxCollider2D ReplaceTapArea(SceneObject obj, Sprite picture)
