@@ -161,9 +161,13 @@ internal sealed class TextureCache : IDisposable
     public void Warm(Sprite s, float px)
     {
         if (s == null || s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s) || !(px > 0f)) return;
-        if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
+        if (cache.TryGetValue(s, out var e))
+        {
+            // Pixels already big enough are left to age as they would: asking is not drawing.
+            if ((e.HasTexture && px <= e.Side * GrowthBeforeRedraw) || e.Pending >= Rasteriser.SideFor(px, SideCap)) return;
+        }
+        else cache[s] = e = new Entry();
         e.LastUsed = now;
-        if ((e.HasTexture && px <= e.Side * GrowthBeforeRedraw) || e.Pending >= Rasteriser.SideFor(px, SideCap)) return;
         RasteriseLater(s, e, Rasteriser.SideFor(px * Rasteriser.Step, SideCap));
     }
 

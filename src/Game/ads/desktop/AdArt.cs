@@ -19,9 +19,15 @@ static class AdArt
     public static void Fit(Overlay o, Sprite sprite, Vector2 centre, Vector2 box, int depth, Color color)
     {
         if (sprite == null) return;
+        var size = FitSize(sprite, box);
+        o.DrawTexture(centre - size / 2, size, sprite, depth, color);
+    }
+
+    /// <summary>The size <see cref="Fit"/> draws a picture at in a box: as big as fits, its shape kept.</summary>
+    public static Vector2 FitSize(Sprite sprite, Vector2 box)
+    {
         sprite.EnsureBounds();
         float aspect = sprite.Height > 0 ? sprite.Width / sprite.Height : 1f;
-        var size = box.X / box.Y > aspect ? new Vector2(box.Y * aspect, box.Y) : new Vector2(box.X, box.X / aspect);
-        o.DrawTexture(centre - size / 2, size, sprite, depth, color);
+        return box.X / box.Y > aspect ? new Vector2(box.Y * aspect, box.Y) : new Vector2(box.X, box.X / aspect);
     }
 }

@@ -22,6 +22,27 @@ public sealed class DesktopBannerStrip : Behaviour, IOverlayDrawer
         return (new Vector2(0, screen.Y - h), new Vector2(screen.X, h));
     }
 
+    static Vector2 LogoBox(float h) => new(h * 2.4f, h * 0.82f);
+    static Vector2 MascotBox(float h) => new(h * 0.8f, h * 0.8f);
+
+    /// <summary>
+    /// The strip shows a few seconds into the scene, when its banner has loaded: its pictures are
+    /// made ready now, off the frame, so that moment does not also read and draw them.
+    /// </summary>
+    protected override void OnStart()
+    {
+        float h = Area(Runtime.Platform.ScreenSize).Size.Y;
+        Warm(Resources.TrySprite("logo"), LogoBox(h));
+        foreach (var name in AdArt.Mascots) Warm(Resources.TrySprite(name), MascotBox(h));
+    }
+
+    void Warm(Sprite sprite, Vector2 box)
+    {
+        if (sprite == null) return;
+        var size = AdArt.FitSize(sprite, box);
+        Runtime.Renderer.Warm(sprite, MathF.Max(size.X, size.Y));
+    }
+
     public void OnOverlay(Overlay o)
     {
         if (!IsShowing) return;
@@ -31,11 +52,11 @@ public sealed class DesktopBannerStrip : Behaviour, IOverlayDrawer
         o.DrawTexture(topLeft, new Vector2(size.X, MathF.Max(2f, h * 0.05f)), null, Depth - 1, AdArt.Edge);
         float cy = topLeft.Y + h * 0.53f;
         var logo = Resources.TrySprite("logo");
-        AdArt.Fit(o, logo, new Vector2(h * 1.4f, cy), new Vector2(h * 2.4f, h * 0.82f), Depth - 2, Color.White);
+        AdArt.Fit(o, logo, new Vector2(h * 1.4f, cy), LogoBox(h), Depth - 2, Color.White);
         for (int i = 0; i < AdArt.Mascots.Length; i++)
         {
             float x = size.X - h * (0.8f + 1.1f * (AdArt.Mascots.Length - 1 - i));
-            AdArt.Fit(o, Resources.TrySprite(AdArt.Mascots[i]), new Vector2(x, cy), new Vector2(h * 0.8f, h * 0.8f), Depth - 2, Color.White);
+            AdArt.Fit(o, Resources.TrySprite(AdArt.Mascots[i]), new Vector2(x, cy), MascotBox(h), Depth - 2, Color.White);
         }
     }
 }
