@@ -97,9 +97,6 @@ internal sealed unsafe partial class Backdrop : IDisposable
         DrawTexturePro(Target.Texture, source, new Rectangle(box.Left, box.Top, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
-    /// <summary>The window's frame changed in a way that may have lost what is kept (a new context, say).</summary>
-    public void Forget() => kept = false;
-
     RenderTexture2D Target => new()
     {
         Id = framebuffer,
