@@ -234,8 +234,9 @@ public sealed class GameLoop : IDisposable
             if (done && Options.Screenshot != null && raylibRenderer != null) SaveScreenshot(Options.Screenshot);
             // A scene opened or a load started in this step paces this frame at the full rate already,
             // and the second after a scene opens counts as touched.
-            if (sceneOpened) { sceneOpened = false; lastInputAt = clock.Elapsed.TotalSeconds; }
-            if (raylibRenderer != null && raylibRenderer.AtRest && (Runtime.Scenes.LoadingInBackground || clock.Elapsed.TotalSeconds - lastInputAt <= RestAfterSeconds))
+            bool opened = sceneOpened;
+            if (opened) { sceneOpened = false; lastInputAt = clock.Elapsed.TotalSeconds; }
+            if (raylibRenderer != null && raylibRenderer.AtRest && (opened || Runtime.Scenes.LoadingInBackground))
                 raylibRenderer.AtRest = Runtime.AtRest = false;
             if (raylibRenderer != null && raylibRenderer.Present()) bench.FramesPresented++;
 

@@ -146,8 +146,7 @@ internal sealed class TextureCache : IDisposable
             }
             if (!e.HasTexture) return rasteriser.HasFailed(s);
         }
-        else if (px > e.Side * GrowthBeforeRedraw && e.Side < SideCap && e.Pending < side)
-            RasteriseLater(s, e, Rasteriser.SideFor(px * Rasteriser.Step, SideCap));
+        else if (WantsMore(e, px)) GrowLater(s, e, px);
         real = true;
         tex = e.Texture;
         return true;
@@ -161,15 +160,18 @@ internal sealed class TextureCache : IDisposable
     public void Warm(Sprite s, float px)
     {
         if (s == null || s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s) || !(px > 0f)) return;
-        if (cache.TryGetValue(s, out var e))
-        {
-            // Pixels already big enough are left to age as they would: asking is not drawing.
-            if ((e.HasTexture && px <= e.Side * GrowthBeforeRedraw) || e.Pending >= Rasteriser.SideFor(px, SideCap)) return;
-        }
+        // Pixels already big enough are left to age as they would: asking is not drawing.
+        if (cache.TryGetValue(s, out var e)) { if (!WantsMore(e, px)) return; }
         else cache[s] = e = new Entry();
         e.LastUsed = now;
-        RasteriseLater(s, e, Rasteriser.SideFor(px * Rasteriser.Step, SideCap));
+        GrowLater(s, e, px);
     }
+
+    /// <summary>Whether a picture drawn <paramref name="px"/> along its longest side needs more pixels than it has or has coming.</summary>
+    bool WantsMore(Entry e, float px) => px > e.Side * GrowthBeforeRedraw && e.Side < SideCap && e.Pending < Rasteriser.SideFor(px, SideCap);
+
+    /// <summary>Rasterises the picture bigger on a worker, with room to grow a little further.</summary>
+    void GrowLater(Sprite s, Entry e, float px) => RasteriseLater(s, e, Rasteriser.SideFor(px * Rasteriser.Step, SideCap));
 
     /// <summary>
     /// No picture needs more pixels than the window has: a picture zoomed past the window's
