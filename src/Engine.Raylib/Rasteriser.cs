@@ -4,14 +4,16 @@ using Svg.Skia;
 namespace LittleShapes.Engine.Raylib;
 
 /// <summary>
-/// Pixels of a picture ready to upload: straight (not premultiplied) RGBA rows in native
-/// memory, so a picture's pixels leave the process the moment they are on the GPU instead
+/// Pixels of a picture ready to upload: straight (not premultiplied) RGBA rows (or BGRA, see
+/// <see cref="Bgra"/>) in native memory, so a picture's pixels leave the process the moment they are on the GPU instead
 /// of waiting for a garbage collection.
 /// </summary>
 internal sealed unsafe class Raster : IDisposable
 {
     public int Width, Height;
     public byte* Pixels;
+    /// <summary>The pixels are in blue-green-red-alpha order.</summary>
+    public bool Bgra;
     /// <summary>Every pixel fully opaque: the picture hides whatever is behind it.</summary>
     public bool Opaque;
     /// <summary>Where any pixel shows, as parts of the width and height from the top left (a texel wider for smoothing).</summary>
@@ -91,8 +93,11 @@ internal sealed class Rasteriser
 
     public bool HasFailed(Sprite s) { lock (gate) return failed.Contains(s); }
 
-    /// <summary>The picture's pixels with its longest side <paramref name="side"/> pixels, or null if it cannot be drawn.</summary>
-    public unsafe Raster Rasterise(Sprite sprite, int side)
+    /// <summary>
+    /// The picture's pixels with its longest side <paramref name="side"/> pixels, in RGBA
+    /// order or, with <paramref name="bgra"/>, BGRA; null if it cannot be drawn.
+    /// </summary>
+    public unsafe Raster Rasterise(Sprite sprite, int side, bool bgra = false)
     {
         using var svg = Parse(sprite);
         if (svg?.Picture == null) return null;
@@ -104,9 +109,9 @@ internal sealed class Rasteriser
             float aspect = cull.Width / cull.Height;
             int w = aspect >= 1 ? side : Math.Max(1, (int)MathF.Round(side * aspect));
             int h = aspect >= 1 ? Math.Max(1, (int)MathF.Round(side / aspect)) : side;
-            raster = new Raster(w, h);
+            raster = new Raster(w, h) { Bgra = bgra };
             // Skia draws straight into the upload buffer; one buffer per picture, no copies.
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var info = new SKImageInfo(w, h, bgra ? SKColorType.Bgra8888 : SKColorType.Rgba8888, SKAlphaType.Premul);
             using (var bitmap = new SKBitmap())
             {
                 if (!bitmap.InstallPixels(info, (IntPtr)raster.Pixels, w * 4)) throw new InvalidDataException("no pixels to draw into");
@@ -144,7 +149,7 @@ internal sealed class Rasteriser
     }
 
     /// <summary>
-    /// Premultiplied RGBA to straight alpha, in place. Opaque and empty pixels, most of any
+    /// Premultiplied RGBA (or BGRA) to straight alpha, in place. Opaque and empty pixels, most of any
     /// picture, are left alone. True when every pixel is opaque.
     /// </summary>
     internal static unsafe bool Unpremultiply(byte* p, int count)

@@ -25,12 +25,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         text = new TextDrawer(resources);
         boxOf = BoxOf;
         windowCopy = WindowCopy.Open();
-        textures = new TextureCache();
+        // Where parts of frames are copied, frames are drawn on the canvas, whose fast path
+        // reads pictures kept in its own order of colours (any GL draws them alike).
+        textures = new TextureCache(bgra: windowCopy != null);
         drawOpaque = DrawOpaque;
     }
 
     readonly Backdrop backdrop = new();
     readonly Backdrop.DrawOpaque drawOpaque;
+    /// <summary>Where frames are drawn while parts of them are copied (see <see cref="Canvas"/>); null before the first or where it failed.</summary>
+    Canvas canvas;
+    bool canvasFailed;
+    /// <summary>The canvas this frame draws on (null: the window itself).</summary>
+    Canvas drawingOn;
+    /// <summary>The canvas holds pixels the window's back buffer has not had yet.</summary>
+    bool canvasAhead;
 
     /// <summary>The pictures' pixels (for the test hook).</summary>
     internal TextureCache Textures => textures;
@@ -165,6 +174,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         text.Prefetch();
         bool copying = CopyingParts;
         if (!copying) backBufferKept = false;
+        bool fresh = false;
+        drawingOn = copying ? CanvasFor(out fresh) : null;
+        // A canvas just made (or remade at a new size) holds nothing yet.
+        if (drawingOn != null && fresh) backBufferKept = false;
+        changed.Align = drawingOn != null ? Canvas.Tile : 0;
         bool inParts = copying && backBufferKept;
         // New pixels for a picture need only the places it is shown drawn again, where parts can be.
         bool forced = redrawRequested || (textures.Changed && !inParts) || !SkipUnchangedFrames;
@@ -209,6 +223,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>The canvas at the window's size, made at the first frame that copies parts; null where it cannot be.</summary>
+    Canvas CanvasFor(out bool fresh)
+    {
+        fresh = false;
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        if (canvasFailed || w <= 0 || h <= 0) return null;
+        if (canvas == null)
+        {
+            canvas = Canvas.Open(w, h);
+            if (canvas == null) { canvasFailed = true; return null; }
+            fresh = true;
+        }
+        else if (canvas.Width != w || canvas.Height != h)
+        {
+            fresh = true;
+            if (!canvas.Fit(w, h))
+            {
+                Log.Write($"window: the off-screen frame cannot be made at {w} × {h}; frames are drawn straight into the window");
+                canvas.Dispose();
+                canvas = null;
+                canvasFailed = true;
+                return null;
+            }
+        }
+        return canvas;
+    }
+
+    /// <summary>What comes next is drawn with the canvas's shader for pictures in their own colours, or for tinted things.</summary>
+    void Shade(bool plainColours) => drawingOn?.UsePlain(plainColours);
+
     void Skip()
     {
         skipping = true;
@@ -227,19 +271,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // The first frame shows the window straight away; its pictures follow from the workers.
         textures.BeginDraw(framesDrawn++ == 0);
         if (!drawing) { BeginDrawing(); drawing = true; }
+        var cv = drawingOn;
+        if (cv != null)
+        {
+            cv.Begin();
+            canvasAhead = true;
+        }
+        try { DrawItemsOn(cv, list, only); }
+        finally { cv?.End(); }
+    }
+
+    void DrawItemsOn(Canvas cv, DrawList list, IReadOnlyList<PixelBox> only)
+    {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
         // Under software GL every pixel blended costs: what an opaque full-window picture (a
         // scene's background) hides is not drawn, the clear is not needed, and the picture
         // itself is copied without blending.
         int from = SkipWhatBackgroundsHide ? LastFullWindowCover(items, list.ScreenSize) : -1;
-        // Where frames are drawn in part, the background comes from its kept copy in every
-        // frame, whole or in part (see Backdrop).
-        bool kept = from >= 0 && CopyingParts && KeepBackdrop(in items[from], list.ScreenSize);
+        // On the canvas the background comes from its kept copy in every frame, whole or in
+        // part (see Backdrop).
+        bool kept = cv != null && (from >= 0 ? KeepBackdrop(in items[from], cv) : backdrop.KeepClear(ToRaylib(list.Clear), cv));
         if (only == null)
         {
-            var window = new PixelBox(0, 0, (int)list.ScreenSize.X, (int)list.ScreenSize.Y);
-            if (kept && Backdrop.Blits(window)) backdrop.Blit(window);
-            else if (kept) backdrop.Draw(window);
+            if (kept) backdrop.Blit(new PixelBox(0, 0, (int)list.ScreenSize.X, (int)list.ScreenSize.Y), cv);
             DrawPass(list, from, kept, null);
             return;
         }
@@ -248,23 +302,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var boxes = shownFrame.Boxes;
         foreach (var box in only)
         {
-            bool blit = kept && Backdrop.Blits(box);
-            if (blit) backdrop.Blit(box);
-            BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
-            if (kept && !blit) backdrop.Draw(box);
+            if (kept) backdrop.Blit(box, cv);
+            if (cv != null) Canvas.Clip(box);
+            else BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
             DrawPass(list, from, kept, boxes, box);
-            EndScissorMode();
+            if (cv != null) Canvas.Unclip();
+            else EndScissorMode();
         }
     }
 
-    bool KeepBackdrop(in DrawItem background, Vector2 screen)
+    bool KeepBackdrop(in DrawItem background, Canvas cv)
     {
         var s = background.Sprite;
         s.EnsureBounds();
         float px = MathF.Max(s.Width * MathF.Abs(background.PixelsPerUnit.X), s.Height * MathF.Abs(background.PixelsPerUnit.Y));
         // Until its own pixels arrive a picture shows a stand-in, which is not kept.
         if (!textures.TextureFor(s, px, out var tex, out bool real) || !real) return false;
-        return backdrop.Keep(in background, tex.Id, (int)screen.X, (int)screen.Y, drawOpaque);
+        return backdrop.Keep(in background, tex.Id, cv, drawOpaque);
     }
 
     /// <summary>An opaque picture copied without blending: nothing under it shows.</summary>
@@ -280,12 +334,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// Draws the list from item <paramref name="from"/>, the last picture hiding the whole window
     /// (-1: none, and the window is cleared first); with <paramref name="backdropShown"/> that
-    /// picture is already there and drawing starts above it.
+    /// picture (or the clear colour) is already there and drawing starts above it.
     /// </summary>
     void DrawPass(DrawList list, int from, bool backdropShown, IReadOnlyList<PixelBox> itemBoxes, PixelBox clip = default)
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
-        if (from < 0) ClearBackground(ToRaylib(list.Clear));
+        if (from < 0 && !backdropShown) ClearBackground(ToRaylib(list.Clear));
         var points = list.Points;
         for (int i = backdropShown ? from + 1 : Math.Max(0, from); i < items.Length; i++)
         {
@@ -299,9 +353,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             switch (item.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(in item); break;
-                case DrawKind.Text: text.Draw(in item); break;
-                case DrawKind.Line: DrawPolyline(points, item.PointStart, item.PointCount, item.Width, ToRaylib(item.Color)); break;
-                case DrawKind.Disc: DrawCircleV(item.Position, item.Width, ToRaylib(item.Color)); break;
+                case DrawKind.Text: Shade(false); text.Draw(in item); break;
+                case DrawKind.Line: Shade(false); DrawPolyline(points, item.PointStart, item.PointCount, item.Width, ToRaylib(item.Color)); break;
+                case DrawKind.Disc: Shade(false); DrawCircleV(item.Position, item.Width, ToRaylib(item.Color)); break;
                 case DrawKind.Rect: DrawRect(in item); break;
             }
         }
@@ -334,7 +388,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawBlank(Engine.Color color)
     {
         if (!drawing) { BeginDrawing(); drawing = true; }
-        ClearBackground(ToRaylib(color));
+        var cv = CopyingParts ? CanvasFor(out _) : null;
+        if (cv != null)
+        {
+            cv.Begin();
+            ClearBackground(ToRaylib(color));
+            cv.End();
+            canvasAhead = true;
+        }
+        else ClearBackground(ToRaylib(color));
         text.Prefetch();
         skipping = false;
         showWhole = true;
@@ -358,12 +420,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // The back buffer is kept: only the changed boxes (or all of it) go to the window.
             Rlgl.DrawRenderBatchActive();
             int h = GetRenderHeight();
-            if (showWhole) { windowCopy.Copy(new PixelBox(0, 0, GetRenderWidth(), h), h); WindowsSent += 1; }
+            var whole = new PixelBox(0, 0, GetRenderWidth(), h);
+            // What the canvas drew goes to the back buffer first, in the boxes sent.
+            var from = canvasAhead ? canvas : null;
+            canvasAhead = false;
+            if (showWhole)
+            {
+                from?.Show(whole, h);
+                windowCopy.Copy(whole, h);
+                WindowsSent += 1;
+            }
             else
             {
                 sent.Clear();
                 foreach (var box in changed.Boxes) sent.Add(box);
-                foreach (var box in sent.Boxes) windowCopy.Copy(box, h);
+                foreach (var box in sent.Boxes)
+                {
+                    from?.Show(box, h);
+                    windowCopy.Copy(box, h);
+                }
                 WindowsSent += sent.Area / (double)Math.Max(1, GetRenderWidth() * h);
             }
             PollInputEvents();
@@ -415,6 +490,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     internal unsafe uint[] ReadBackBuffer()
     {
         Rlgl.DrawRenderBatchActive();
+        ShowCanvasWhole();
         var img = LoadImageFromScreen();
         try
         {
@@ -435,6 +511,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return ReadBackBuffer();
     }
 
+    /// <summary>The back buffer gets what the canvas drew (all of it) before it is read.</summary>
+    void ShowCanvasWhole()
+    {
+        if (!canvasAhead || canvas == null) return;
+        int h = GetRenderHeight();
+        canvas.Show(new PixelBox(0, 0, GetRenderWidth(), h), h);
+        canvasAhead = false;
+    }
+
     /// <summary>Saves the frame drawn but not yet shown as a PNG.</summary>
     public bool SaveScreenshot(string path)
     {
@@ -444,6 +529,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (skipping && !drawing) { skipping = false; showWhole = true; DrawItems(shownFrame.List, null); }
         // raylib batches shapes and quads until the frame ends; flush them so the read-back sees them.
         Rlgl.DrawRenderBatchActive();
+        ShowCanvasWhole();
         var img = LoadImageFromScreen();
         try { return ExportImage(img, path); }
         finally { UnloadImage(img); }
@@ -478,8 +564,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // The pivot inside the destination rectangle, measured from its top-left corner.
         float ox = flipX ? (left + s.Width * fill) * ax : -left * ax;
         float oy = flipY ? -bottom * ay : (bottom + s.Height) * ay;
-        DrawTexturePro(tex, src, dest, new Vector2(ox, oy), item.Rotation, ToRaylib(item.Color));
+        var tint = ToRaylib(item.Color);
+        Shade(IsWhite(tint));
+        DrawTexturePro(tex, src, dest, new Vector2(ox, oy), item.Rotation, tint);
     }
+
+    static bool IsWhite(RColor c) => c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
 
     void DrawRect(in DrawItem item)
     {
@@ -487,9 +577,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var dest = new Rectangle(item.Position.X, item.Position.Y, item.Size.X, item.Size.Y);
         // A finished fade leaves a transparent full-screen rectangle in the overlay every
         // frame; on software GL that is a whole screen of blending for nothing.
-        if (item.Sprite == null) { if (color.A > 0) DrawRectangleRec(dest, color); return; }
+        if (item.Sprite == null) { if (color.A > 0) { Shade(false); DrawRectangleRec(dest, color); } return; }
         if (!textures.TextureFor(item.Sprite, MathF.Max(item.Size.X, item.Size.Y), out var tex, out _)) return;
         if (color.A == 0) return;
+        Shade(IsWhite(color));
         DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
     }
 
@@ -516,6 +607,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         backdrop.Dispose();
+        canvas?.Dispose();
         textures.Dispose();
         text.Dispose();
     }

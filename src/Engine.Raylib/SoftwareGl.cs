@@ -16,6 +16,25 @@ internal static partial class SoftwareGl
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
+
+    const string PerfVariable = "LP_PERF";
+
+    /// <summary>
+    /// Turns the rasteriser's fast path for plain pictures off (or back on) for windows opened
+    /// from now on (for the window tests: the two paths round a few pixels differently).
+    /// </summary>
+    internal static void FastPath(bool on)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            if (on) UnsetEnv(PerfVariable);
+            else SetEnv(PerfVariable, "no_rast_linear", 1);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     /// <summary>
     /// Called before the window (and so the driver) starts. A value the person set is kept.

@@ -62,8 +62,12 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Pictures were made or dropped since the C heaps were last trimmed.</summary>
     bool trimDue;
 
-    public TextureCache()
+    /// <summary>Pictures are made and kept in blue-green-red-alpha order (for the <see cref="Canvas"/>).</summary>
+    readonly bool bgra;
+
+    public TextureCache(bool bgra = false)
     {
+        this.bgra = bgra;
         var img = GenImageChecked(64, 64, 16, 16, new RColor(255, 0, 255, 255), RColor.White);
         checker = LoadTextureFromImage(img);
         UnloadImage(img);
@@ -137,7 +141,7 @@ internal sealed class TextureCache : IDisposable
                 if (cost <= syncBudgetMs && rasteriser.IsWarm)
                 {
                     long t0 = Stopwatch.GetTimestamp();
-                    var raster = rasteriser.Rasterise(s, side);
+                    var raster = rasteriser.Rasterise(s, side, bgra);
                     syncBudgetMs -= Math.Max(cost, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                     if (raster == null) return true;
                     Upload(s, e, raster);
@@ -216,7 +220,7 @@ internal sealed class TextureCache : IDisposable
     void RasteriseLater(Sprite s, Entry e, int side)
     {
         e.Pending = side;
-        ThreadPool.QueueUserWorkItem(_ => finished.Enqueue((s, rasteriser.Rasterise(s, side))));
+        ThreadPool.QueueUserWorkItem(_ => finished.Enqueue((s, rasteriser.Rasterise(s, side, bgra))));
     }
 
     /// <summary>Puts a picture's pixels on the GPU (and frees them); a null raster only ends the wait for one that failed.</summary>
@@ -229,12 +233,19 @@ internal sealed class TextureCache : IDisposable
         Texture2D tex;
         unsafe
         {
-            var img = new Image { Data = r.Pixels, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = LoadTextureFromImage(img);
+            if (r.Bgra) tex = new Texture2D { Id = Canvas.NewTexture(r.Width, r.Height, r.Pixels, smooth: true), Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            else
+            {
+                var img = new Image { Data = r.Pixels, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = LoadTextureFromImage(img);
+            }
         }
         trimDue = true;
-        SetTextureFilter(tex, TextureFilter.Bilinear);
-        SetTextureWrap(tex, TextureWrap.Clamp);
+        if (!r.Bgra)
+        {
+            SetTextureFilter(tex, TextureFilter.Bilinear);
+            SetTextureWrap(tex, TextureWrap.Clamp);
+        }
         if (e.HasTexture) UnloadTexture(e.Texture);
         Changed = true;
         changedPictures.Add(s);
@@ -294,7 +305,7 @@ internal sealed class TextureCache : IDisposable
             // a picture's pixels and Skia's scratch memory while it draws.
             Task.Run(() => Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Workers }, w =>
             {
-                var r = owner.rasteriser.Rasterise(w.Item1, w.Item2);
+                var r = owner.rasteriser.Rasterise(w.Item1, w.Item2, owner.bgra);
                 if (r != null) ready.Enqueue((w.Item1, r));
                 else Interlocked.Increment(ref skipped);
             }));

@@ -12,6 +12,9 @@ namespace LittleShapes.Engine.Raylib;
 /// </summary>
 internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer renderer)
 {
+    /// <summary>Software GL's fast path for plain pictures on (as the game runs) or off, for windows opened from now on.</summary>
+    public static void SoftwareFastPath(bool on) => SoftwareGl.FastPath(on);
+
     /// <summary>The back buffer as it stands, 0xRRGGBB a pixel, rows from the top.</summary>
     public uint[] ReadBackBuffer() => renderer.ReadBackBuffer();
 

@@ -153,6 +153,36 @@ public class ChangedAreaTests
         Assert.All(area.Boxes, b => Assert.True(b.Left >= 0 && b.Top >= 0));
     }
 
+    public static TheoryData<string, PixelBox, PixelBox> OnTiles => new()
+    {
+        { "inside one tile", new PixelBox(70, 10, 90, 30), new PixelBox(64, 0, 128, 64) },
+        { "across a tile's edge", new PixelBox(60, 60, 70, 70), new PixelBox(0, 0, 128, 128) },
+        { "already on tiles", new PixelBox(64, 128, 192, 256), new PixelBox(64, 128, 192, 256) },
+        { "left of and above the window", new PixelBox(-10, -70, 5, -60), new PixelBox(-64, -128, 64, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnTiles))]
+    public void An_area_on_tiles_grows_each_box_out_to_whole_tiles(string why, PixelBox box, PixelBox expected)
+    {
+        var area = new ChangedArea(16, 6) { Align = 64 };
+        area.Add(box);
+        Assert.True(area.Boxes.Count == 1 && area.Boxes[0] == expected, $"{why}: {string.Join(", ", area.Boxes)}");
+    }
+
+    [Fact]
+    public void Boxes_on_neighbouring_tiles_join_and_the_window_edge_still_cuts_them()
+    {
+        // Two scraps 40 px apart land on touching tiles: one box of two tiles, never two boxes sharing a tile.
+        var area = new ChangedArea(16, 6) { Align = 64 };
+        area.Add(new PixelBox(10, 10, 20, 20));
+        area.Add(new PixelBox(70, 10, 80, 20));
+        Assert.Equal(new[] { new PixelBox(0, 0, 128, 64) }, area.Boxes);
+        area.Add(new PixelBox(1270, 710, 1275, 715));
+        area.ClipTo(1280, 720);
+        Assert.Contains(new PixelBox(1216, 704, 1280, 720), area.Boxes);
+    }
+
     [Fact]
     public void Scraps_a_little_apart_stay_apart_in_a_fine_area_and_join_in_the_coarse_one()
     {

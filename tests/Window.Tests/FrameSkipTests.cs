@@ -141,6 +141,25 @@ public class FrameSkipTests
     [MemberData(nameof(PartlyDrawnScenes))]
     public void Frames_drawn_in_part_look_exactly_as_drawn_whole_and_reach_the_window(string scene, bool autoplay)
     {
+        // Software GL's fast path for plain pictures rounds a tile a little differently when a
+        // box's edge runs along it; without it every pixel must match.
+        WindowTestHook.SoftwareFastPath(false);
+        try { CheckFramesDrawnInPart(scene, autoplay, 0); }
+        finally { WindowTestHook.SoftwareFastPath(true); }
+    }
+
+    /// <summary>
+    /// As the game runs, with the fast path: a frame drawn in part may differ from it drawn
+    /// whole only by the rasteriser's rounding, a few levels of a colour; a stale or missing
+    /// picture differs by far more.
+    /// </summary>
+    [WindowTheory]
+    [MemberData(nameof(PartlyDrawnScenes))]
+    public void Frames_drawn_in_part_on_the_fast_path_differ_from_whole_only_by_rounding(string scene, bool autoplay) =>
+        CheckFramesDrawnInPart(scene, autoplay, 3);
+
+    static void CheckFramesDrawnInPart(string scene, bool autoplay, int levels)
+    {
         var args = new List<string> { "--mute", "--frames", "900", "--scene", scene, "--seed", "5" };
         if (autoplay) args.Add("--autoplay");
         var store = new ResourceStore();
@@ -176,13 +195,13 @@ public class FrameSkipTests
             for (int attempt = 0; attempt < 20; attempt++)
             {
                 window = hook.ReadWindow();
-                if (window == null || window.AsSpan().SequenceEqual(kept)) break;
+                if (window == null || Differing(window, kept, levels) == 0) break;
                 Thread.Sleep(20);
             }
-            if (window != null && !window.AsSpan().SequenceEqual(kept)) faults.Add($"frame {l.Frame}: the window differs from the frame drawn in {Differing(window, kept)} pixels");
+            if (window != null && Differing(window, kept, levels) > 0) faults.Add($"frame {l.Frame}: the window differs from the frame drawn in {Differing(window, kept, levels)} pixels");
             var whole = hook.RedrawWhole();
-            int d = Differing(whole, kept);
-            if (d > 0) faults.Add($"frame {l.Frame}: drawn in part, {d} pixels differ from the frame drawn whole");
+            int d = Differing(whole, kept, levels);
+            if (d > 0) faults.Add($"frame {l.Frame}: drawn in part, {d} pixels differ from the frame drawn whole by more than {levels} levels");
         };
         loop.Run();
 
@@ -191,11 +210,17 @@ public class FrameSkipTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    static int Differing(uint[] a, uint[] b)
+    /// <summary>Pixels (0xRRGGBB) with a colour more than <paramref name="levels"/> apart.</summary>
+    static int Differing(uint[] a, uint[] b, int levels = 0)
     {
         if (a.Length != b.Length) return Math.Max(a.Length, b.Length);
         int n = 0;
-        for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) n++;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] == b[i]) continue;
+            for (int shift = 0; shift < 24; shift += 8)
+                if (Math.Abs((int)((a[i] >> shift) & 255) - (int)((b[i] >> shift) & 255)) > levels) { n++; break; }
+        }
         return n;
     }
 }

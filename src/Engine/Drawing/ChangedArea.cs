@@ -22,6 +22,14 @@ public readonly record struct PixelBox(int Left, int Top, int Right, int Bottom)
     public bool Near(PixelBox o, int gap) => !IsEmpty && !o.IsEmpty
         && Left - gap < o.Right && o.Left - gap < Right && Top - gap < o.Bottom && o.Top - gap < Bottom;
 
+    /// <summary>The box grown outward to the nearest multiples of <paramref name="step"/> pixels.</summary>
+    public PixelBox Aligned(int step)
+    {
+        static int Down(int v, int s) => (int)Math.Floor(v / (double)s) * s;
+        static int Up(int v, int s) => (int)Math.Ceiling(v / (double)s) * s;
+        return new(Down(Left, step), Down(Top, step), Up(Right, step), Up(Bottom, step));
+    }
+
     public PixelBox Clip(int width, int height) =>
         new(Math.Clamp(Left, 0, width), Math.Clamp(Top, 0, height), Math.Clamp(Right, 0, width), Math.Clamp(Bottom, 0, height));
 
@@ -60,6 +68,12 @@ public sealed class ChangedArea
         this.joinGap = Math.Max(0, joinGap);
     }
 
+    /// <summary>
+    /// Boxes are grown outward to multiples of this many pixels (0 or 1: left as they are), so
+    /// that they are made of a rasteriser's whole tiles.
+    /// </summary>
+    public int Align { get; set; }
+
     public IReadOnlyList<PixelBox> Boxes => boxes;
     public bool IsEmpty => boxes.Count == 0;
 
@@ -73,6 +87,7 @@ public sealed class ChangedArea
     public void Add(PixelBox box)
     {
         if (box.IsEmpty) return;
+        if (Align > 1) box = box.Aligned(Align);
         // Join it with every box it meets, and again with those the joined box then meets.
         for (int i = boxes.Count - 1; i >= 0; i--)
         {
