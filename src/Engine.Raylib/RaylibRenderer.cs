@@ -250,6 +250,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return canvas;
     }
 
+    /// <summary>Frames are drawn on the canvas (for the test hook).</summary>
+    internal bool DrawsOnCanvas => canvas != null && !canvasFailed;
+
     /// <summary>What comes next is drawn with the canvas's shader for pictures in their own colours, or for tinted things.</summary>
     void Shade(bool plainColours) => drawingOn?.UsePlain(plainColours);
 

@@ -15,6 +15,9 @@ internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer rende
     /// <summary>Software GL's fast path for plain pictures on (as the game runs) or off, for windows opened from now on.</summary>
     public static void SoftwareFastPath(bool on) => SoftwareGl.FastPath(on);
 
+    /// <summary>Frames are drawn off screen first (where parts of them are copied to the window).</summary>
+    public bool DrawsOnCanvas => renderer.DrawsOnCanvas;
+
     /// <summary>The back buffer as it stands, 0xRRGGBB a pixel, rows from the top.</summary>
     public uint[] ReadBackBuffer() => renderer.ReadBackBuffer();
 

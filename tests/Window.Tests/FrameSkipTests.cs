@@ -207,6 +207,8 @@ public class FrameSkipTests
 
         Assert.True(loop.Runtime.Faults.Count == 0, string.Join("\n", log.Lines.Where(x => x.StartsWith("error in ", StringComparison.Ordinal))));
         Assert.True(checkedFrames >= 3, $"only {checkedFrames} frames were drawn in part");
+        // Where parts are copied (Mesa) frames are drawn off screen first; the canvas logs why when it cannot be.
+        Assert.True(hook.DrawsOnCanvas, string.Join("\n", log.Lines.Where(x => x.StartsWith("window:", StringComparison.Ordinal))));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
