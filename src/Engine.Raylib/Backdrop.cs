@@ -107,19 +107,7 @@ internal sealed unsafe class Backdrop : IDisposable
     bool Create(int w, int h)
     {
         // Copied one to one: the nearest pixel is the pixel.
-        uint tex = Canvas.NewTexture(w, h, null, smooth: false);
-        if (tex == 0) return false;
-        uint fb = Rlgl.LoadFramebuffer();
-        if (fb == 0) { Rlgl.UnloadTexture(tex); return false; }
-        Rlgl.FramebufferAttach(fb, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fb))
-        {
-            Rlgl.UnloadFramebuffer(fb);
-            Rlgl.UnloadTexture(tex);
-            return false;
-        }
-        framebuffer = fb;
-        colour = tex;
+        if (!Canvas.NewFrame(w, h, out framebuffer, out colour)) return false;
         width = w;
         height = h;
         return true;

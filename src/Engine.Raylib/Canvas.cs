@@ -108,6 +108,16 @@ internal sealed unsafe partial class Canvas : IDisposable
 
     bool Create(int w, int h)
     {
+        if (!NewFrame(w, h, out framebuffer, out colour)) return false;
+        width = w;
+        height = h;
+        return true;
+    }
+
+    /// <summary>A colour-only framebuffer of this size in the canvas's order (nearest pixels); false when GL refuses it.</summary>
+    internal static bool NewFrame(int w, int h, out uint framebuffer, out uint colour)
+    {
+        framebuffer = colour = 0;
         uint tex = NewTexture(w, h, null, smooth: false);
         if (tex == 0) return false;
         uint fb = Rlgl.LoadFramebuffer();
@@ -121,8 +131,6 @@ internal sealed unsafe partial class Canvas : IDisposable
         }
         framebuffer = fb;
         colour = tex;
-        width = w;
-        height = h;
         return true;
     }
 
