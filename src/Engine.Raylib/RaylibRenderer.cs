@@ -391,7 +391,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawBlank(Engine.Color color)
     {
         if (!drawing) { BeginDrawing(); drawing = true; }
-        var cv = CopyingParts ? CanvasFor(out _) : null;
+        // The very first frame shows the window at once; the canvas is made for the frames after it.
+        var cv = CopyingParts && canvas != null ? CanvasFor(out _) : null;
         if (cv != null)
         {
             cv.Begin();
