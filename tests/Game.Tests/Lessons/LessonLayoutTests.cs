@@ -81,6 +81,21 @@ public class LessonLayoutTests
         }
     }
 
+    [Fact]
+    public void A_window_resized_while_the_objects_fly_out_lands_them_at_their_new_homes()
+    {
+        using var run = new LessonRun(SceneRun.Screen16x9);
+        run.Open(9);
+        Assert.True(run.RunUntil(() => run.Holder(1).IsTweening(TweenKind.Move), 4f), "the objects never set off");
+        run.Platform.ScreenSize = SceneRun.Screen4x3;
+        run.Frame();
+        run.WaitForShape();
+        run.RunFor(1f);
+        CheckLayout(run, 9);
+        Assert.Equal(run.Lesson.shapedObjectPos_1, run.Holder(1).Position);
+        Assert.Equal(run.Lesson.shapedObjectPos_2, run.Holder(2).Position);
+    }
+
     static void CheckLayout(LessonRun run, int shape)
     {
         var screen = run.Platform.ScreenSize;

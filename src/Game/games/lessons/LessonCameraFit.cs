@@ -25,6 +25,8 @@ public sealed class LessonCameraFit : Behaviour
     /// <summary>The lesson whose objects' homes follow the window's width when it changes.</summary>
     public LearnController_DB lesson;
     Vector2 fittedFor;
+    /// <summary>The home each holder was flying to when the window changed size (null: none).</summary>
+    Vector3? staleHome1, staleHome2;
 
     public readonly record struct Frame(float HalfHeight, float CentreY, float ObjectX);
 
@@ -56,12 +58,30 @@ public sealed class LessonCameraFit : Behaviour
 
     protected override void OnFrame()
     {
+        if (lesson != null && lesson.shapedObject_1 != null)
+        {
+            Rehome(lesson.shapedObject_1, ref staleHome1, lesson.shapedObjectPos_1);
+            Rehome(lesson.shapedObject_2, ref staleHome2, lesson.shapedObjectPos_2);
+        }
         var screen = Runtime.Platform.ScreenSize;
         if (screen == fittedFor) return;
         Apply(GetComponent<Camera>(), screen);
     }
 
-    /// <summary>New homes for the two objects; one resting at its old home moves with it.</summary>
+    /// <summary>
+    /// A holder that was flying home when the window changed size lands at the old home; from
+    /// there it goes on to the new one, or it would rest half outside a narrower window.
+    /// </summary>
+    static void Rehome(SceneObject holder, ref Vector3? stale, Vector3 home)
+    {
+        if (stale is not { } old || holder.IsTweening(TweenKind.Move)) return;
+        stale = null;
+        if (Vector3.Distance(holder.Position, old) < 1e-3f && Vector3.Distance(old, home) >= 1e-3f) holder.MoveTo(home, RehomeSeconds);
+    }
+
+    const float RehomeSeconds = 0.3f;
+
+    /// <summary>New homes for the two objects; one resting at its old home moves with it, one flying there goes on when it lands.</summary>
     void MoveHomes(float x)
     {
         var old1 = lesson.shapedObjectPos_1;
@@ -71,7 +91,9 @@ public sealed class LessonCameraFit : Behaviour
         var h1 = lesson.shapedObject_1;
         var h2 = lesson.shapedObject_2;
         if (!h1.IsTweening(TweenKind.Move) && Vector3.Distance(h1.Position, old1) < 1e-3f) h1.Position = lesson.shapedObjectPos_1;
+        else if (h1.IsTweening(TweenKind.Move)) staleHome1 ??= old1;
         if (!h2.IsTweening(TweenKind.Move) && Vector3.Distance(h2.Position, old2) < 1e-3f) h2.Position = lesson.shapedObjectPos_2;
+        else if (h2.IsTweening(TweenKind.Move)) staleHome2 ??= old2;
     }
 
     public void Apply(Camera camera, Vector2 screen)
