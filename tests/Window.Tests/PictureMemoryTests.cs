@@ -93,7 +93,9 @@ public class PictureMemoryTests : IDisposable
 
         protected override void OnFrame()
         {
-            if (!growing && Time.NowPrecise >= 1.0) { growing = true; Object.ScaleTo(new Vector3(RestScale, RestScale, 1f), 1f); }
+            // Linearly, so even on a loaded machine (frames late, workers slow) a cold picture is
+            // first drawn well short of its resting size.
+            if (!growing && Time.NowPrecise >= 1.0) { growing = true; Object.ScaleTo(new Vector3(RestScale, RestScale, 1f), 1f).SetEase(Ease.Linear); }
         }
     }
 
