@@ -48,6 +48,8 @@ internal sealed class TextureCache : IDisposable
         public int Pixels;
         public bool Opaque;
         public ContentBox Content = ContentBox.Whole;
+        /// <summary>Sets of pixels made for it that arrived (kept or not).</summary>
+        public int Made;
     }
 
     readonly Rasteriser rasteriser = new();
@@ -94,6 +96,9 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none.</summary>
     public int CachedSide(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture ? e.Side : 0;
+
+    /// <summary>How many times a picture's pixels were made (at any size) since it was first asked for.</summary>
+    public int TimesMade(Sprite s) => cache.TryGetValue(s, out var e) ? e.Made : 0;
 
     /// <summary>The picture's pixels are on the GPU and cover every pixel they fill.</summary>
     public bool IsOpaque(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture && e.Opaque;
@@ -228,6 +233,7 @@ internal sealed class TextureCache : IDisposable
     {
         e.LastUsed = Math.Max(e.LastUsed, now);
         if (r == null) { e.Pending = 0; return; }
+        e.Made++;
         using var owned = r;
         if (e.HasTexture && e.Side >= Math.Max(r.Width, r.Height)) { if (e.Pending <= e.Side) e.Pending = 0; return; }
         Texture2D tex;

@@ -42,6 +42,9 @@ internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer rende
     /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none.</summary>
     public int CachedSide(Sprite s) => renderer.Textures.CachedSide(s);
 
+    /// <summary>How many times a picture's pixels were made, at any size.</summary>
+    public int TimesMade(Sprite s) => renderer.Textures.TimesMade(s);
+
     /// <summary>Pictures with pixels on the GPU.</summary>
     public int CachedPictures => renderer.Textures.CachedPictures;
 }

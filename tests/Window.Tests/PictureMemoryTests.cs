@@ -106,6 +106,7 @@ public class PictureMemoryTests : IDisposable
     {
         var ball = Svg("grower", "-60 -60 120 120", "<circle r='55' fill='#ff7a00'/>");
         GrowsIn grower = null;
+        int made = 0;
         var build = new List<SceneEntry>
         {
             new("grow", s =>
@@ -122,7 +123,9 @@ public class PictureMemoryTests : IDisposable
             loop.Open();
             loop.FrameDone += l =>
             {
-                int side = new WindowTestHook(l.Window, l.WindowRenderer).CachedSide(ball);
+                var hook = new WindowTestHook(l.Window, l.WindowRenderer);
+                made = hook.TimesMade(ball);
+                int side = hook.CachedSide(ball);
                 if (side > 0 && (grower.Sides.Count == 0 || grower.Sides[^1] != side)) grower.Sides.Add(side);
             };
             loop.Run();
@@ -133,7 +136,7 @@ public class PictureMemoryTests : IDisposable
         Assert.True(grower.Sides[^1] >= restPx, $"its pixels end at {grower.Sides[^1]} px for {restPx:0} drawn");
         // Warmed, the picture has its pixels before it shows and keeps them as it grows; cold,
         // it is drawn again at sizes on the way (what the warming saves).
-        if (warm) Assert.Single(grower.Sides);
-        else Assert.True(grower.Sides.Count > 1, $"cold, it was drawn at {string.Join(", ", grower.Sides)} px");
+        if (warm) Assert.True(made == 1 && grower.Sides.Count == 1, $"warmed, it was drawn {made} times, at {string.Join(", ", grower.Sides)} px");
+        else Assert.True(made > 1, $"cold, it was drawn {made} times, at {string.Join(", ", grower.Sides)} px");
     }
 }
