@@ -212,7 +212,7 @@ internal sealed unsafe partial class Canvas : IDisposable
         Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
     };
 
-    /// <summary>The framebuffer and colour texture of the canvas (for the kept background's copies).</summary>
+    /// <summary>The canvas's framebuffer (for the kept background's copies).</summary>
     public uint FramebufferId => framebuffer;
 
     /// <summary>From here raylib draws into the canvas, top row first, with the tinted shader.</summary>
@@ -268,13 +268,12 @@ internal sealed unsafe partial class Canvas : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Copies a box of the canvas into the window's back buffer (its rows are the other way up there).</summary>
+    /// <summary>Copies a box of the canvas into the window's back buffer (its rows are the other way up there), ending any drawing on the canvas.</summary>
     public void Show(PixelBox box, int windowHeight)
     {
         box = box.Clip(width, height);
         if (box.IsEmpty) return;
-        bool wasDrawing = drawing;
-        if (wasDrawing) End();
+        End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
@@ -282,7 +281,6 @@ internal sealed unsafe partial class Canvas : IDisposable
         // Mirrored in GL's terms, which makes it a straight copy of the rows as they lie.
         Blitter(box.Left, box.Top, box.Right, box.Bottom, box.Left, windowHeight - box.Top, box.Right, windowHeight - box.Bottom, ColorBufferBit, Nearest);
         Rlgl.BindFramebuffer(Framebuffer, 0);
-        if (wasDrawing) Begin();
     }
 
     void ReleaseFrame()

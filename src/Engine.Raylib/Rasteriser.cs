@@ -4,16 +4,14 @@ using Svg.Skia;
 namespace LittleShapes.Engine.Raylib;
 
 /// <summary>
-/// Pixels of a picture ready to upload: straight (not premultiplied) RGBA rows (or BGRA, see
-/// <see cref="Bgra"/>) in native memory, so a picture's pixels leave the process the moment they are on the GPU instead
-/// of waiting for a garbage collection.
+/// Pixels of a picture ready to upload: straight (not premultiplied) RGBA (or BGRA) rows in
+/// native memory, so a picture's pixels leave the process the moment they are on the GPU
+/// instead of waiting for a garbage collection.
 /// </summary>
 internal sealed unsafe class Raster : IDisposable
 {
     public int Width, Height;
     public byte* Pixels;
-    /// <summary>The pixels are in blue-green-red-alpha order.</summary>
-    public bool Bgra;
     /// <summary>Every pixel fully opaque: the picture hides whatever is behind it.</summary>
     public bool Opaque;
     /// <summary>Where any pixel shows, as parts of the width and height from the top left (a texel wider for smoothing).</summary>
@@ -109,7 +107,7 @@ internal sealed class Rasteriser
             float aspect = cull.Width / cull.Height;
             int w = aspect >= 1 ? side : Math.Max(1, (int)MathF.Round(side * aspect));
             int h = aspect >= 1 ? Math.Max(1, (int)MathF.Round(side / aspect)) : side;
-            raster = new Raster(w, h) { Bgra = bgra };
+            raster = new Raster(w, h);
             // Skia draws straight into the upload buffer; one buffer per picture, no copies.
             var info = new SKImageInfo(w, h, bgra ? SKColorType.Bgra8888 : SKColorType.Rgba8888, SKAlphaType.Premul);
             using (var bitmap = new SKBitmap())

@@ -251,7 +251,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Frames are drawn on the canvas (for the test hook).</summary>
-    internal bool DrawsOnCanvas => canvas != null && !canvasFailed;
+    internal bool DrawsOnCanvas => canvas != null;
 
     /// <summary>What comes next is drawn with the canvas's shader for pictures in their own colours, or for tinted things.</summary>
     void Shade(bool plainColours) => drawingOn?.UsePlain(plainColours);

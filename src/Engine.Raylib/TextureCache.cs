@@ -239,7 +239,7 @@ internal sealed class TextureCache : IDisposable
         Texture2D tex;
         unsafe
         {
-            if (r.Bgra) tex = new Texture2D { Id = Canvas.NewTexture(r.Width, r.Height, r.Pixels, smooth: true), Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (bgra) tex = new Texture2D { Id = Canvas.NewTexture(r.Width, r.Height, r.Pixels, smooth: true), Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             else
             {
                 var img = new Image { Data = r.Pixels, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -247,7 +247,7 @@ internal sealed class TextureCache : IDisposable
             }
         }
         trimDue = true;
-        if (!r.Bgra)
+        if (!bgra)
         {
             SetTextureFilter(tex, TextureFilter.Bilinear);
             SetTextureWrap(tex, TextureWrap.Clamp);

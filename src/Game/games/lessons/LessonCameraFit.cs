@@ -88,12 +88,14 @@ public sealed class LessonCameraFit : Behaviour
         var old2 = lesson.shapedObjectPos_2;
         lesson.shapedObjectPos_1 = new Vector3(-x, old1.Y, old1.Z);
         lesson.shapedObjectPos_2 = new Vector3(x, old2.Y, old2.Z);
-        var h1 = lesson.shapedObject_1;
-        var h2 = lesson.shapedObject_2;
-        if (!h1.IsTweening(TweenKind.Move) && Vector3.Distance(h1.Position, old1) < 1e-3f) h1.Position = lesson.shapedObjectPos_1;
-        else if (h1.IsTweening(TweenKind.Move)) staleHome1 ??= old1;
-        if (!h2.IsTweening(TweenKind.Move) && Vector3.Distance(h2.Position, old2) < 1e-3f) h2.Position = lesson.shapedObjectPos_2;
-        else if (h2.IsTweening(TweenKind.Move)) staleHome2 ??= old2;
+        MoveHome(lesson.shapedObject_1, old1, lesson.shapedObjectPos_1, ref staleHome1);
+        MoveHome(lesson.shapedObject_2, old2, lesson.shapedObjectPos_2, ref staleHome2);
+    }
+
+    static void MoveHome(SceneObject holder, Vector3 old, Vector3 home, ref Vector3? stale)
+    {
+        if (holder.IsTweening(TweenKind.Move)) stale ??= old;
+        else if (Vector3.Distance(holder.Position, old) < 1e-3f) holder.Position = home;
     }
 
     public void Apply(Camera camera, Vector2 screen)
