@@ -16,7 +16,7 @@ namespace LittleShapes.Engine.Raylib;
 internal sealed class TextureCache : IDisposable
 {
     /// <summary>Redraw a picture once it is shown this much bigger than its pixels.</summary>
-    const float GrowthBeforeRedraw = 1.1f;
+    internal const float GrowthBeforeRedraw = 1.1f;
     /// <summary>Upload work per frame, so a background load never stalls the animation.</summary>
     const double UploadBudgetMs = 4;
     /// <summary>Rasterising done on the main thread per frame, for pictures that must show at once.</summary>

@@ -93,9 +93,7 @@ public class PictureMemoryTests : IDisposable
 
         protected override void OnFrame()
         {
-            // Linearly, so even on a loaded machine (frames late, workers slow) a cold picture is
-            // first drawn well short of its resting size.
-            if (!growing && Time.NowPrecise >= 1.0) { growing = true; Object.ScaleTo(new Vector3(RestScale, RestScale, 1f), 1f).SetEase(Ease.Linear); }
+            if (!growing && Time.NowPrecise >= 1.0) { growing = true; Object.ScaleTo(new Vector3(RestScale, RestScale, 1f), 1f); }
         }
     }
 
@@ -133,7 +131,10 @@ public class PictureMemoryTests : IDisposable
 
         float restPx = grower.RestPixels;
         Assert.NotEmpty(grower.Sides);
-        Assert.True(grower.Sides[^1] >= restPx, $"its pixels end at {grower.Sides[^1]} px for {restPx:0} drawn");
+        // Warmed, it has pixels for its resting size; cold, the cache redraws a picture only once it
+        // is shown a tenth bigger than its pixels, so they may end that much short.
+        float enough = warm ? restPx : restPx / TextureCache.GrowthBeforeRedraw;
+        Assert.True(grower.Sides[^1] >= enough, $"its pixels end at {grower.Sides[^1]} px for {restPx:0} drawn");
         // Warmed, the picture has its pixels before it shows and keeps them as it grows; cold,
         // it is drawn again at sizes on the way (what the warming saves).
         if (warm) Assert.True(made == 1 && grower.Sides.Count == 1, $"warmed, it was drawn {made} times, at {string.Join(", ", grower.Sides)} px");
