@@ -19,44 +19,89 @@ public static class ProgressDatabase
     /// <summary>A second copy of the game writing at the same moment waits this long for its turn.</summary>
     const int BusyMilliseconds = 5000;
 
-    const string Schema = """
+    /// <summary>
+    /// The record's versions, one step each: step N brings a record at version N − 1 to N, and
+    /// runs in one transaction with <c>PRAGMA user_version = N</c>, so a record is always at one
+    /// version or the next, never between. A change to the record adds one step at the end (its
+    /// number is its place in the list); a step that has shipped is never edited, since records
+    /// out there already ran it. A record made before versions were counted is at 0 and holds
+    /// step 1's tables already (hence IF NOT EXISTS there).
+    /// </summary>
+    static readonly string[] Steps =
+    {
+        // 1: answers and rounds.
+        """
         CREATE TABLE IF NOT EXISTS answers (
             at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL);
         CREATE TABLE IF NOT EXISTS rounds (
             at INTEGER NOT NULL, game TEXT NOT NULL, level TEXT, mistakes INTEGER NOT NULL, seconds REAL NOT NULL, finished INTEGER NOT NULL);
         CREATE INDEX IF NOT EXISTS answers_at ON answers(at);
         CREATE INDEX IF NOT EXISTS rounds_at ON rounds(at);
-        """;
+        """,
+    };
+
+    /// <summary>The version of the record this program writes: the number of its steps.</summary>
+    public static int Version => Steps.Length;
+
+    /// <summary>Where this version keeps its answers when <c>progress.db</c> was made by a newer one, beside it.</summary>
+    public static string FileNameOfThisVersion => $"progress-v{Version}.db";
 
     /// <summary>
     /// Opens (or makes) the record at <paramref name="path"/> ready to write. A file SQLite
-    /// cannot use is renamed aside with one log line and a new one made; null (with one line)
-    /// when not even a new one can be made there.
+    /// cannot use is renamed aside with one log line and a new one made; a file a newer version
+    /// of the game made is left as it is and this version's record beside it is opened instead
+    /// (<paramref name="path"/> then names that one), with one line; null (with one line) when
+    /// not even a new one can be made there.
     /// </summary>
-    public static SqliteConnection Open(string path, DateTimeOffset now)
+    public static SqliteConnection Open(ref string path, DateTimeOffset now)
     {
         try { return OpenChecked(path, now); }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (NewerRecordException newer)
         {
-            if (!File.Exists(path))
-            {
-                Log.Write($"record: {path} could not be made ({Reason(e)}); play goes on without a record");
-                return null;
-            }
-            string aside = PutAside(path);
-            try
-            {
-                var fresh = OpenChecked(path, now);
-                Log.Write($"record: {path} could not be opened ({Reason(e)}); {aside} and a new record started");
-                return fresh;
-            }
-            catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                Log.Write($"record: {path} could not be opened ({Reason(e)}) nor made anew ({Reason(again)}); play goes on without a record");
-                return null;
-            }
+            string beside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)), FileNameOfThisVersion);
+            Log.Write($"record: {path} was made by a newer version of the game ({newer.Message}); it is left as it is and this version's answers are kept in {beside}");
+            path = beside;
+            return OpenOrPutAside(beside, now);
+        }
+        catch (Exception e) when (IsOpenFailure(e)) { return PutAsideAndStartAnew(path, now, e); }
+    }
+
+    static SqliteConnection OpenOrPutAside(string path, DateTimeOffset now)
+    {
+        try { return OpenChecked(path, now); }
+        catch (NewerRecordException newer)
+        {
+            Log.Write($"record: {path} was made by a newer version of the game too ({newer.Message}); play goes on without a record");
+            return null;
+        }
+        catch (Exception e) when (IsOpenFailure(e)) { return PutAsideAndStartAnew(path, now, e); }
+    }
+
+    static bool IsOpenFailure(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;
+
+    static SqliteConnection PutAsideAndStartAnew(string path, DateTimeOffset now, Exception e)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Write($"record: {path} could not be made ({Reason(e)}); play goes on without a record");
+            return null;
+        }
+        string aside = PutAside(path);
+        try
+        {
+            var fresh = OpenChecked(path, now);
+            Log.Write($"record: {path} could not be opened ({Reason(e)}); {aside} and a new record started");
+            return fresh;
+        }
+        catch (Exception again) when (IsOpenFailure(again))
+        {
+            Log.Write($"record: {path} could not be opened ({Reason(e)}) nor made anew ({Reason(again)}); play goes on without a record");
+            return null;
         }
     }
+
+    /// <summary>A record made by a newer version of the game: this one writes nothing into it.</summary>
+    sealed class NewerRecordException(string message) : Exception(message);
 
     /// <summary>Opens an existing record only to read it (the export); null when there is none or it cannot be read.</summary>
     public static SqliteConnection OpenToRead(string path)
@@ -77,6 +122,9 @@ public static class ProgressDatabase
         {
             c.Open();
             Exec(c, $"PRAGMA busy_timeout={BusyMilliseconds};");
+            // Before anything is written: a newer version's file is left exactly as it is.
+            long version = (long)Scalar(c, "PRAGMA user_version;");
+            if (NewerThanThis(c, version) is string newer) throw new NewerRecordException(newer);
             // Write-ahead logging: a commit is one append, readers never wait for the writer, and
             // a process killed mid-write leaves the last commit whole. NORMAL is safe against a
             // killed process; only a power cut can cost the newest commits.
@@ -85,7 +133,7 @@ public static class ProgressDatabase
             Exec(c, "PRAGMA synchronous=NORMAL;");
             string check = Scalar(c, "PRAGMA quick_check;") as string;
             if (check != "ok") throw new InvalidDataException("damaged: " + check);
-            Exec(c, Schema);
+            Upgrade(c, version);
             long before = (now - KeptFor).ToUnixTimeMilliseconds();
             Exec(c, $"DELETE FROM answers WHERE at < {before}; DELETE FROM rounds WHERE at < {before};");
             return c;
@@ -95,6 +143,60 @@ public static class ProgressDatabase
             c.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Runs the steps from the record's version to this one's, each in its own transaction with the version it reaches.</summary>
+    static void Upgrade(SqliteConnection c, long from)
+    {
+        for (long v = from; v < Steps.Length; v++)
+        {
+            using var tx = c.BeginTransaction();
+            Exec(c, Steps[v], tx);
+            Exec(c, $"PRAGMA user_version = {v + 1};", tx);
+            tx.Commit();
+        }
+    }
+
+    /// <summary>
+    /// Why the record is a newer version's than this one (null when it is not): its version is
+    /// higher, or one of its tables has a column no step of this version makes (a file from
+    /// before versions were counted, written by a program that added one).
+    /// </summary>
+    static string NewerThanThis(SqliteConnection c, long version)
+    {
+        if (version > Version) return $"version {version}; this one writes {Version}";
+        foreach (var (table, known) in KnownColumns.Value)
+        {
+            var extra = Columns(c, table).Where(col => !known.Contains(col)).ToList();
+            if (extra.Count > 0) return $"its {table} table has columns this version does not know: {string.Join(", ", extra)}";
+        }
+        return null;
+    }
+
+    /// <summary>Each table this version makes, with its columns: the steps run once on a record in memory.</summary>
+    static readonly Lazy<Dictionary<string, HashSet<string>>> KnownColumns = new(() =>
+    {
+        using var c = new SqliteConnection("Data Source=:memory:");
+        c.Open();
+        Upgrade(c, 0);
+        var tables = new Dictionary<string, HashSet<string>>(StringComparer.OrdinalIgnoreCase);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table'";
+        var names = new List<string>();
+        using (var r = cmd.ExecuteReader()) while (r.Read()) names.Add(r.GetString(0));
+        foreach (var name in names) tables[name] = new HashSet<string>(Columns(c, name), StringComparer.OrdinalIgnoreCase);
+        return tables;
+    });
+
+    static List<string> Columns(SqliteConnection c, string table)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT name FROM pragma_table_info($t)";
+        cmd.Parameters.AddWithValue("$t", table);
+        var names = new List<string>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) names.Add(r.GetString(0));
+        return names;
     }
 
     static string PutAside(string path)
@@ -115,10 +217,11 @@ public static class ProgressDatabase
 
     static string Reason(Exception e) => e is SqliteException s ? s.Message.TrimEnd('.') : e.Message;
 
-    internal static void Exec(SqliteConnection c, string sql)
+    internal static void Exec(SqliteConnection c, string sql, SqliteTransaction tx = null)
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql;
+        cmd.Transaction = tx;
         cmd.ExecuteNonQuery();
     }
 

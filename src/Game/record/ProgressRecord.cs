@@ -24,12 +24,13 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     SqliteConnection db;
     bool disposed;
 
-    /// <summary>The database file.</summary>
-    public string FilePath { get; }
+    /// <summary>The database file (this version's beside it, once the writer found the first made by a newer version).</summary>
+    public string FilePath => filePath;
+    volatile string filePath;
 
     ProgressRecord(string path, Func<DateTimeOffset> clock, TimeZoneInfo zone)
     {
-        FilePath = path;
+        filePath = path;
         this.clock = clock ?? (() => DateTimeOffset.Now);
         this.zone = zone ?? TimeZoneInfo.Local;
         writer = new Thread(Work) { IsBackground = true, Name = "progress record" };
@@ -91,7 +92,9 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
 
     void Work()
     {
-        db = ProgressDatabase.Open(FilePath, clock());
+        string path = filePath;
+        db = ProgressDatabase.Open(ref path, clock());
+        filePath = path;
         var rows = new List<RecordRow>();
         try
         {

@@ -201,6 +201,79 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.Equal(ProgressDatabase.CsvHeader + "\n", csv.ToString());
     }
 
+    static void Sql(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static long UserVersion(string path)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA user_version";
+        return (long)cmd.ExecuteScalar();
+    }
+
+    [Fact]
+    public void A_record_from_before_versions_were_counted_keeps_its_rows_and_is_brought_to_this_version()
+    {
+        Directory.CreateDirectory(folder);
+        Sql(DbPath, """
+            PRAGMA journal_mode=WAL;
+            CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL);
+            CREATE TABLE rounds (at INTEGER NOT NULL, game TEXT NOT NULL, level TEXT, mistakes INTEGER NOT NULL, seconds REAL NOT NULL, finished INTEGER NOT NULL);
+            """ + $"INSERT INTO answers VALUES ({now.ToUnixTimeMilliseconds()}, 'Trivia', 'circle', 'ball', 1, 2.0);");
+        using var log = Log.Capture();
+        using (var record = Open()) Answer("Trivia", "square", false);
+        Assert.Equal(2, Count(DbPath, "answers"));
+        Assert.Equal(ProgressDatabase.Version, UserVersion(DbPath));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> NewerRecords => new()
+    {
+        // A later version's file, its version said.
+        "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL, player TEXT NOT NULL);"
+            + $"PRAGMA user_version = {ProgressDatabase.Version + 1};",
+        // The same with no version: a column no version of ours makes.
+        "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL, player TEXT NOT NULL);",
+        // A newer version may have only added a table.
+        "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL);"
+            + $"CREATE TABLE later (x INTEGER); PRAGMA user_version = {ProgressDatabase.Version + 5};",
+    };
+
+    [Theory]
+    [MemberData(nameof(NewerRecords))]
+    public async Task A_newer_versions_record_is_left_untouched_and_the_answers_go_to_this_versions_record_beside_it(string schema)
+    {
+        Directory.CreateDirectory(folder);
+        Sql(DbPath, schema + "INSERT INTO answers(at, game, asked, chose, right, seconds" + (schema.Contains("player", StringComparison.Ordinal) ? ", player" : "")
+            + $") VALUES ({now.ToUnixTimeMilliseconds()}, 'Trivia', 'circle', 'ball', 1, 2.0" + (schema.Contains("player", StringComparison.Ordinal) ? ", 'Ada'" : "") + ");");
+        byte[] before = File.ReadAllBytes(DbPath);
+        using var log = Log.Capture();
+        string beside = Path.Combine(folder, ProgressDatabase.FileNameOfThisVersion);
+        using (var record = Open())
+        {
+            Answer("Trivia", "square", true);
+            Answer("Trivia", "square", false);
+            Assert.Equal(2, (await record.SummaryAsync()).Asked(1));
+            Assert.Equal(beside, record.FilePath);
+        }
+        using (var again = Open()) Answer("Trivia", "star", true);
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.False(File.Exists(DbPath + "-wal"));
+        Assert.Equal(3, Count(beside, "answers"));
+        Assert.Equal(ProgressDatabase.Version, UserVersion(beside));
+        // One line each start: the file stays the newer version's.
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("record:", StringComparison.Ordinal) && l.Contains("newer version", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("record:", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string, int[]> PractiseCases => new()
     {
         // right/asked per shape index, written "index:right/asked" → the three to practise
