@@ -67,9 +67,10 @@ public class DotBoardTests
         run.WaitForBoard();
         var board = run.Board;
 
-        // A press away from the source, even on a later dot, starts nothing.
-        run.Press(run.Dot(0) + new Vector2(0.5f, 0f));
-        run.Release(run.Dot(0) + new Vector2(0.5f, 0f));
+        // A press away from the source (just past its touch area), even on a later dot, starts nothing.
+        var edge = run.Dot(0) + new Vector2(board.HitRadiusOf(0) * 1.01f, 0f);
+        run.Press(edge);
+        run.Release(edge);
         run.Press(run.Dot(2));
         run.Release(run.Dot(2));
         Assert.Empty(run.Lines);

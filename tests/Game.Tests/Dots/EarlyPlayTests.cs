@@ -130,8 +130,10 @@ public class EarlyPlayTests
             float dotPixels = JoinDots.DotWidth * d.LocalScale.X * ppu;
             Assert.True(dotPixels >= JoinDots.MinDotPixels - 0.01f, $"a dot {dotPixels} px across at {w}x{h}");
             var label = d.Child(0).GetComponent<TextLabel>();
-            // The reading font's digits stand a little under half its line height.
-            Assert.True(label.Size * d.LocalScale.Y * ppu >= dotPixels, $"numbers {label.Size * ppu} px a line on {dotPixels} px dots");
+            // The reading font's digits stand a little under half its line height; two of them
+            // side by side are drawn a little smaller, to stay inside the dot.
+            float least = label.Text.Length == 1 ? 1f : 0.85f;
+            Assert.True(label.Size * d.LocalScale.Y * ppu >= least * dotPixels, $"\"{label.Text}\" {label.Size * ppu} px a line on {dotPixels} px dots");
             Assert.True(label.Outline.A > 0.5f);
             Assert.True(Contrast(label.Color, label.Outline) >= 7f);
         }

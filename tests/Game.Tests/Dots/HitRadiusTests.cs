@@ -21,11 +21,13 @@ public class HitRadiusTests
     [Theory]
     [InlineData(0.9f, true)]
     [InlineData(1.1f, false)]
-    public void A_press_beside_the_dot_to_start_from_starts_a_line_only_within_the_hit_radius(float share, bool starts)
+    public void A_press_beside_the_dot_to_start_from_starts_a_line_only_within_its_touch_area(float share, bool starts)
     {
         var run = DotsRun.With("square", "biscuit");
         run.WaitForBoard();
-        run.Press(Beside(run, 0, share * JoinDots.HitRadius));
+        // The square's corners are far apart: the touch area has grown past the least radius.
+        Assert.True(run.Board.HitRadiusOf(0) > JoinDots.HitRadius);
+        run.Press(Beside(run, 0, share * run.Board.HitRadiusOf(0)));
         Assert.Equal(starts, run.Board.isMousePressed);
         Assert.Equal(starts ? 1 : 0, run.Lines.Length);
     }
@@ -33,11 +35,11 @@ public class HitRadiusTests
     [Theory]
     [InlineData(0.9f, true)]
     [InlineData(1.1f, false)]
-    public void A_line_brought_beside_the_dot_to_reach_joins_it_only_within_the_hit_radius(float share, bool joins)
+    public void A_line_brought_beside_the_dot_to_reach_joins_it_only_within_its_touch_area(float share, bool joins)
     {
         var run = DotsRun.With("square", "biscuit");
         run.WaitForBoard();
-        var near = Beside(run, 1, share * JoinDots.HitRadius);
+        var near = Beside(run, 1, share * run.Board.HitRadiusOf(1));
         // Round by the outside, so the line comes no nearer the dot than where it stops.
         var outside = Beside(run, 1, 3f);
         run.Press(run.Dot(0));
@@ -46,5 +48,40 @@ public class HitRadiusTests
         run.MoveTo(outside, near, step: 0.02f);
         Assert.Equal(joins ? 1 : 0, run.Board.currentSourceIndex);
         Assert.True(run.Board.isMousePressed, "the line is still held, joined or not");
+    }
+
+    /// <summary>
+    /// Each dot's touch area is half the way to its nearest neighbour, never under the least
+    /// radius nor over the most; on the catalogue's closest dots (the arrow cookie's, 0.81 apart)
+    /// the areas overlap, elsewhere (a square's corners) they have grown to the most.
+    /// </summary>
+    [Theory]
+    [InlineData("square", "biscuit", 0, JoinDots.MostHitRadius)]
+    [InlineData("arrow", "cookie", 4, JoinDots.HitRadius)]
+    [InlineData("trapezium", "table lamp", 1, 0.951f)]
+    public void A_dot_s_touch_area_grows_to_half_the_way_to_its_nearest_neighbour(string shape, string objectName, int dot, float radius)
+    {
+        var run = DotsRun.With(shape, objectName);
+        run.WaitForBoard();
+        Assert.Equal(radius, run.Board.HitRadiusOf(dot), 2);
+    }
+
+    /// <summary>
+    /// A press where two dots' areas overlap is on the nearer dot: between the arrow cookie's
+    /// dots 5 and 6, a little nearer 6, it is a press on 6 (a wrong dot, so 6 wobbles), not on 5.
+    /// </summary>
+    [Fact]
+    public void Where_two_touch_areas_overlap_the_nearer_dot_takes_the_press()
+    {
+        var run = DotsRun.With("arrow", "cookie");
+        run.WaitForBoard();
+        Vector2 five = run.Dot(4), six = run.Dot(5);
+        var at = five + (six - five) * 0.55f;
+        Assert.True(Vector2.Distance(at, five) < JoinDots.HitRadius, "the press is within dot 5's least radius too");
+        run.Press(at);
+        run.Release(at);
+        Assert.Contains(run.Log.Lines, l => l.StartsWith("answer: Dots ") && l.Contains("chose=dot6 right=false"));
+        Assert.DoesNotContain(run.Log.Lines, l => l.Contains("chose=dot5"));
+        Assert.False(run.Board.isMousePressed);
     }
 }

@@ -33,8 +33,28 @@ public static class DotsScene
     static readonly Color NumberOutline = Color.Hex("#ffffff");
     /// <summary>Line height of a dot's number in world units; its digits stand about 0.3 tall.</summary>
     public const float NumberSize = 0.66f;
-    /// <summary>The easier level's numbers, for a child still learning to read them: a third larger.</summary>
-    public const float EasierNumberSize = 0.88f;
+    /// <summary>The easier level's numbers, for a child still learning to read them: as large as a figure fits the dot.</summary>
+    public const float EasierNumberSize = 0.78f;
+
+    /// <summary>How far from a dot's middle its number's ink may reach: into a plain dot's ring, not past its middle.</summary>
+    public const float NumberRoom = 0.23f;
+    // Andika's figures, in lines of text: each as wide as the next (0.376), the widest ink under 0.35,
+    // all under 0.47 tall, their middle 0.036 below the middle of the line.
+    const float FigureAdvance = 0.376f, FigureInk = 0.35f, FigureHeight = 0.47f, FigureDrop = 0.036f;
+
+    /// <summary>
+    /// The line height at which a dot's number stays inside the dot: <paramref name="size"/>,
+    /// or less for a number too wide for it (two digits).
+    /// </summary>
+    public static float NumberSizeFor(string number, float size)
+    {
+        int digits = Math.Max(1, number?.Length ?? 1);
+        float halfWidth = ((digits - 1) * FigureAdvance + FigureInk) / 2f, halfHeight = FigureHeight / 2f;
+        return MathF.Min(size, NumberRoom / MathF.Sqrt(halfWidth * halfWidth + halfHeight * halfHeight));
+    }
+
+    /// <summary>How far up a number of this line height sits on its dot, so its figures (not its line) are centred.</summary>
+    public static float NumberLift(float size) => FigureDrop * size;
 
     /// <summary>The build entry: this scene's name and layout.</summary>
     public static SceneEntry Entry => new(SceneNames.JoinDots, Layout);

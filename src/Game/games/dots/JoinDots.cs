@@ -26,7 +26,7 @@ public class JoinDots : Behaviour, IFocusTargets
     public Sprite doneDot;
     public Sprite otherDot;
     public SceneObject dot;
-    /// <summary>The level of this picture: which pictures may come, and how the dots are numbered.</summary>
+    /// <summary>The level of this picture: which pictures may come (by how many dots their outlines have).</summary>
     public Level level = Level.Standard;
     public SceneObject trigger;
     public SceneObject nextBtn;
@@ -67,12 +67,21 @@ public class JoinDots : Behaviour, IFocusTargets
     /// <summary>Game time the dots began to fade out, or NaN before the outline closed.</summary>
     double fadeStartedAt = double.NaN;
 
-    /// <summary>How far from a dot, in world units, a press or a line let go still counts as on it.</summary>
+    /// <summary>How far from a dot, in world units, a press or a line let go always counts as on it.</summary>
     public const float HitRadius = 0.5f;
+    /// <summary>
+    /// Where the board leaves room, a dot's touch area grows to half the way to its nearest
+    /// neighbour, but no further than this: a small finger finds a dot it nearly reached, and a
+    /// press in the middle of the board is still on no dot.
+    /// </summary>
+    public const float MostHitRadius = 1f;
     const float LineDepth = 10f;
     const float BurnSpeedSide = 8f;
     const float BurnSpeedCorner = 128f;
     const float ShiftAlongSide = 1e-4f;
+
+    /// <summary>Each dot's touch radius, for the outline on the board.</summary>
+    public float[] hitRadii = Array.Empty<float>();
 
     int DotCount => positions?.Length ?? 0;
     int TargetIndex => currentSourceIndex + 1 >= DotCount ? 0 : currentSourceIndex + 1;
@@ -242,18 +251,14 @@ public class JoinDots : Behaviour, IFocusTargets
     bool AnswerWrongDot(Vector3 touchedPos)
     {
         if (positions == null || currentSourceIndex >= DotCount) return false;
-        for (int i = 0; i < DotCount; i++)
-        {
-            if (i == currentSourceIndex || !IsNear(touchedPos, positions[i])) continue;
-            if (isMousePressed && i == TargetIndex) continue;
-            var d = DotAt(i);
-            if (d == null) return false;
-            d.Wobble(0.1f * dotScale, 0.6f);
-            GameEvents.ReportAnswer(DotsGame.Id, null, DotWord(i), false, Time.NowPrecise);
-            GameHints.Voice(Runtime)?.PlayEncourageSound();
-            return true;
-        }
-        return false;
+        int i = DotUnder(touchedPos);
+        if (i < 0 || i == currentSourceIndex || (isMousePressed && i == TargetIndex)) return false;
+        var d = DotAt(i);
+        if (d == null) return false;
+        d.Wobble(0.1f * dotScale, 0.6f);
+        GameEvents.ReportAnswer(DotsGame.Id, null, DotWord(i), false, Time.NowPrecise);
+        GameHints.Voice(Runtime)?.PlayEncourageSound();
+        return true;
     }
 
     /// <summary>How a dot is named in the answers it gets: by the number it shows.</summary>
@@ -293,14 +298,50 @@ public class JoinDots : Behaviour, IFocusTargets
         return cam.ScreenToWorld(Input.PointerPosition);
     }
 
-    bool TouchedTheSourcePoint(Vector3 touchedPos) => IsNear(touchedPos, positions[currentSourceIndex]);
+    bool TouchedTheSourcePoint(Vector3 touchedPos) => DotUnder(touchedPos) == currentSourceIndex;
 
-    bool TouchedTheDestinationPpoint(Vector3 touchedPos) => IsNear(touchedPos, positions[TargetIndex]);
+    bool TouchedTheDestinationPpoint(Vector3 touchedPos) => DotUnder(touchedPos) == TargetIndex;
 
-    static bool IsNear(Vector3 touchedPos, Vector3 point)
+    /// <summary>
+    /// The dot a finger at this point is on: of the dots whose touch area takes it in, the
+    /// nearest (where two areas overlap, between dots closer than a finger, the nearer dot
+    /// wins); -1 for none.
+    /// </summary>
+    public int DotUnder(Vector3 touchedPos)
     {
-        float dx = touchedPos.X - point.X, dy = touchedPos.Y - point.Y;
-        return MathF.Sqrt(dx * dx + dy * dy) < HitRadius;
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < DotCount; i++)
+        {
+            float dx = touchedPos.X - positions[i].X, dy = touchedPos.Y - positions[i].Y;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d < HitRadiusOf(i) && d < bestDistance) { best = i; bestDistance = d; }
+        }
+        return best;
+    }
+
+    /// <summary>How far from dot <paramref name="index"/> a finger is on it: never less than the dot drawn.</summary>
+    public float HitRadiusOf(int index)
+    {
+        float radius = index >= 0 && index < hitRadii.Length ? hitRadii[index] : HitRadius;
+        return MathF.Max(radius, DotWidth * dotScale / 2f);
+    }
+
+    /// <summary>
+    /// Each dot's touch radius for an outline: half the way to its nearest neighbour, at least
+    /// <see cref="HitRadius"/> and at most <see cref="MostHitRadius"/>.
+    /// </summary>
+    public static float[] HitRadii(Vector3[] dots)
+    {
+        var radii = new float[dots.Length];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            float nearest = float.MaxValue;
+            for (int j = 0; j < dots.Length; j++)
+                if (j != i) nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(dots[i].X, dots[i].Y), new Vector2(dots[j].X, dots[j].Y)));
+            radii[i] = Math.Clamp(nearest / 2f, HitRadius, MostHitRadius);
+        }
+        return radii;
     }
 
     /// <summary>Dots appear one every 0.2 s while the board already takes input; a dot not made yet is skipped.</summary>
@@ -315,29 +356,37 @@ public class JoinDots : Behaviour, IFocusTargets
 
     /// <summary>Outlines of at most this many dots come at the easier level.</summary>
     public const int EasierMostDots = 6;
+    /// <summary>Outlines of at least this many dots come at the harder level: the catalogue's longest (circles, crosses, stars, crescents, hearts, ovals).</summary>
+    public const int HarderLeastDots = 8;
 
-    static bool FewDots(DataRow row) => row.Dots() is { } p && p.Length <= EasierMostDots;
-
-    /// <summary>A picture of few dots not shown yet; when all have been, they may all come again.</summary>
-    static DataRow FewDotsRow(string notShown)
+    /// <summary>Whether an outline of this many dots (as the catalogue stores it) may come at a level.</summary>
+    public static bool Fits(Level level, int dots) => level switch
     {
-        var open = DataFeed.data_table.Select(notShown).Where(FewDots).ToArray();
+        Level.Easier => dots <= EasierMostDots,
+        Level.Harder => dots >= HarderLeastDots,
+        _ => true,
+    };
+
+    /// <summary>A picture the level allows, not shown yet; when all of those have been, they may all come again.</summary>
+    static DataRow RowFor(Level level, string notShown)
+    {
+        bool Allowed(DataRow row) => row.Dots() is { } p && Fits(level, p.Length);
+        var open = DataFeed.data_table.Select(notShown).Where(Allowed).ToArray();
         if (open.Length == 0)
         {
-            foreach (var r in DataFeed.data_table.Select(CatalogueQueries.Everything).Where(FewDots)) r.MarkShown(false);
-            open = DataFeed.data_table.Select(notShown).Where(FewDots).ToArray();
+            foreach (var r in DataFeed.data_table.Select(CatalogueQueries.Everything).Where(Allowed)) r.MarkShown(false);
+            open = DataFeed.data_table.Select(notShown).Where(Allowed).ToArray();
         }
         return open.Length == 0 ? null : open[Rng.Range(0, open.Length)];
     }
 
-    /// <summary>The number a dot shows: its place in the outline, counted by twos at the harder level.</summary>
-    public string NumberOf(int index) =>
-        ((index + 1) * (level == Level.Harder ? 2 : 1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The number a dot shows: its place in the outline, counted by ones at every level.</summary>
+    public static string NumberOf(int index) => (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     IEnumerator<Wait> GenerateDots()
     {
         DataRow row;
-        if (level == Level.Easier) row = FewDotsRow(CatalogueQueries.NotShown);
+        if (level != Level.Standard) row = RowFor(level, CatalogueQueries.NotShown);
         else
         {
             row = CatalogueQueries.NotShownYet();
@@ -355,6 +404,7 @@ public class JoinDots : Behaviour, IFocusTargets
         objectNameClip = row.Voice();
         row.MarkShown();
         shapeName = row.ShapeName();
+        hitRadii = HitRadii(positions);
         dotObjects = new SceneObject[positions.Length];
         GameEvents.ReportRoundStarted(DotsGame.Id, LevelNames.Of(level), Time.NowPrecise);
         GameEvents.ReportAsked(DotsGame.Id, shapeName, Time.NowPrecise);
@@ -364,7 +414,12 @@ public class JoinDots : Behaviour, IFocusTargets
             soundPlayer?.PlayOneShot(clickClip);
             newDot = Instantiate(dot, positions[i]);
             var label = newDot.Child(0)?.GetComponent<TextLabel>();
-            if (label != null) label.Text = NumberOf(i);
+            if (label != null)
+            {
+                label.Text = NumberOf(i);
+                label.Size = DotsScene.NumberSizeFor(label.Text, label.Size);
+                label.Object.LocalPosition = new Vector3(0f, DotsScene.NumberLift(label.Size), 0f);
+            }
             dotObjects[i] = newDot;
             // The board takes input while the dots come out: a dot placed after the finger
             // got there comes out as it would look had it been there all along.
