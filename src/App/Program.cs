@@ -7,8 +7,15 @@ public static class Program
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
+        ownsProcess = true;
         return Run(args);
     }
+
+    /// <summary>
+    /// The program runs as itself (from <see cref="Main"/>), not inside another (a test run):
+    /// only then may a failure that cannot come back up to <see cref="Run(string[])"/> end the process.
+    /// </summary>
+    static bool ownsProcess;
 
     /// <summary>The whole program; returns its exit code (0 done, 1 cannot start, 2 bad command line).</summary>
     public static int Run(string[] args) => Run(args, null);
@@ -76,13 +83,17 @@ public static class Program
         }
 
         using var loop = new GameLoop(options, resources, build);
-        // Said the same way as a window refused before raylib was asked, below.
-        LittleShapes.Engine.Raylib.RaylibPlatform.WindowRefused = reason =>
-        {
-            Console.Error.WriteLine($"LittleShapes: the window could not be opened: {reason} (is there a display? --headless runs without one)");
-            Console.Error.Flush();
-            Environment.Exit(1);
-        };
+        // A display that refuses the window after it was checked is heard of inside raylib,
+        // which cannot be returned to: the program, as the process's owner, says it the same way
+        // as a window refused before raylib was asked (below) and ends with 1. Run inside another
+        // process, the platform's own way stands: that process fails loudly with the reason.
+        if (ownsProcess)
+            LittleShapes.Engine.Raylib.RaylibPlatform.WindowRefused = reason =>
+            {
+                Console.Error.WriteLine($"LittleShapes: the window could not be opened: {reason} (is there a display? --headless runs without one)");
+                Console.Error.Flush();
+                Environment.Exit(1);
+            };
         try { loop.Open(); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

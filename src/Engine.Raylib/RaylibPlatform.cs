@@ -28,17 +28,15 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     internal static bool Opening => opening;
 
     /// <summary>
-    /// Called instead of going back into raylib when GLFW fails while the window opens: raylib
-    /// goes on from there into its GL set-up and crashes, so the handler must end the process
-    /// and never return. It is given the reason. By default it writes one line to standard
-    /// error and exits with 1; the program sets its own line.
+    /// Called instead of going back into raylib when GLFW fails inside raylib's own opening of
+    /// the window (the display is checked first, so only a display that went away or refused
+    /// the window after that check gets here): raylib would go on into its GL set-up and crash,
+    /// so the handler must not return. It is given the reason. Only the owner of the process
+    /// may end it quietly (the program, run as itself, writes its line and exits with 1); by
+    /// default the process fails fast with the reason, so a host that runs the program inside
+    /// itself (a test run) sees it crash, never a run that simply stopped.
     /// </summary>
-    public static Action<string> WindowRefused = reason =>
-    {
-        Console.Error.WriteLine("the window could not be opened: " + reason);
-        Console.Error.Flush();
-        Environment.Exit(1);
-    };
+    public static Action<string> WindowRefused = reason => Environment.FailFast("the window could not be opened: " + reason);
 
     public string Name => "desktop";
 
@@ -59,11 +57,13 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        // raylib carries on after GLFW fails and then crashes in its GL set-up, so ask first.
+        // raylib carries on after GLFW fails and then crashes in its GL set-up, so ask first:
+        // a display that is not there is told to the caller here, as an exception.
         string noDisplay = DisplayProbe.WhyNot();
         if (noDisplay != null) throw new InvalidOperationException("the window could not be opened: " + noDisplay);
-        // The display can still refuse GLFW after that answer (a busy server); raylib's log is
-        // the one place we hear of it before the crash, so its lines come through us.
+        // The display can still refuse GLFW after that answer (a server that closes the
+        // connection, one without GLX); raylib's log is the one place we hear of it before the
+        // crash, so its lines come through us.
         RaylibLog.Install();
         SoftwareGl.LimitThreads();
         opening = true;
@@ -402,13 +402,6 @@ static unsafe class RaylibLog
         string text;
         try { text = Format(format, args); }
         catch (Exception) { text = new string(format); }
-        if (RaylibPlatform.Opening && text.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
-        {
-            Console.Out.Flush();
-            // Never returns: nothing of raylib runs after this.
-            RaylibPlatform.WindowRefused("the display would not let GLFW start");
-            Environment.Exit(1);
-        }
         if (level < (int)TraceLogLevel.Warning) return;
         string prefix = level switch
         {
@@ -418,6 +411,32 @@ static unsafe class RaylibLog
             _ => "",
         };
         Console.WriteLine(prefix + text);
+        if (RaylibPlatform.Opening && Refusal(text) is string reason)
+        {
+            Console.Out.Flush();
+            // Never returns: nothing of raylib runs after this.
+            RaylibPlatform.WindowRefused(reason);
+            Environment.FailFast("the window could not be opened: " + reason);
+        }
+    }
+
+    /// <summary>
+    /// Why the window cannot open, when this line of raylib's says so while it opens: GLFW
+    /// could not start, the display has no OpenGL (GLX) or not the version asked for, or the
+    /// window itself was refused. Null for any other line.
+    /// </summary>
+    internal static string Refusal(string line)
+    {
+        if (line.Contains("Failed to initialize GLFW", StringComparison.Ordinal)) return "the display would not let GLFW start";
+        if (line.Contains("Failed to initialize Window", StringComparison.Ordinal)) return "the display refused the window";
+        // GLFW's own errors, as raylib passes them on: GLFW_API_UNAVAILABLE and GLFW_VERSION_UNAVAILABLE.
+        foreach (var code in new[] { "65542", "65543" })
+            if (line.Contains("GLFW: Error: " + code + " ", StringComparison.Ordinal))
+            {
+                int at = line.IndexOf("Description: ", StringComparison.Ordinal);
+                return "the display has no OpenGL for it" + (at >= 0 ? " (" + line[(at + "Description: ".Length)..].Trim() + ")" : "");
+            }
+        return null;
     }
 
     /// <summary>The line with its arguments filled in where the C library can do it (x64 Linux passes the list as a pointer).</summary>
@@ -435,8 +454,8 @@ static unsafe class RaylibLog
 /// <summary>Whether a desktop session is there to open a window on.</summary>
 static class DisplayProbe
 {
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    static extern IntPtr XOpenDisplay(IntPtr name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern IntPtr XOpenDisplay(string name);
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     static extern int XCloseDisplay(IntPtr display);
@@ -449,12 +468,13 @@ static class DisplayProbe
         string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)) return "no display (DISPLAY is not set)";
         if (string.IsNullOrEmpty(x)) return null;
-        // A local display's socket file is proof enough and costs nothing; asking the X server
-        // adds tens of milliseconds to the first frame, so only do that when in doubt.
-        if (LocalSocketExists(x)) return null;
+        // A local display's socket taking a connection is proof enough and costs microseconds;
+        // asking the X server adds tens of milliseconds to the first frame, so only do that when
+        // in doubt. A socket file alone is not: a server that died leaves its file behind.
+        if (LocalSocketAnswers(x)) return null;
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
+            var d = XOpenDisplay(x);
             if (d == IntPtr.Zero) return $"cannot connect to display {x}";
             XCloseDisplay(d);
             return null;
@@ -463,11 +483,20 @@ static class DisplayProbe
         catch (EntryPointNotFoundException) { return null; }
     }
 
-    static bool LocalSocketExists(string display)
+    static bool LocalSocketAnswers(string display)
     {
         if (!display.StartsWith(':')) return false;
         int end = 1;
         while (end < display.Length && char.IsAsciiDigit(display[end])) end++;
-        return end > 1 && File.Exists("/tmp/.X11-unix/X" + display[1..end]);
+        if (end == 1) return false;
+        string path = "/tmp/.X11-unix/X" + display[1..end];
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
     }
 }

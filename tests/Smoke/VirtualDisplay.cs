@@ -48,7 +48,8 @@ static class VirtualDisplay
     /// Starts an Xvfb server on a display number nobody uses and waits for it to take
     /// connections; null when none would start. The server is stopped when the test process ends.
     /// </summary>
-    public static (Process Server, string Display)? StartServer()
+    /// <param name="extra">More of the server's options (a test's display without GLX).</param>
+    public static (Process Server, string Display)? StartServer(params string[] extra)
     {
         if (Xvfb == null) return null;
         // Two servers started at once from this process would pick the same number.
@@ -59,7 +60,7 @@ static class VirtualDisplay
             {
                 if (InUse(n)) continue;
                 var psi = new ProcessStartInfo(Xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "2600x1400x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { $":{n}", "-screen", "0", "2600x1400x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
                 Process p;
                 try { p = Process.Start(psi); }
                 catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { return null; }
@@ -110,7 +111,7 @@ static class VirtualDisplay
     static extern int kill(int pid, int signal);
 
     /// <summary>Asks the server to end, so that it takes its lock and socket with it; kills it only if it will not.</summary>
-    static void Stop(Process p)
+    public static void Stop(Process p)
     {
         try
         {
