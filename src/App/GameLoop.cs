@@ -265,39 +265,26 @@ public sealed class GameLoop : IDisposable
     bool collectDue;
 
     /// <summary>
-    /// Saves the last frame as a PNG: written beside the file under a name of its own, then
-    /// renamed over it, so a failure says why (the folder, the rights, the disk) and never
-    /// leaves half a picture under the name asked for.
+    /// Saves the last frame as a PNG through the kept files' one routine (a file of its own beside
+    /// it, renamed over it), so a failure says why (the folder, the rights, the disk, one of the
+    /// game's own files) and never leaves half a picture under the name asked for.
     /// </summary>
     void SaveScreenshot(string path)
     {
-        string temp = null;
         try
         {
             if (Directory.Exists(path)) { WriteErrors.Add($"{path}: is a folder; the screenshot needs a file name"); return; }
-            string full = Path.GetFullPath(path);
-            string dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // raylib picks the format by the name's ending and says nothing when it fails:
-            // the temporary name ends in .png, and creating it first finds what stands in the way.
-            temp = Path.Combine(dir ?? "", $".{Path.GetFileName(full)}.{Environment.ProcessId}.png");
-            using (File.Create(temp)) { }
-            if (!raylibRenderer.SaveScreenshot(temp))
+            // raylib picks the format by the name's ending and says nothing when it fails.
+            if (!KeptFiles.WriteAsked(path, ".png", raylibRenderer.SaveScreenshot))
             {
                 WriteErrors.Add($"{path}: the screenshot could not be written (the frame could not be encoded as PNG)");
                 return;
             }
-            File.Move(temp, full, overwrite: true);
-            temp = null;
             Log.Write($"screenshot saved: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             WriteErrors.Add($"{path}: the screenshot could not be written ({e.Message})");
-        }
-        finally
-        {
-            if (temp != null) try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

@@ -90,6 +90,36 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
+    public void An_export_aimed_at_the_games_own_files_or_a_device_is_refused_with_one_line_and_changes_nothing()
+    {
+        string config = Path.Combine(folder, "config");
+        var play = Screens.Run("--headless", "--autoplay", "--scene", "Trivia", "--seconds", "20", "--seed", "3", "--data-dir", DataDir, "--config-dir", config, "--input", Script("1 key F11\n"));
+        Assert.Equal(0, play.ExitCode);
+        string db = Path.Combine(DataDir, ProgressDatabase.FileName);
+        var own = new[] { db, db + "-wal", Path.Combine(config, "settings.json"), Path.Combine(DataDir, ".", "..", "data", ProgressDatabase.FileName) };
+        var before = own.Select(f => File.Exists(f) ? File.ReadAllBytes(f) : null).ToList();
+        foreach (var target in own.Append("/dev/null"))
+        {
+            var run = Screens.Run("--export-progress", target, "--data-dir", DataDir, "--config-dir", config);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        Assert.Equal(before, own.Select(f => File.Exists(f) ? File.ReadAllBytes(f) : null));
+        Assert.True(File.Exists("/dev/null") && new FileInfo("/dev/null").Length == 0);
+        string csv = Path.Combine(folder, "fine.csv");
+        Assert.Equal(0, Screens.Run("--export-progress", csv, "--data-dir", DataDir, "--config-dir", config).ExitCode);
+        Assert.Equal(play.Log.Count(l => l.StartsWith("answer: ", StringComparison.Ordinal)), File.ReadAllLines(csv).Length - 1);
+    }
+
+    string Script(string text)
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "input.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
     public void A_run_killed_mid_play_leaves_a_sound_record_holding_every_answer_older_than_a_second()
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

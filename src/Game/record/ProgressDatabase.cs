@@ -13,11 +13,15 @@ namespace LittleShapes.Game.Record;
 public static class ProgressDatabase
 {
     public const string FileName = "progress.db";
-    public const string BadSuffix = ".bad";
+    public const string BadSuffix = KeptFiles.BadSuffix;
     /// <summary>Rows older than this are dropped at start: a year is all the corner ever shows and more.</summary>
     public static readonly TimeSpan KeptFor = TimeSpan.FromDays(365);
     /// <summary>A second copy of the game writing at the same moment waits this long for its turn.</summary>
     const int BusyMilliseconds = 5000;
+
+    // SQLite's result codes (the primary ones: the low byte of an extended code).
+    const int SQLITE_PERM = 3, SQLITE_BUSY = 5, SQLITE_LOCKED = 6, SQLITE_READONLY = 8, SQLITE_IOERR = 10, SQLITE_CORRUPT = 11,
+        SQLITE_FULL = 13, SQLITE_CANTOPEN = 14, SQLITE_NOTADB = 26;
 
     /// <summary>
     /// The record's versions, one step each: step N brings a record at version N − 1 to N, and
@@ -107,20 +111,37 @@ public static class ProgressDatabase
     public static SqliteConnection OpenToRead(string path)
     {
         if (!File.Exists(path)) return null;
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = BusyMilliseconds / 1000 }.ToString());
-        c.Open();
-        Exec(c, $"PRAGMA busy_timeout={BusyMilliseconds};");
-        return c;
+        try { return OpenAs(path, SqliteOpenMode.ReadWrite); }
+        // A file this user may only read is read as it is.
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_READONLY or SQLITE_CANTOPEN or SQLITE_PERM) { return OpenAs(path, SqliteOpenMode.ReadOnly); }
+    }
+
+    static SqliteConnection OpenAs(string path, SqliteOpenMode mode)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false, DefaultTimeout = BusyMilliseconds / 1000 }.ToString());
+        try
+        {
+            c.Open();
+            Exec(c, $"PRAGMA busy_timeout={BusyMilliseconds};");
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
     }
 
     static SqliteConnection OpenChecked(string path, DateTimeOffset now)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+        KeptFiles.MakeFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
         // No pool: a connection closed is a file closed, so a bad file can be renamed aside.
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusyMilliseconds / 1000 }.ToString());
         try
         {
             c.Open();
+            // The child's record is the user's alone; SQLite gives its log and index the file's mode.
+            MakePrivate(path);
             Exec(c, $"PRAGMA busy_timeout={BusyMilliseconds};");
             // Before anything is written: a newer version's file is left exactly as it is.
             long version = (long)Scalar(c, "PRAGMA user_version;");
@@ -142,6 +163,16 @@ public static class ProgressDatabase
         {
             c.Dispose();
             throw;
+        }
+    }
+
+    static void MakePrivate(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            try { if (File.Exists(file) && File.GetUnixFileMode(file) != KeptFiles.FileMode) File.SetUnixFileMode(file, KeptFiles.FileMode); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* another user's file: its mode is theirs */ }
         }
     }
 
@@ -201,14 +232,8 @@ public static class ProgressDatabase
 
     static string PutAside(string path)
     {
-        try
-        {
-            File.Move(path, path + BadSuffix, overwrite: true);
-            // The old log and index belong to the old file; beside a new one they would be read as its own.
-            foreach (var side in new[] { "-wal", "-shm" })
-                if (File.Exists(path + side)) File.Move(path + side, path + BadSuffix + side, overwrite: true);
-            return $"kept as {FileName}{BadSuffix}";
-        }
+        // The old log and index belong to the old file; beside a new one they would be read as its own.
+        try { return $"kept as {KeptFiles.PutAside(path, "-wal", "-shm")}"; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"it could not be renamed aside ({e.Message})";
@@ -287,29 +312,77 @@ public static class ProgressDatabase
 
     public const string CsvHeader = "time,game,asked,chose,right,seconds";
 
-    /// <summary>Every answer of the record, oldest first, one CSV line each after the header.</summary>
-    public static void ExportCsv(SqliteConnection c, TextWriter w, TimeZoneInfo zone)
+    /// <summary>
+    /// Every answer of the record, oldest first, one CSV line each after the header; returns
+    /// the number of answers written. A crafted or damaged row (a missing value, a word where a
+    /// number belongs) is written with what it has, never stops the rest.
+    /// </summary>
+    public static int ExportCsv(SqliteConnection c, TextWriter w, TimeZoneInfo zone)
     {
         w.Write(CsvHeader + "\n");
-        if (c == null) return;
+        if (c == null) return 0;
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT at, game, asked, chose, right, seconds FROM answers ORDER BY at, rowid";
         using var r = cmd.ExecuteReader();
         var line = new StringBuilder();
+        int rows = 0;
         while (r.Read())
         {
-            var at = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(0)), zone);
             line.Clear();
-            line.Append(at.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture)).Append(',')
-                .Append(Csv(r.GetString(1))).Append(',')
-                .Append(Csv(r.IsDBNull(2) ? "" : r.GetString(2))).Append(',')
-                .Append(Csv(r.IsDBNull(3) ? "" : r.GetString(3))).Append(',')
-                .Append(r.GetInt64(4) != 0 ? "true" : "false").Append(',')
-                .Append(r.GetDouble(5).ToString("0.0##", CultureInfo.InvariantCulture));
+            if (!r.IsDBNull(0))
+            {
+                var at = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(Math.Clamp(r.GetInt64(0), MinMs, MaxMs)), zone);
+                line.Append(at.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture));
+            }
+            line.Append(',').Append(Csv(Text(r, 1))).Append(',')
+                .Append(Csv(Text(r, 2))).Append(',')
+                .Append(Csv(Text(r, 3))).Append(',')
+                .Append(r.IsDBNull(4) ? "" : r.GetInt64(4) != 0 ? "true" : "false").Append(',');
+            if (!r.IsDBNull(5) && r.GetDouble(5) is double seconds && double.IsFinite(seconds))
+                line.Append(seconds.ToString("0.0##", CultureInfo.InvariantCulture));
             w.Write(line.Append('\n').ToString());
+            rows++;
         }
+        return rows;
     }
 
-    static string Csv(string s) =>
-        s.IndexOfAny(new[] { ',', '"', '\n', '\r' }) < 0 ? s : "\"" + s.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+    static readonly long MinMs = DateTimeOffset.MinValue.ToUnixTimeMilliseconds() + TimeSpan.FromDays(2).Ticks / TimeSpan.TicksPerMillisecond;
+    static readonly long MaxMs = DateTimeOffset.MaxValue.ToUnixTimeMilliseconds() - TimeSpan.FromDays(2).Ticks / TimeSpan.TicksPerMillisecond;
+
+    static string Text(SqliteDataReader r, int i) => r.IsDBNull(i) ? "" : Convert.ToString(r.GetValue(i), CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// One CSV cell: quoted (quotes doubled) when it holds a comma, a quote or a line break; a
+    /// cell a spreadsheet would run as a formula (it begins with = + - @, a tab or a carriage
+    /// return) is written after an apostrophe, so it shows as the text it is.
+    /// </summary>
+    internal static string Csv(string s)
+    {
+        if (s.Length > 0 && s[0] is '=' or '+' or '-' or '@' or '\t' or '\r') s = "'" + s;
+        return s.IndexOfAny(new[] { ',', '"', '\n', '\r' }) < 0 ? s : "\"" + s.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+    }
+
+    /// <summary>
+    /// Writes the record's answers as CSV to <paramref name="target"/>, whole or not at all, and
+    /// returns how many answers it holds. The target is never one of the game's own files nor a
+    /// device or a pipe (an <see cref="IOException"/> says why); a record that cannot be read
+    /// throws <see cref="SqliteException"/>, and nothing is written then.
+    /// </summary>
+    public static int ExportCsv(SqliteConnection c, string target, TimeZoneInfo zone)
+    {
+        int rows = 0;
+        KeptFiles.WriteAsked(target, stream =>
+        {
+            using var w = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true);
+            rows = ExportCsv(c, w, zone);
+        });
+        return rows;
+    }
+
+    /// <summary>The files of the record in <paramref name="dataFolder"/>, declared the game's own (never written as an export).</summary>
+    public static void DeclareOwn(string dataFolder)
+    {
+        KeptFiles.Own(Path.Combine(dataFolder, FileName));
+        KeptFiles.Own(Path.Combine(dataFolder, FileNameOfThisVersion));
+    }
 }

@@ -40,8 +40,11 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// <summary>The record kept in <paramref name="dataFolder"/>; it is opened on the writer thread, not here.</summary>
     /// <param name="clock">The wall clock (tests give their own).</param>
     /// <param name="zone">Where days begin at midnight (tests give their own).</param>
-    public static ProgressRecord Open(string dataFolder, Func<DateTimeOffset> clock = null, TimeZoneInfo zone = null) =>
-        new(Path.Combine(Path.GetFullPath(dataFolder), ProgressDatabase.FileName), clock, zone);
+    public static ProgressRecord Open(string dataFolder, Func<DateTimeOffset> clock = null, TimeZoneInfo zone = null)
+    {
+        ProgressDatabase.DeclareOwn(Path.GetFullPath(dataFolder));
+        return new(Path.Combine(Path.GetFullPath(dataFolder), ProgressDatabase.FileName), clock, zone);
+    }
 
     /// <summary>The record the host gave this run, or null (then nothing is kept).</summary>
     public static ProgressRecord Of(Runtime runtime) => runtime.Services.Get<ProgressRecord>();
@@ -68,6 +71,30 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// <summary>Empties the record (the corner's "clear the record", asked twice).</summary>
     public Task<bool> ClearAsync() => Ask(c => { ProgressDatabase.Clear(c); Log.Write("record: cleared by a grown-up"); return true; });
 
+    /// <summary>
+    /// Writes every answer of the record so far as CSV to <paramref name="target"/> (the
+    /// columns of <see cref="ProgressDatabase.CsvHeader"/>), whole or not at all. The file is
+    /// never one of the game's own nor a device; what went wrong is in the result, never thrown.
+    /// </summary>
+    public Task<ExportResult> ExportCsvAsync(string target)
+    {
+        var done = new TaskCompletionSource<ExportResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (disposed) { done.SetResult(new ExportResult(false, 0, "the record is closed")); return done.Task; }
+        Add(new Query(c =>
+        {
+            try { done.TrySetResult(new ExportResult(true, ProgressDatabase.ExportCsv(c, target, zone), null)); }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException)
+            {
+                done.TrySetResult(new ExportResult(false, 0, $"the record could not be read ({e.Message})"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                done.TrySetResult(new ExportResult(false, 0, $"{target}: {e.Message}"));
+            }
+        }, () => done.TrySetResult(new ExportResult(false, 0, "the record is closed"))));
+        return done.Task;
+    }
+
     /// <summary>Waits until everything reported so far is committed (or found impossible to keep).</summary>
     public void Flush() => Ask(_ => true).Wait();
 
@@ -87,6 +114,9 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
         }, () => done.TrySetResult(default)));
         return done.Task;
     }
+
+    /// <summary>What an export did: <paramref name="Answers"/> written, or the <paramref name="Problem"/> in a few words.</summary>
+    public sealed record ExportResult(bool Written, int Answers, string Problem);
 
     sealed record Query(Action<SqliteConnection> Run, Action Abandon);
 

@@ -7,23 +7,28 @@ namespace LittleShapes.Game.Settings;
 /// <summary>
 /// The grown-ups' settings of this copy of the game, kept in one JSON file (a flat object, one
 /// key a setting). Reading gives each setting's value brought into its range, or its default;
-/// a change is written at once, off the frame, through a temporary file and a rename, so the
-/// file is always whole. Keys this version does not know are written back as they were read,
-/// so an older copy never drops what a newer one kept. A file that cannot be read is renamed
-/// aside and the game runs on defaults; a folder that cannot be written keeps the settings in
-/// memory for the run. Each of these costs one log line, never the game.
+/// a change is written at once, off the frame, through <see cref="KeptFiles"/> (a temporary file
+/// renamed over the old one), so the file is always whole. Keys this version does not know are
+/// written back as they were read, so an older copy never drops what a newer one kept. A file
+/// that is not ours to read (not JSON, not an object, not a regular file, too big) is put aside
+/// under a numbered name and the game runs on defaults; a key written twice keeps its last
+/// value; a file that is there but may not be read is left alone and the settings live for the
+/// run only; a write that fails is tried again with the next change and at exit. Each of these
+/// costs one log line, never the game.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
-    public const string BadSuffix = ".bad";
+    public const string BadSuffix = KeptFiles.BadSuffix;
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     readonly JsonObject root;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     readonly object writeGate = new();
     string pendingJson;
+    string failedJson;
     bool writing;
     Task writer = Task.CompletedTask;
     bool writeFailedOnce;
@@ -43,31 +48,70 @@ public sealed class SettingsStore
     /// <summary>Settings that are never written: the defaults, for runs the host gave no folder.</summary>
     public static SettingsStore InMemory() => new(null, null);
 
+    /// <summary>Declares the settings file in <paramref name="folder"/> the game's own (never written as an export).</summary>
+    public static void DeclareOwn(string folder) => KeptFiles.Own(Path.Combine(Path.GetFullPath(folder), FileName));
+
     /// <summary>The settings kept in <paramref name="folder"/> (the folder need not exist yet).</summary>
     public static SettingsStore Open(string folder)
     {
         string path = Path.Combine(Path.GetFullPath(folder), FileName);
-        if (!File.Exists(path)) return new SettingsStore(path, null);
+        KeptFiles.Own(path);
         string problem;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) is JsonObject o)
-                return new SettingsStore(path, o);
+            byte[] bytes = KeptFiles.ReadOwn(path);
+            if (bytes == null) return new SettingsStore(path, null);
+            using var doc = JsonDocument.Parse(bytes, Lenient);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object)
+            {
+                var twice = new SortedSet<string>(StringComparer.Ordinal);
+                var read = (JsonObject)Copy(doc.RootElement, twice);
+                if (twice.Count > 0)
+                    Log.Write($"settings: {path} gives {string.Join(", ", twice)} more than once; the last value is kept, and the file is written clean with the next change");
+                return new SettingsStore(path, read);
+            }
             problem = "it does not hold a JSON object";
         }
         catch (JsonException e) { problem = "it is not valid JSON: " + e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        catch (KeptFiles.NotOursException e) { problem = e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // There but out of reach (its rights, a disk error): not damaged, so never written over.
+            Log.Write($"settings: {path} could not be read ({e.Message}); it is left as it is, and the game runs on its defaults, kept for this run only");
+            return new SettingsStore(null, null);
+        }
         Log.Write($"settings: {path} could not be read ({problem}); {PutAside(path)}, the game starts on its defaults");
         return new SettingsStore(path, null);
     }
 
+    /// <summary>The JSON as nodes, a key given twice at any depth keeping its last value (and named in <paramref name="twice"/>).</summary>
+    static JsonNode Copy(JsonElement e, SortedSet<string> twice, string at = "")
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var o = new JsonObject();
+                foreach (var p in e.EnumerateObject())
+                {
+                    string key = at.Length == 0 ? p.Name : at + "." + p.Name;
+                    if (o.ContainsKey(p.Name)) { twice.Add(key); o.Remove(p.Name); }
+                    o[p.Name] = Copy(p.Value, twice, key);
+                }
+                return o;
+            case JsonValueKind.Array:
+                var a = new JsonArray();
+                foreach (var item in e.EnumerateArray()) a.Add(Copy(item, twice, at));
+                return a;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(e.Clone());
+        }
+    }
+
     static string PutAside(string path)
     {
-        try
-        {
-            File.Move(path, path + BadSuffix, overwrite: true);
-            return $"kept as {FileName}{BadSuffix}";
-        }
+        try { return $"kept as {KeptFiles.PutAside(path)}"; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"it could not be renamed aside either ({e.Message})";
@@ -102,12 +146,20 @@ public sealed class SettingsStore
         Changed?.Invoke(setting);
     }
 
-    /// <summary>Waits until every change so far is on disk (or failed). The program calls it before it exits.</summary>
+    /// <summary>Waits until every change so far is on disk (or failed, tried once more). The program calls it before it exits.</summary>
     public void Flush()
     {
         Task t;
         lock (writeGate) t = writer;
         t.Wait();
+        string retry;
+        lock (writeGate)
+        {
+            retry = failedJson;
+            failedJson = null;
+            if (retry == null || writing || pendingJson != null) return;
+        }
+        WriteNow(retry);
     }
 
     void QueueWrite()
@@ -118,6 +170,7 @@ public sealed class SettingsStore
         {
             // Only the newest state matters: a write still waiting is replaced, not queued behind.
             pendingJson = json;
+            failedJson = null;
             if (writing) return;
             writing = true;
             writer = Task.Run(Drain);
@@ -141,19 +194,19 @@ public sealed class SettingsStore
 
     void WriteNow(string json)
     {
-        string temp = $"{FilePath}.{Environment.ProcessId}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
-            File.WriteAllText(temp, json);
-            File.Move(temp, FilePath, overwrite: true);
+            KeptFiles.WriteOwn(FilePath, s => s.Write(System.Text.Encoding.UTF8.GetBytes(json)));
+            if (writeFailedOnce) Log.Write($"settings: {FilePath} written again");
+            writeFailedOnce = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception) { /* the folder refused the file itself */ }
+            // Kept to be tried with the next change, or at exit.
+            lock (writeGate) if (pendingJson == null) failedJson = json;
             if (writeFailedOnce) return;
             writeFailedOnce = true;
-            Log.Write($"settings: {FilePath} could not be written ({e.Message}); the settings stay as set for this run only");
+            Log.Write($"settings: {FilePath} could not be written ({e.Message}); the settings stay as set, and the file is tried again with the next change");
         }
     }
 }

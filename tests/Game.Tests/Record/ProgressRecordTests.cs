@@ -274,6 +274,51 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.Equal(2, log.Lines.Count(l => l.StartsWith("record:", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_export_doubles_quotes_writes_formula_cells_as_text_survives_missing_values_and_counts_rows_not_lines()
+    {
+        Directory.CreateDirectory(folder);
+        Sql(DbPath, """
+            CREATE TABLE answers (at INTEGER, game TEXT, asked TEXT, chose TEXT, right INTEGER, seconds REAL);
+            """ + $"INSERT INTO answers VALUES ({now.ToUnixTimeMilliseconds()}, 'Sorting', 'oval', 'egg \"big\", brown', 1, 2.0);"
+            + $"INSERT INTO answers VALUES ({now.ToUnixTimeMilliseconds() + 1}, '=HYPERLINK(1)', '+1', '-2', 0, 1.5);"
+            + $"INSERT INTO answers VALUES ({now.ToUnixTimeMilliseconds() + 2}, '@me', char(9) || 'tab', char(13) || 'cr', 1, 0.25);"
+            + $"INSERT INTO answers VALUES ({now.ToUnixTimeMilliseconds() + 3}, 'Trivia', 'two' || char(10) || 'lines', NULL, NULL, NULL);"
+            + "INSERT INTO answers VALUES (NULL, NULL, NULL, NULL, NULL, NULL);");
+        string csv = Path.Combine(folder, "out.csv");
+        using (var c = ProgressDatabase.OpenToRead(DbPath)) Assert.Equal(5, ProgressDatabase.ExportCsv(c, csv, Zone));
+        Assert.Equal(ProgressDatabase.CsvHeader + "\n"
+            + ",,,,,\n"
+            + "2026-03-10T23:30:00.000+02:00,Sorting,oval,\"egg \"\"big\"\", brown\",true,2.0\n"
+            + "2026-03-10T23:30:00.001+02:00,'=HYPERLINK(1),'+1,'-2,false,1.5\n"
+            + "2026-03-10T23:30:00.002+02:00,'@me,'\ttab,\"'\rcr\",true,0.25\n"
+            + "2026-03-10T23:30:00.003+02:00,Trivia,\"two\nlines\",,,\n", File.ReadAllText(csv));
+    }
+
+    [Fact]
+    public async Task The_game_exports_to_the_path_it_is_given_and_never_onto_its_own_files()
+    {
+        string csv = Path.Combine(folder, "sheet", "progress.csv");
+        using (var record = Open())
+        {
+            Answer("Trivia", "circle", true);
+            Answer("Trivia", "star", false);
+            var done = await record.ExportCsvAsync(csv);
+            Assert.Equal(new ProgressRecord.ExportResult(true, 2, null), done);
+            Assert.Equal(3, File.ReadAllLines(csv).Length);
+            foreach (var own in new[] { DbPath, DbPath + "-wal", DbPath + "-shm" })
+            {
+                byte[] before = File.Exists(own) ? File.ReadAllBytes(own) : null;
+                var refused = await record.ExportCsvAsync(own);
+                Assert.False(refused.Written);
+                Assert.Contains("own files", refused.Problem, StringComparison.Ordinal);
+                Assert.Equal(before, File.Exists(own) ? File.ReadAllBytes(own) : null);
+            }
+            Assert.Equal(2, (await record.SummaryAsync()).Asked(0) + (await record.SummaryAsync()).Asked(7));
+        }
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(DbPath));
+    }
+
     public static TheoryData<string, int[]> PractiseCases => new()
     {
         // right/asked per shape index, written "index:right/asked" → the three to practise

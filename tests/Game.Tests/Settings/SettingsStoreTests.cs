@@ -112,6 +112,76 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(text, File.ReadAllText(FilePath + SettingsStore.BadSuffix));
     }
 
+    public static TheoryData<string, string, bool> TwiceCases => new()
+    {
+        // the file → the key named twice in the line, the flag read
+        { """{ "test.flag": true, "test.flag": false }""", "test.flag", false },
+        { """{ "test.flag": false, "other": 1, "test.flag": true }""", "test.flag", true },
+        { """{ "deep": { "a": 1, "a": 2 }, "test.flag": false }""", "deep.a", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwiceCases))]
+    public void A_key_given_twice_keeps_its_last_value_with_one_line_and_the_next_change_writes_the_file_clean(string text, string twice, bool flag)
+    {
+        WriteFile(text);
+        using var log = Log.Capture();
+        var store = Reopen();
+        Assert.Equal(flag, store.Get(Flag));
+        var line = Assert.Single(log.Lines, l => l.StartsWith("settings: ", StringComparison.Ordinal));
+        Assert.Contains(twice, line, StringComparison.Ordinal);
+        Assert.False(File.Exists(FilePath + SettingsStore.BadSuffix));
+        store.Set(Steps, 9);
+        store.Flush();
+        // A reader that refuses duplicates reads the new file.
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath), new System.Text.Json.JsonDocumentOptions { AllowDuplicateProperties = false });
+        Assert.Equal(flag, Reopen(store).Get(Flag));
+    }
+
+    [Fact]
+    public void A_second_bad_file_is_put_aside_beside_the_first_never_over_it()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath + SettingsStore.BadSuffix, "the first mishap");
+        WriteFile("{ the second");
+        using var log = Log.Capture();
+        Reopen();
+        Assert.Equal("the first mishap", File.ReadAllText(FilePath + SettingsStore.BadSuffix));
+        Assert.Equal("{ the second", File.ReadAllText(FilePath + SettingsStore.BadSuffix + ".1"));
+        Assert.Contains("settings.json.bad.1", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_change_is_written_to_a_new_file_renamed_over_the_old_so_a_reader_of_the_old_never_sees_half_of_it()
+    {
+        var store = Reopen();
+        store.Set(Steps, 1);
+        store.Flush();
+        using var old = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        string before = new StreamReader(old, leaveOpen: true).ReadToEnd();
+        store.Set(Steps, 2);
+        store.Flush();
+        // Written in place, the file the reader holds would have changed under it.
+        old.Position = 0;
+        Assert.Equal(before, new StreamReader(old).ReadToEnd());
+        Assert.Equal(2, Reopen().Get(Steps));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+    }
+
+    [Fact]
+    public async Task A_pipe_named_as_the_settings_is_put_aside_at_once_and_the_game_starts_on_defaults()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(folder);
+        using (var p = System.Diagnostics.Process.Start("mkfifo", FilePath)) p.WaitForExit();
+        using var log = Log.Capture();
+        var opening = Task.Run(() => SettingsStore.Open(folder));
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.True((await opening).Get(Flag));
+        Assert.Contains("not a regular file", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.False(File.Exists(FilePath));
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_written_keeps_the_settings_in_memory_with_one_line()
     {
