@@ -43,7 +43,11 @@ internal sealed unsafe class Raster : IDisposable
 /// </summary>
 internal sealed class Rasteriser
 {
-    public const int MaxSide = 2048;
+    /// <summary>
+    /// The longest side a texture may have: GL 3.3 drivers on any desktop of the last decade
+    /// hold 8192 (software GL 16384). The picture cache's cap, chosen for the window, stays within it.
+    /// </summary>
+    public const int MaxSide = 8192;
     /// <summary>A picture that grows is redrawn this much bigger than it is shown, so a zoom does not redraw it every frame.</summary>
     public const float Step = 1.25f;
 
@@ -52,9 +56,10 @@ internal sealed class Rasteriser
 
     /// <summary>
     /// The longest side to rasterise at for a picture drawn <paramref name="px"/> pixels long:
-    /// that many pixels, rounded up to a multiple of 4, at most <paramref name="cap"/>.
+    /// that many pixels, rounded up to a multiple of 4, at most <paramref name="cap"/> (the
+    /// caller's one cap for every picture; never past <see cref="MaxSide"/>).
     /// </summary>
-    public static int SideFor(float px, int cap = MaxSide)
+    public static int SideFor(float px, int cap)
     {
         if (!(px > 4f)) return 4;
         int side = (int)MathF.Min(MathF.Ceiling(px / 4f) * 4f, 1e6f);

@@ -50,11 +50,14 @@ internal sealed class TextureCache : IDisposable
         public ContentBox Content = ContentBox.Whole;
         /// <summary>Sets of pixels made for it that arrived (kept or not).</summary>
         public int Made;
+        /// <summary>The sides its pixels were asked for at, while it is cached.</summary>
+        public readonly List<int> Asked = new(2);
     }
 
     readonly Rasteriser rasteriser = new();
     readonly Dictionary<Sprite, Entry> cache = new();
-    readonly ConcurrentQueue<(Sprite Sprite, Raster Raster)> finished = new();
+    /// <summary>Pixels made on workers, for the frame's thread to upload; a scene's preparation hears of its own.</summary>
+    readonly ConcurrentQueue<(Sprite Sprite, Raster Raster, Preparation For)> finished = new();
     readonly List<Sprite> evictScratch = new();
     /// <summary>Stands in for a picture that failed or has no file, so the fault shows.</summary>
     Texture2D checker;
@@ -89,6 +92,15 @@ internal sealed class TextureCache : IDisposable
     {
         Changed = false;
         changedPictures.Clear();
+    }
+
+    /// <summary>Times a picture's pixels were asked for at a side they had been asked for before (while it stayed cached).</summary>
+    public int RepeatedRasters { get; private set; }
+
+    void Asked(Entry e, int side)
+    {
+        if (e.Asked.Contains(side)) RepeatedRasters++;
+        else e.Asked.Add(side);
     }
 
     /// <summary>Pictures with pixels on the GPU.</summary>
@@ -146,6 +158,7 @@ internal sealed class TextureCache : IDisposable
                 if (cost <= syncBudgetMs && rasteriser.IsWarm)
                 {
                     long t0 = Stopwatch.GetTimestamp();
+                    Asked(e, side);
                     var raster = rasteriser.Rasterise(s, side, bgra);
                     syncBudgetMs -= Math.Max(cost, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                     if (raster == null) return true;
@@ -176,17 +189,38 @@ internal sealed class TextureCache : IDisposable
         GrowLater(s, e, px);
     }
 
-    /// <summary>Whether a picture drawn <paramref name="px"/> along its longest side needs more pixels than it has or has coming.</summary>
-    bool WantsMore(Entry e, float px) => px > e.Side * GrowthBeforeRedraw && e.Side < SideCap && e.Pending < Rasteriser.SideFor(px, SideCap);
+    /// <summary>
+    /// Whether a picture drawn <paramref name="px"/> along its longest side needs more pixels
+    /// than it has or has coming: shown a tenth bigger than its pixels, and the side it would be
+    /// drawn again at (<see cref="GrownSide"/>, within the cap) is bigger than both. A picture
+    /// at the cap wants no more, however big it is shown.
+    /// </summary>
+    bool WantsMore(Entry e, float px) => px > e.Side * GrowthBeforeRedraw && GrownSide(px) > Math.Max(e.Side, e.Pending);
 
     /// <summary>Rasterises the picture bigger on a worker, with room to grow a little further.</summary>
-    void GrowLater(Sprite s, Entry e, float px) => RasteriseLater(s, e, Rasteriser.SideFor(px * Rasteriser.Step, SideCap));
+    void GrowLater(Sprite s, Entry e, float px) => RasteriseLater(s, e, GrownSide(px));
 
     /// <summary>
-    /// No picture needs more pixels than the window has: a picture zoomed past the window's
-    /// size is mostly outside it, and is drawn a little soft rather than kept at a huge size.
+    /// The side a picture shown <paramref name="px"/> long is drawn again at: a step bigger, so a
+    /// zoom does not redraw it every frame, but the step never takes it past the window's
+    /// longest side (a background as big as the window has no zoom to make room for).
     /// </summary>
-    static int SideCap => Math.Max(64, (int)(Math.Max(GetScreenWidth(), GetScreenHeight()) * 1.25f));
+    static int GrownSide(float px) => WithHeadroom(px, Rasteriser.Step);
+
+    /// <summary><paramref name="px"/> with the given room to grow, the room stopping at the window's longest side; within the cap.</summary>
+    static int WithHeadroom(float px, float headroom) =>
+        Rasteriser.SideFor(MathF.Max(px, MathF.Min(px * headroom, WindowSide)), SideCap);
+
+    static int WindowSide => Math.Max(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>
+    /// The longest side any picture gets in this window, chosen for it: a quarter more than the
+    /// window's longest side (a background filling a 4:3 window from a 16:9 drawing is wider
+    /// than the window), within what a texture can hold. A picture zoomed past that is mostly
+    /// outside the window, and is drawn a little soft rather than kept at a huge size. The
+    /// rasteriser draws every picture within this one cap.
+    /// </summary>
+    static int SideCap => Math.Clamp((int)(WindowSide * 1.25f) / 4 * 4, 64, Rasteriser.MaxSide);
 
     /// <summary>Drops the pixels of pictures not drawn for a while, so memory follows what is on screen.</summary>
     void EvictUnused(DrawList shown)
@@ -222,10 +256,17 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Rough cost of a rasterisation once warm, from the pixels it fills (about 60 ns each).</summary>
     static double EstimatedMs(int side) => side * (double)side * 60e-6;
 
+    /// <summary>
+    /// Rasterises the picture at <paramref name="side"/> on a worker; nothing when it has or has
+    /// coming pixels that big already (every way to more pixels ends here or in the frame's own
+    /// rasterising, so a picture is never drawn twice at one size).
+    /// </summary>
     void RasteriseLater(Sprite s, Entry e, int side)
     {
+        if (side <= e.Pending || (e.HasTexture && side <= e.Side)) return;
         e.Pending = side;
-        ThreadPool.QueueUserWorkItem(_ => finished.Enqueue((s, rasteriser.Rasterise(s, side, bgra))));
+        Asked(e, side);
+        ThreadPool.QueueUserWorkItem(_ => finished.Enqueue((s, rasteriser.Rasterise(s, side, bgra), null)));
     }
 
     /// <summary>Puts a picture's pixels on the GPU (and frees them); a null raster only ends the wait for one that failed.</summary>
@@ -264,32 +305,30 @@ internal sealed class TextureCache : IDisposable
         if (e.Pending <= e.Side) e.Pending = 0;
     }
 
-    void Upload(Sprite s, Raster r)
-    {
-        if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
-        Upload(s, e, r);
-    }
-
     void UploadFinished(double budgetMs)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalMilliseconds < budgetMs && finished.TryDequeue(out var done))
-            Upload(done.Sprite, done.Raster);
+        {
+            if (!cache.TryGetValue(done.Sprite, out var e)) cache[done.Sprite] = e = new Entry();
+            Upload(done.Sprite, e, done.Raster);
+            if (done.For != null) done.For.Arrived++;
+        }
     }
 
     public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => new Preparation(this, sprites, pixelsPerUnit);
 
     /// <summary>
     /// A scene's pictures rasterised on worker threads (SkiaSharp only) and uploaded on the
-    /// main thread a few a frame.
+    /// main thread a few a frame, with the cache's other finished pictures: a preparation
+    /// nobody pumps any more (its scene went) still ends the wait of the pictures it marked.
     /// </summary>
     sealed class Preparation : IPreparation
     {
         readonly TextureCache owner;
-        readonly ConcurrentQueue<(Sprite, Raster)> ready = new();
         readonly int total;
-        int uploaded;
-        int skipped;
+        /// <summary>Its pictures uploaded, or that could not be drawn.</summary>
+        public int Arrived;
 
         public Preparation(TextureCache owner, IReadOnlyCollection<Sprite> sprites, float ppu)
         {
@@ -301,8 +340,13 @@ internal sealed class TextureCache : IDisposable
                 s.EnsureBounds();
                 if (s.IsPlaceholder || s.Path == null) continue;
                 float px = MathF.Max(s.Width, s.Height) * ppu;
-                int side = Rasteriser.SideFor(MathF.Max(px, MathF.Min(px * PrepareHeadroom, SideCap / 1.25f)), SideCap);
-                if (owner.cache.TryGetValue(s, out var e) && e.HasTexture && e.Side * GrowthBeforeRedraw >= side) continue;
+                int side = WithHeadroom(px, PrepareHeadroom);
+                if (!owner.cache.TryGetValue(s, out var e)) owner.cache[s] = e = new Entry();
+                if ((e.HasTexture && e.Side * GrowthBeforeRedraw >= side) || e.Pending >= side) continue;
+                // Marked as coming, so a frame that shows it meanwhile waits for these pixels instead of asking again.
+                e.Pending = side;
+                e.LastUsed = owner.now;
+                owner.Asked(e, side);
                 work.Add((s, side));
             }
             total = work.Count;
@@ -311,26 +355,16 @@ internal sealed class TextureCache : IDisposable
             // a picture's pixels and Skia's scratch memory while it draws.
             Task.Run(() => Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Workers }, w =>
             {
-                var r = owner.rasteriser.Rasterise(w.Item1, w.Item2, owner.bgra);
-                if (r != null) ready.Enqueue((w.Item1, r));
-                else Interlocked.Increment(ref skipped);
+                owner.finished.Enqueue((w.Item1, owner.rasteriser.Rasterise(w.Item1, w.Item2, owner.bgra), this));
             }));
         }
 
         static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
 
-        public float Progress => total == 0 ? 1f : (uploaded + Volatile.Read(ref skipped)) / (float)total;
-        public bool IsDone => uploaded + Volatile.Read(ref skipped) >= total;
+        public float Progress => total == 0 ? 1f : Arrived / (float)total;
+        public bool IsDone => Arrived >= total;
 
-        public void Pump()
-        {
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed.TotalMilliseconds < UploadBudgetMs && ready.TryDequeue(out var done))
-            {
-                owner.Upload(done.Item1, done.Item2);
-                uploaded++;
-            }
-        }
+        public void Pump() => owner.UploadFinished(UploadBudgetMs);
     }
 
     public void Dispose()

@@ -45,6 +45,9 @@ internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer rende
     /// <summary>How many times a picture's pixels were made, at any size.</summary>
     public int TimesMade(Sprite s) => renderer.Textures.TimesMade(s);
 
+    /// <summary>Times a picture's pixels were asked for again at a side they were asked for before.</summary>
+    public int RepeatedRasters => renderer.Textures.RepeatedRasters;
+
     /// <summary>Pictures with pixels on the GPU.</summary>
     public int CachedPictures => renderer.Textures.CachedPictures;
 }

@@ -60,7 +60,7 @@ static class VirtualDisplay
             {
                 if (InUse(n)) continue;
                 var psi = new ProcessStartInfo(Xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "2600x1400x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { $":{n}", "-screen", "0", "3900x2200x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
                 Process p;
                 try { p = Process.Start(psi); }
                 catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { return null; }

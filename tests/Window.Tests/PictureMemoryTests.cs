@@ -140,4 +140,45 @@ public class PictureMemoryTests : IDisposable
         if (warm) Assert.True(made == 1 && grower.Sides.Count == 1, $"warmed, it was drawn {made} times, at {string.Join(", ", grower.Sides)} px");
         else Assert.True(made > 1, $"cold, it was drawn {made} times, at {string.Join(", ", grower.Sides)} px");
     }
+
+    /// <summary>
+    /// On a big screen (a 1440p or 4K monitor, a 21:9 one, full screen) the background is
+    /// shown longer than any fixed limit on a picture's pixels: it gets pixels for its size,
+    /// and no picture is drawn again at a size it already has, frame after frame.
+    /// </summary>
+    [WindowFact]
+    public void On_a_big_window_no_picture_is_rasterised_twice_at_one_size_and_the_background_is_sharp()
+    {
+        var backdrop = Svg("wide", "-900 -500 1800 1000", "<rect x='-900' y='-500' width='1800' height='1000' fill='#9fd8ff'/><circle r='300' fill='#ffd000'/>");
+        var ball = Svg("zoomed", "-60 -60 120 120", "<circle r='55' fill='#ff7a00'/>");
+        var build = new List<SceneEntry>
+        {
+            new("big", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = EColor.White });
+                s.Create("backdrop").Add(new SpriteDrawing(backdrop, -10));
+                // Zoomed past the window's width: its pixels stop at what the window can show.
+                s.Create("ball").Add(new SpriteDrawing(ball)).Object.LocalScale = new Vector3(25f, 25f, 1f);
+            }),
+        };
+        int repeated = 0, backdropSide = 0, ballSide = 0;
+        using var log = Log.Capture();
+        using (var loop = new GameLoop(new Options { Seconds = 2.5, Mute = true, WindowSize = (2560, 1440) }, new ResourceStore(), build))
+        {
+            loop.Open();
+            loop.FrameDone += l =>
+            {
+                var hook = new WindowTestHook(l.Window, l.WindowRenderer);
+                repeated = hook.RepeatedRasters;
+                backdropSide = hook.CachedSide(backdrop);
+                ballSide = hook.CachedSide(ball);
+            };
+            loop.Run();
+        }
+
+        Assert.True(repeated == 0, $"pictures were rasterised {repeated} times at a size they already had");
+        // Shown 2592 px wide (10 world units tall in a 1440-pixel window): it has pixels for every one.
+        Assert.True(backdropSide >= 2592, $"the background has {backdropSide} px for 2592 shown");
+        Assert.True(ballSide > 0, "the zoomed picture never got pixels");
+    }
 }
