@@ -30,8 +30,8 @@ public sealed class GameLoop : IDisposable
     public LittleShapes.Game.Settings.SettingsStore Settings { get; private set; }
     public LittleShapes.Game.Record.ProgressRecord Record { get; private set; }
     string throwawayFolder;
-    LittleShapes.Game.Settings.SoundMix mix;
-    readonly LittleShapes.Game.Settings.WindowPresence presence = new();
+    LittleShapes.Game.Sound.SoundMix mix;
+    readonly LittleShapes.Game.Window.WindowPresence presence = new();
 
     /// <summary>Extra input each frame (scripted input, and later modes); called before the step.</summary>
     public List<Func<GameLoop, float, IEnumerable<InputEvent>>> InputSources { get; } = new();
@@ -89,7 +89,7 @@ public sealed class GameLoop : IDisposable
             renderer = raylibRenderer;
             audio = Options.Mute ? new NullAudioDevice() : new RaylibAudio(open: false);
         }
-        mix = new LittleShapes.Game.Settings.SoundMix(audio, Settings);
+        mix = new LittleShapes.Game.Sound.SoundMix(audio, Settings);
         timed = new TimedRenderer(renderer);
         Runtime = new Runtime(platform, timed, mix, resources, build);
         // In a window the desktop networks answer as the build says; without one nobody could

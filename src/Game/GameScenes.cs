@@ -25,5 +25,5 @@ public static class GameScenes
     }
 
     /// <summary>The grown-ups' side belongs to the shell, not to any game: its scenes come after every game's.</summary>
-    public static IEnumerable<SceneEntry> AfterGames() => new[] { Corner.CornerScene.Entry, Corner.RestScreen.Entry };
+    public static IEnumerable<SceneEntry> AfterGames() => new[] { Corner.CornerScene.Entry, PlayTime.RestScreen.Entry };
 }

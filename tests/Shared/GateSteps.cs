@@ -1,6 +1,7 @@
 using System.Globalization;
 using LittleShapes.Engine;
 using LittleShapes.Game.Shell;
+using LittleShapes.Game.Gate;
 
 namespace LittleShapes.Tests;
 

@@ -5,6 +5,7 @@ using LittleShapes.Game.Ads;
 using LittleShapes.Game.Levels;
 using LittleShapes.Game.Settings;
 using LittleShapes.Game.Shell;
+using LittleShapes.Game.Sound;
 
 namespace LittleShapes.Tests;
 

@@ -170,8 +170,8 @@ public sealed class CornerWindowTests : IDisposable
         var (loop, _) = Run(png, size, null, PressAt("CornerButton", 2.0, 0.05), PressAt("GateHold", 2.3, 2.3));
         using (loop)
         {
-            var gate = loop.Runtime.FindAll<LittleShapes.Game.Shell.ParentGate>().Single();
-            Assert.Equal(LittleShapes.Game.Shell.ParentGate.Stage.Question, gate.Now);
+            var gate = loop.Runtime.FindAll<LittleShapes.Game.Gate.ParentGate>().Single();
+            Assert.Equal(LittleShapes.Game.Gate.ParentGate.Stage.Question, gate.Now);
         }
     }
 
@@ -184,6 +184,6 @@ public sealed class CornerWindowTests : IDisposable
         using (loop) Assert.Equal(SceneNames.Rest, loop.Runtime.Scenes.ActiveName);
         string gatePng = Screens.PathFor($"rest-gate-{size}");
         var (gateLoop, _) = Run(gatePng, size, SceneNames.Rest, PressAt("GrownUpButton", 2.5, 0.05));
-        using (gateLoop) Assert.True(gateLoop.Runtime.FindAll<LittleShapes.Game.Shell.ParentGate>().Single().Shown);
+        using (gateLoop) Assert.True(gateLoop.Runtime.FindAll<LittleShapes.Game.Gate.ParentGate>().Single().Shown);
     }
 }

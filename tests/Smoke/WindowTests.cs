@@ -90,7 +90,7 @@ public class WindowTests
         loop.Finish();
 
         Assert.True(pressed, "the rate button was never found on the menu");
-        var gate = loop.Runtime.FindAll<LittleShapes.Game.Shell.ParentGate>().Single();
+        var gate = loop.Runtime.FindAll<LittleShapes.Game.Gate.ParentGate>().Single();
         Assert.True(gate.Shown, "the rate button did not bring up the grown-ups' question");
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("open link:", StringComparison.Ordinal));
         Assert.True(File.Exists(png), $"no screenshot at {png}");

@@ -5,6 +5,7 @@ using LittleShapes.Engine;
 using LittleShapes.Game.Record;
 using LittleShapes.Game.Settings;
 using LittleShapes.Game.Shell;
+using LittleShapes.Game.Gate;
 
 namespace LittleShapes.Game.Corner;
 

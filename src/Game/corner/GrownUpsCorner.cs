@@ -1,5 +1,6 @@
 using LittleShapes.Engine;
 using LittleShapes.Game.Shell;
+using LittleShapes.Game.Gate;
 
 namespace LittleShapes.Game.Corner;
 

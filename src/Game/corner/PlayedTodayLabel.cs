@@ -1,5 +1,6 @@
 using System.Globalization;
 using LittleShapes.Engine;
+using LittleShapes.Game.PlayTime;
 
 namespace LittleShapes.Game.Corner;
 

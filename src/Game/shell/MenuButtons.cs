@@ -1,5 +1,6 @@
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
+using LittleShapes.Game.Gate;
 
 namespace LittleShapes.Game.Shell;
 

@@ -3,6 +3,7 @@ using LittleShapes.Engine;
 using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games;
+using LittleShapes.Game.Gate;
 
 namespace LittleShapes.Game.Shell;
 
@@ -109,11 +110,11 @@ public static class ShellScenes
             clicks.Add(new SoundPlayer { Volume = 0.8f });
             clicks.Add(new KeepOnce());
         }
-        if (s.Runtime.FindAny(Corner.PlayTimeKeeper.ObjectName) == null)
+        if (s.Runtime.FindAny(PlayTime.PlayTimeKeeper.ObjectName) == null)
         {
-            var play = s.Create(Corner.PlayTimeKeeper.ObjectName);
+            var play = s.Create(PlayTime.PlayTimeKeeper.ObjectName);
             play.Add(new KeepOnce());
-            play.Add(new Corner.PlayTimeKeeper());
+            play.Add(new PlayTime.PlayTimeKeeper());
         }
         AdsSetup.CreateManager(s);
     }

@@ -7,6 +7,9 @@ using LittleShapes.Game.Record;
 using LittleShapes.Game.Settings;
 using LittleShapes.Game.Shell;
 using Xunit;
+using LittleShapes.Game.Gate;
+using LittleShapes.Game.PlayTime;
+using LittleShapes.Game.Window;
 
 namespace LittleShapes.Tests.Corner;
 

@@ -3,6 +3,7 @@ using LittleShapes.Game;
 using LittleShapes.Game.Shell;
 using LittleShapes.Tests.Shell;
 using Xunit;
+using LittleShapes.Game.Gate;
 
 namespace LittleShapes.Tests.Focus;
 

@@ -3,6 +3,7 @@ using LittleShapes.Game.Games.Dots;
 using LittleShapes.Game.Levels;
 using LittleShapes.Tests.Dots;
 using Xunit;
+using LittleShapes.Game.Reward;
 
 namespace LittleShapes.Tests;
 

@@ -146,7 +146,7 @@ public static class BingoScene
 
         // The play button bounces the card.
         // A star greets the first round after the game grew harder.
-        Levels.LevelStar.Add(s, Levels.LevelGames.Bingo);
+        Reward.LevelStar.Add(s, Levels.LevelGames.Bingo);
         // A press here is only a tap: the back key never waits for the finger.
         OptionsBarLayout.Create(s, card).GetComponent<InGameOptions>().heldFingerCarries = false;
         // Left alone, the question place is shown; the card says the shape again by itself (its reminders).

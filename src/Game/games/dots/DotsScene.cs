@@ -149,7 +149,7 @@ public static class DotsScene
 
         // The play button bounces the finished picture and says what to do.
         // A star greets the first round after the game grew harder.
-        Levels.LevelStar.Add(s, LevelGames.Dots);
+        Reward.LevelStar.Add(s, LevelGames.Dots);
         var bar = OptionsBarLayout.Create(s, finalImage);
         var barVoice = bar?.GetComponent<SoundPlayer>();
         if (barVoice != null) barVoice.Clip = res.Clip("connect the dots");

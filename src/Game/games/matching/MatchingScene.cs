@@ -162,7 +162,7 @@ public static class MatchingScene
 
         // The play button bounces the first shape and says what to do.
         // A star greets the first round after the game grew harder.
-        Levels.LevelStar.Add(s, LevelGames.Matching);
+        Reward.LevelStar.Add(s, LevelGames.Matching);
         var bar = OptionsBarLayout.Create(s, left[0]);
         var barVoice = bar?.GetComponent<SoundPlayer>();
         if (barVoice != null) barVoice.Clip = res.Clip("match the shapes");

@@ -115,7 +115,7 @@ public static class SortingScene
 
         // The play button (and a tap on the guide) bounces the guide and says what to do.
         // A star greets the first round after the game grew harder.
-        Levels.LevelStar.Add(s, LevelGames.Sorting);
+        Reward.LevelStar.Add(s, LevelGames.Sorting);
         var bar = OptionsBarLayout.Create(s, guide);
         var barVoice = bar?.GetComponent<SoundPlayer>();
         if (barVoice != null) barVoice.Clip = res.Clip("sort the shapes");

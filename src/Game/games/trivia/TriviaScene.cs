@@ -168,7 +168,7 @@ public static class TriviaScene
 
         // The play button bounces the basket.
         // A star greets the first round after the game grew harder.
-        Levels.LevelStar.Add(s, LevelGames.Trivia);
+        Reward.LevelStar.Add(s, LevelGames.Trivia);
         // A press here is only a tap: the back key never waits for the finger.
         OptionsBarLayout.Create(s, basket).GetComponent<InGameOptions>().heldFingerCarries = false;
     }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Shell;
+using LittleShapes.Game.Gate;
 
-namespace LittleShapes.Game.Corner;
+namespace LittleShapes.Game.PlayTime;
 
 /// <summary>
 /// Time to rest: a sleeping mascot and no music until a grown-up passes the gate, which lets

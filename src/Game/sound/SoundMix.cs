@@ -1,6 +1,7 @@
 using LittleShapes.Engine;
+using LittleShapes.Game.Settings;
 
-namespace LittleShapes.Game.Settings;
+namespace LittleShapes.Game.Sound;
 
 /// <summary>
 /// The sound settings, applied where every clip reaches the device: each clip is music, a

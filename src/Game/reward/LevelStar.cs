@@ -1,7 +1,8 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Levels;
 
-namespace LittleShapes.Game.Levels;
+namespace LittleShapes.Game.Reward;
 
 /// <summary>
 /// The child's reward for a game grown harder: as the first round at the new level opens, a
@@ -41,8 +42,8 @@ public sealed class LevelStar : Behaviour
 
     protected override void OnStart()
     {
-        if (star == null || !Levels.TakeStar(game)) return;
-        Log.Write($"level star: {game} {LevelNames.Of(Levels.For(game))}");
+        if (star == null || !Levels.Levels.TakeStar(game)) return;
+        Log.Write($"level star: {game} {LevelNames.Of(Levels.Levels.For(game))}");
         StartRoutine(Arrive(), nameof(Arrive));
     }
 

@@ -2,8 +2,9 @@ using System.Globalization;
 using LittleShapes.Engine;
 using LittleShapes.Game.Events;
 using LittleShapes.Game.Settings;
+using LittleShapes.Game.Window;
 
-namespace LittleShapes.Game.Corner;
+namespace LittleShapes.Game.PlayTime;
 
 /// <summary>
 /// Counts the day's play (the window shown and focused, any scene; a day begins at local

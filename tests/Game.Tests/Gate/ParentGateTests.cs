@@ -3,8 +3,10 @@ using LittleShapes.Engine;
 using LittleShapes.Game;
 using LittleShapes.Game.Shell;
 using Xunit;
+using LittleShapes.Game.Gate;
+using LittleShapes.Tests.Shell;
 
-namespace LittleShapes.Tests.Shell;
+namespace LittleShapes.Tests.Gate;
 
 public class ParentGateTests
 {

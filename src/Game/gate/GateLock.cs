@@ -1,4 +1,4 @@
-namespace LittleShapes.Game.Shell;
+namespace LittleShapes.Game.Gate;
 
 /// <summary>
 /// The grown-ups' gate's wrong answers, run-wide, so that closing the gate and opening it

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
 
-namespace LittleShapes.Game.Shell;
+namespace LittleShapes.Game.Gate;
 
 /// <summary>
 /// Stands between the child and what is for grown-ups (the store link, the grown-ups' corner,
