@@ -91,7 +91,7 @@ public sealed class GameLoop : IDisposable
         }
         mix = new LittleShapes.Game.Sound.SoundMix(audio, Settings);
         timed = new TimedRenderer(renderer);
-        Runtime = new Runtime(platform, timed, mix, resources, build);
+        Runtime = new Runtime(platform, timed, mix, resources, build) { IsSpeech = LittleShapes.Game.Sound.SoundMix.IsSpeech };
         // In a window the desktop networks answer as the build says; without one nobody could
         // close an ad card, so they never fill.
         Runtime.Services.Set(Window != null ? LittleShapes.Game.Ads.HostAdNetworks.Desktop() : LittleShapes.Game.Ads.HostAdNetworks.NeverFilling());

@@ -38,4 +38,25 @@ public class SoundTests
         host.Frame();
         Assert.False(player.IsPlaying);
     }
+
+    /// <summary>The engine knows no folder of the game's: speech is what the host says it is, and with nothing said nothing is.</summary>
+    [Fact]
+    public void A_player_speaks_only_while_a_clip_the_host_calls_speech_plays()
+    {
+        SoundPlayer player = null;
+        var host = TestRun.Make(TestRun.Scene("s", s => player = s.Create("p").Add(new SoundPlayer())));
+        var said = new AudioClip("hello", 1.0f, group: "talk");
+        var click = new AudioClip("click", 1.0f, group: "voices");
+        player.PlayOneShot(said);
+        Assert.False(player.IsSpeaking);
+        host.Runtime.IsSpeech = c => c.Group == "talk";
+        Assert.True(player.IsSpeaking);
+        player.Stop();
+        player.PlayOneShot(click);
+        Assert.False(player.IsSpeaking);
+        host.RunFor(1.1f);
+        player.PlayOneShot(said);
+        player.Pause();
+        Assert.False(player.IsSpeaking);
+    }
 }

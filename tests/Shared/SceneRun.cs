@@ -77,7 +77,7 @@ public class SceneRun : IDisposable
         Folders = folders;
         Settings = settings ?? SettingsStore.Open(folders.Config);
         Mix = new SoundMix(audio ?? Audio, Settings);
-        var runtime = new Runtime(Platform, new HeadlessRenderer(), Mix, resources, scenes);
+        var runtime = new Runtime(Platform, new HeadlessRenderer(), Mix, resources, scenes) { IsSpeech = SoundMix.IsSpeech };
         if (Audio != null) Audio.Clock = () => runtime.Time.NowPrecise;
         runtime.Services.Set(ads ?? HostAdNetworks.NeverFilling());
         runtime.Services.Set(Folders);

@@ -65,14 +65,16 @@ public sealed class SoundPlayer : Component
         }
     }
 
-    /// <summary>Saying something: a clip from the voices folder is playing (a name, a praise, an instruction).</summary>
+    /// <summary>Saying something: a clip the game counts as speech is playing (see <see cref="Runtime.IsSpeech"/>).</summary>
     public bool IsSpeaking
     {
         get
         {
             Prune();
+            var isSpeech = Runtime?.IsSpeech;
+            if (isSpeech == null) return false;
             foreach (var v in voices)
-                if (v.PausedAt < 0 && !v.Loop && v.Clip?.Group is { } g && (g == "voices" || g.StartsWith("voices/", StringComparison.Ordinal))) return true;
+                if (v.PausedAt < 0 && !v.Loop && v.Clip != null && isSpeech(v.Clip)) return true;
             return false;
         }
     }

@@ -28,6 +28,11 @@ public sealed class Runtime
     public IRenderer Renderer { get; }
     public IAudioDevice Audio { get; }
     public FaultCounter Faults { get; } = new();
+    /// <summary>
+    /// Which clips are someone speaking (a name, a praise, an instruction): the game says, from
+    /// where it keeps its voices. The focus ring's scan holds while one plays. Null: none are.
+    /// </summary>
+    public Func<AudioClip, bool> IsSpeech { get; set; }
     /// <summary>What the host handed this run (see <see cref="Engine.Services"/>).</summary>
     public Services Services { get; } = new();
     public DrawList LastDrawList { get; } = new();

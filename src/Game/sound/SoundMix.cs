@@ -45,6 +45,12 @@ public sealed class SoundMix : IAudioDevice
         return Kind.Effect;
     }
 
+    /// <summary>A clip from the voices folder: the engine's speech (<c>runtime.IsSpeech</c>), which holds the scan.</summary>
+    public static bool IsSpeech(AudioClip clip) =>
+        clip.Group is { } g && (g == VoicesFolder || g.StartsWith(VoicesFolder + "/", StringComparison.Ordinal));
+
+    const string VoicesFolder = "voices";
+
     /// <summary>What a kind of sound plays at now, 0..1 (music's switch is the music button's, not a gain).</summary>
     public float Gain(Kind kind)
     {
