@@ -19,7 +19,9 @@ public class LevelStepTests
         var board = run.Board;
         Assert.True(run.RunUntil(() => board.positions != null, 3f));
         run.WaitForBoard();
-        for (int i = 0; i < slips; i++) run.Stroke(0, 2);
+        // A slip: a press on a dot that is not the next (a line dragged from 1 to 3 would pass
+        // through 2's touch area on a long outline, and join it).
+        for (int i = 0; i < slips; i++) run.Tap(run.Dot(2));
         Assert.Equal(slips, GameEvents.MistakesSoFar(DotsGame.Id));
         run.CloseBoard();
         Assert.True(run.RunUntil(() => run.Runtime.FindAll<JoinDots>().Any(b => b != board), 15f), "the next picture never came");
@@ -40,7 +42,9 @@ public class LevelStepTests
         Assert.Contains($"level star: {DotsGame.Id} harder", run.Log.Lines);
         Assert.True(run.RunUntil(() => run.Board.positions != null, 3f));
         run.WaitForBoard();
-        Assert.Equal("2", run.Board.dotObjects[0].Child(0).GetComponent<LittleShapes.Engine.TextLabel>().Text);
+        // A harder picture: one of the long outlines, still counted 1, 2, 3 …
+        Assert.True(run.Board.positions.Length >= JoinDots.HarderLeastDots);
+        Assert.Equal("2", run.Board.dotObjects[1].Child(0).GetComponent<LittleShapes.Engine.TextLabel>().Text);
 
         for (int i = 0; i < 2; i++)
         {
