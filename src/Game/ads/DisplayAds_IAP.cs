@@ -36,6 +36,11 @@ public class DisplayAds_IAP : Behaviour
 
     const string SecondNetworkPlacement = "video";
 
+    /// <summary>The screens up now where no ad may show (the rest screen, the gate, the grown-ups' corner).</summary>
+    static readonly HashSet<AdFreeScreen> adFreeScreens = new();
+    /// <summary>The banner is hidden because an ad-free screen is up.</summary>
+    static bool bannerHeld;
+
     AdEventQueue events;
     EventHandler<AdFailedEventArgs> bannerFailedHandler, interstitialFailedHandler;
     EventHandler interstitialClosedHandler, interstitialOpenedHandler;
@@ -57,7 +62,16 @@ public class DisplayAds_IAP : Behaviour
         bannerView = null;
         currentAdsize = AdSize.SmartBanner;
         request = null;
+        adFreeScreens.Clear();
+        bannerHeld = false;
     }
+
+    /// <summary>An ad-free screen is up: no banner, and no interstitial is shown (the plays are still counted).</summary>
+    public static bool AdsHeld => adFreeScreens.Count > 0;
+
+    internal static void Hold(AdFreeScreen screen) => adFreeScreens.Add(screen);
+
+    internal static void Release(AdFreeScreen screen) => adFreeScreens.Remove(screen);
 
     // ---- the hook the games call ---------------------------------------------------------
 
@@ -68,6 +82,8 @@ public class DisplayAds_IAP : Behaviour
         {
             // Until a manager runs there is no clock to pace by, and no ad to show.
             if (instance == null) return;
+            // Over the rest screen, the gate or the grown-ups' corner: the next play shows it.
+            if (AdsHeld) return;
             // The manager's own clock: the hook may be called while another runtime is current.
             float now = instance.Runtime.Time.Now;
             if (now - interstitialDisplayTime < interstitialDisplayInterval) return;
@@ -155,6 +171,12 @@ public class DisplayAds_IAP : Behaviour
     {
         if (isCopy) return;
         events.Drain();
+        // Looked at once a frame, before anything is drawn, so a screen opened with a gate
+        // that closes at once changes nothing, and the banner never shows a frame over one.
+        if (AdsHeld == bannerHeld) return;
+        bannerHeld = AdsHeld;
+        if (bannerHeld) HideAdmobBanner();
+        else ShowAdmobBanner();
     }
 
     protected override void OnDisabled()
@@ -196,6 +218,7 @@ public class DisplayAds_IAP : Behaviour
             bannerView = adMob.CreateBanner(adUnitId, currentAdsize, AdPosition.Bottom);
             bannerView.FailedToLoad += bannerFailedHandler;
             bannerView.Load(request);
+            if (bannerHeld) bannerView.Hide();
         }
         catch (Exception) { }
     }

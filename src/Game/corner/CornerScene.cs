@@ -43,6 +43,8 @@ public static class CornerScene
 
         var cornerObj = s.Create("GrownUpsCorner");
         var corner = cornerObj.Add(new GrownUpsCorner());
+        // For grown-ups: no banner along the pages' foot, and no ad card over them.
+        cornerObj.Add(new Ads.AdFreeScreen());
 
         var top = s.Create("CornerTitle");
         top.Add(new UiAnchor(0.5f, 1f, 4));

@@ -178,6 +178,8 @@ public class ParentGate : Behaviour
         var root = s.Create("ParentGate");
         root.Add(new UiAnchor(0.5f, 0.5f, sortOrder));
         var gate = root.Add(new ParentGate());
+        // While the gate is up no ad shows: the banner goes, and no card comes over the question.
+        root.Add(new Ads.AdFreeScreen());
 
         var veil = s.Create("GateVeil", root);
         veil.LocalScale = new Vector3(6f, 6f, 1f);

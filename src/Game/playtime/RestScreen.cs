@@ -49,7 +49,10 @@ public class RestScreen : Behaviour
         var r = s.Runtime.Resources;
         var cam = ShellUi.Camera(s, Night);
         ShellUi.AddFade(cam, 0.6f, Night);
-        var rest = s.Create("RestScreen").Add(new RestScreen());
+        var restObj = s.Create("RestScreen");
+        var rest = restObj.Add(new RestScreen());
+        // A calm screen: no banner under the sleeping mascot, and no ad card over it.
+        restObj.Add(new Ads.AdFreeScreen());
 
         var root = s.Create("RestCanvas");
         root.Add(new UiAnchor(0.5f, 0.5f, 5));
