@@ -100,12 +100,21 @@ public static class GameEvents
         Tell(l => l.OnShown(game, what));
     }
 
+    /// <summary>
+    /// Every listener hears it, whatever one of them throws: the game plays on, and the throw
+    /// is a fault of the run stepping now (its line in the log, and counted, so a robustness
+    /// run that met one fails).
+    /// </summary>
     static void Tell(Action<IGameEventListener> call)
     {
         foreach (var l in listeners.ToArray())
         {
             try { call(l); }
-            catch (Exception ex) { Log.Write($"error in event listener {l.GetType().Name}: {ex.Message}"); }
+            catch (Exception ex)
+            {
+                if (Runtime.Current is { } run) run.Faults.Report($"event listener {l.GetType().Name}", ex);
+                else Log.Write($"error in event listener {l.GetType().Name}: {ex.GetType().Name}: {ex.Message}");
+            }
         }
     }
 

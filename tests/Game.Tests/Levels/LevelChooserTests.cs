@@ -33,7 +33,8 @@ public class LevelChooserTests : IDisposable
 
     public static TheoryData<string, string, string> Plays => new()
     {
-        // rounds: P perfect, M many mistakes (3), m a few (1), L left early, G given up after over a minute
+        // rounds: P perfect, M many mistakes (3), m a few (1), 2 and 3 that many mistakes,
+        // L left early, G given up after over a minute
         { "PPP", "harder", "three perfect rounds step up" },
         { "PP", "standard", "two are not enough" },
         { "PPmP", "standard", "a mistake breaks the row" },
@@ -47,6 +48,11 @@ public class LevelChooserTests : IDisposable
         { "PPPMM", "standard", "up, then down again" },
         { "MMPPP", "standard", "down, then up again" },
         { "PPPPPP" + "MM", "standard", "down from the top" },
+        { "22", "standard", "two mistakes a round are not many" },
+        { "2222", "standard", "however often" },
+        { "33", "easier", "three mistakes a round are many" },
+        { "23", "standard", "only one of the two had many" },
+        { "323", "standard", "and not in a row" },
     };
 
     [Theory, MemberData(nameof(Plays))]
@@ -59,6 +65,8 @@ public class LevelChooserTests : IDisposable
                 case 'P': Round(true, 0); break;
                 case 'M': Round(true, LevelChooser.ManyMistakes); break;
                 case 'm': Round(true, 1); break;
+                case '2': Round(true, 2); break;
+                case '3': Round(true, 3); break;
                 case 'L': Round(false, 0, 30); break;
                 case 'G': Round(false, 1, LevelChooser.GaveUpAfter + 1); break;
             }
@@ -143,6 +151,43 @@ public class LookAlikeTests
     {
         Assert.Equal(alike, LookAlikes.Alike(a, b));
         Assert.Equal(alike, LookAlikes.Alike(b, a));
+    }
+
+    /// <summary>Each of the sixteen shapes with every shape a child takes it for; a shape dropped from a group, or put in the wrong one, shows here.</summary>
+    public static TheoryData<string, string> EveryShape => new()
+    {
+        { "circle", "oval" },
+        { "square", "rectangle diamond parallelogram trapezium" },
+        { "triangle", "" },
+        { "rectangle", "square diamond parallelogram trapezium" },
+        { "trapezium", "square rectangle diamond parallelogram" },
+        { "heart", "" },
+        { "diamond", "square rectangle parallelogram trapezium" },
+        { "star", "" },
+        { "semicircle", "crescent" },
+        { "oval", "circle" },
+        { "crescent", "semicircle" },
+        { "parallelogram", "square rectangle diamond trapezium" },
+        { "pentagon", "hexagon" },
+        { "hexagon", "pentagon" },
+        { "arrow", "" },
+        { "cross", "" },
+    };
+
+    [Theory, MemberData(nameof(EveryShape))]
+    public void Every_shape_has_exactly_its_look_alikes(string shape, string alikes)
+    {
+        RunState.ResetRun();
+        var expected = alikes.Split(' ', StringSplitOptions.RemoveEmptyEntries).OrderBy(s => s, StringComparer.Ordinal);
+        var found = LittleShapes.Game.Catalogue.DataFeed.SHAPE_NAMES.Where(other => LookAlikes.Alike(shape, other)).OrderBy(s => s, StringComparer.Ordinal);
+        Assert.Equal(expected, found);
+    }
+
+    [Fact]
+    public void The_table_names_every_shape_of_the_catalogue_once()
+    {
+        RunState.ResetRun();
+        Assert.Equal(LittleShapes.Game.Catalogue.DataFeed.SHAPE_NAMES.OrderBy(s => s, StringComparer.Ordinal), EveryShape.Select(row => (string)row[0]).OrderBy(s => s, StringComparer.Ordinal));
     }
 
     [Fact]

@@ -225,6 +225,41 @@ public class MonkeyTests
         Assert.Equal(2000, report.Events);
     }
 
+    /// <summary>A listener that fails on every answer or round it hears (the record or the levels gone wrong).</summary>
+    sealed class FailingListener : LittleShapes.Game.Events.IGameEventListener
+    {
+        public int Heard;
+        public void OnAnswer(LittleShapes.Game.Events.AnswerEvent answer) { Heard++; throw new InvalidOperationException("the answer was not kept"); }
+        public void OnRound(LittleShapes.Game.Events.RoundEvent round) { Heard++; throw new InvalidOperationException("the round was not kept"); }
+    }
+
+    [Fact]
+    public void A_listener_of_answers_and_rounds_that_throws_is_a_fault_of_the_run_and_the_game_plays_on()
+    {
+        using var run = new GameRun(5);
+        var failing = new FailingListener();
+        var kept = new List<string>();
+        // The listeners are forgotten with the run's statics; join again each time a scene opens, as the record does.
+        run.Runtime.Scenes.SceneOpened += _ => LittleShapes.Game.Events.GameEvents.Listen(failing);
+        run.Host.RunUntil(() => run.ActiveScene == LittleShapes.Game.SceneNames.Menu, 20f);
+        run.Runtime.Scenes.Load("Trivia");
+        run.Host.Frame();
+        LittleShapes.Game.Events.GameEvents.Listen(failing);
+        var (report, errors) = Quietly(() =>
+        {
+            using var log = Log.Capture();
+            var r = new Monkey(5, 1500).Run(run.Host);
+            kept.AddRange(log.Lines.Where(l => l.StartsWith("answer: ", StringComparison.Ordinal) || l.StartsWith("round: ", StringComparison.Ordinal)));
+            return r;
+        });
+
+        Assert.True(failing.Heard > 0, "the monkey gave no answer");
+        Assert.Equal(failing.Heard, errors.Count(l => l.StartsWith("error in event listener FailingListener: InvalidOperationException: the ", StringComparison.Ordinal)));
+        Assert.Equal(failing.Heard, report.Exceptions);
+        // Every report still got its line: the other listeners and the log heard it all.
+        Assert.Equal(failing.Heard, kept.Count);
+    }
+
     [Fact]
     public void The_same_seed_presses_the_same_way()
     {
