@@ -1,0 +1,102 @@
+using System.Text.RegularExpressions;
+
+namespace LittleShapes.Game.OwnVoice;
+
+/// <summary>
+/// A grown-up's own recordings, kept in the data folder under <c>voices/LANGUAGE/GROUP/NAME.wav</c>
+/// (the group and name of the built-in clip each one stands in for, e.g. <c>shapes/circle</c>).
+/// Each file is written whole to a temporary name and renamed over the old one, readable by its
+/// owner only; a line and a language are checked before they become part of a path, so nothing
+/// given from outside can reach a file beyond this folder.
+/// </summary>
+public sealed partial class RecordedVoices
+{
+    public const string FolderName = "voices";
+
+    /// <summary>A line's id: its folder and file name as the built-in clips have them.</summary>
+    [GeneratedRegex(@"^[a-z]+/[a-z0-9_]+$")]
+    private static partial Regex LinePattern();
+
+    /// <summary>A language code as the catalogues name them: "fr", "pt_BR".</summary>
+    [GeneratedRegex(@"^[a-z]{2,3}(_[A-Z]{2})?$")]
+    private static partial Regex LanguagePattern();
+
+    public static bool IsLine(string line) => line != null && LinePattern().IsMatch(line);
+    public static bool IsLanguage(string language) => language != null && LanguagePattern().IsMatch(language);
+
+    public string Root { get; }
+
+    public RecordedVoices(string dataFolder) => Root = Path.Combine(dataFolder, FolderName);
+
+    /// <summary>Where a line's recording is (or would be) kept.</summary>
+    public string PathOf(string language, string line)
+    {
+        if (!IsLanguage(language)) throw new ArgumentException($"not a language code: {language}");
+        if (!IsLine(line)) throw new ArgumentException($"not a voice line: {line}");
+        return Path.Combine(Root, language, line.Replace('/', Path.DirectorySeparatorChar) + ".wav");
+    }
+
+    public bool Has(string language, string line) => File.Exists(PathOf(language, line));
+
+    /// <summary>The lines recorded in a language, as "group/name".</summary>
+    public IReadOnlyList<string> Lines(string language)
+    {
+        if (!IsLanguage(language)) return Array.Empty<string>();
+        string folder = Path.Combine(Root, language);
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        var lines = new List<string>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*.wav", SearchOption.AllDirectories))
+            {
+                string line = Path.GetRelativePath(folder, file).Replace('\\', '/');
+                line = line[..^4];
+                if (IsLine(line)) lines.Add(line);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        lines.Sort(StringComparer.Ordinal);
+        return lines;
+    }
+
+    /// <summary>Keeps one recording (WAV bytes), replacing the line's earlier one whole or not at all.</summary>
+    public void Save(string language, string line, byte[] wav)
+    {
+        string path = PathOf(language, line);
+        MakeFolders(Path.GetDirectoryName(path));
+        string temp = path + ".tmp-" + Environment.ProcessId;
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var fs = new FileStream(temp, options))
+            {
+                fs.Write(wav);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Goes back to the built-in voice for a line.</summary>
+    public void Remove(string language, string line)
+    {
+        string path = PathOf(language, line);
+        if (File.Exists(path)) File.Delete(path);
+    }
+
+    /// <summary>Makes the missing folders down to <paramref name="folder"/>, each private to the user (those there already keep their mode).</summary>
+    static void MakeFolders(string folder)
+    {
+        if (Directory.Exists(folder)) return;
+        string parent = Path.GetDirectoryName(folder);
+        if (parent != null) MakeFolders(parent);
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+}
