@@ -13,8 +13,8 @@ public sealed partial class RecordedVoices
 {
     public const string FolderName = "voices";
 
-    /// <summary>A line's id: its folder and file name as the built-in clips have them.</summary>
-    [GeneratedRegex(@"^[a-z]+/[a-z0-9_]+$")]
+    /// <summary>A line's id: its folder and file name as the built-in clips have them ("shapes/circle", "praise/great job"): words of letters and digits, one space between them.</summary>
+    [GeneratedRegex(@"^[a-z]+/[A-Za-z0-9]+( [A-Za-z0-9]+)*$")]
     private static partial Regex LinePattern();
 
     /// <summary>A language code as the catalogues name them: "fr", "pt_BR".</summary>

@@ -140,7 +140,11 @@ public sealed class VoicePackTests : IDisposable
     [InlineData("shapes/../../x", false)]
     [InlineData("shapes\\circle", false)]
     [InlineData("/shapes/circle", false)]
-    [InlineData("Shapes/Circle", false)]
+    [InlineData("Shapes/circle", false)]
+    [InlineData("praise/great job", true)]
+    [InlineData("praise/great  job", false)]
+    [InlineData("praise/ great", false)]
+    [InlineData("praise/great.job", false)]
     public void Only_a_plain_group_and_name_becomes_part_of_a_path(string line, bool ok)
     {
         var voices = new RecordedVoices(folder);
