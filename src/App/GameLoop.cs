@@ -99,6 +99,11 @@ public sealed class GameLoop : IDisposable
         Runtime.Services.Set(Settings);
         LittleShapes.Game.Levels.Levels.KeepIn(new LittleShapes.Game.Levels.SettingsLevelKeeper(Settings));
         Runtime.Services.Set(Record);
+        // A grown-up's own recordings speak in place of the built-in voice, wherever a line is said.
+        var ownVoices = new LittleShapes.Game.OwnVoice.OwnVoices(resources, Folders.Data);
+        Runtime.Services.Set(ownVoices);
+        Runtime.ChooseClip = ownVoices.Choose;
+        Runtime.Services.Set<IMicrophone>(Window != null && !Options.Mute ? new MiniAudioMicrophone() : new NoMicrophone());
         Runtime.Services.Set(presence);
         LittleShapes.Game.Settings.ScanningSettings.Follow(Runtime);
         if (Options.Scan is double scan)

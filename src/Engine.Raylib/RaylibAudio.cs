@@ -83,11 +83,12 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         }
         else
         {
-            if (!sounds.TryGetValue(clip.Path, out var baseSound))
+            string key = clip.Stamp == 0 ? clip.Path : clip.Path + "#" + clip.Stamp;
+            if (!sounds.TryGetValue(key, out var baseSound))
             {
                 baseSound = LoadSound(clip.Path);
                 if (!IsSoundValid(baseSound)) { Broken(clip); return 0; }
-                sounds[clip.Path] = baseSound;
+                sounds[key] = baseSound;
             }
             // Every voice gets its own alias: the samples are shared, the playing state is not.
             v.Sound = LoadSoundAlias(baseSound);

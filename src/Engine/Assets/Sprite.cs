@@ -64,6 +64,11 @@ public sealed class AudioClip
     public string Path { get; }
     public float Length { get; }
     public bool IsPlaceholder { get; }
+    /// <summary>
+    /// Tells apart two versions of a file at one path (a line recorded again): a device that
+    /// keeps loaded sounds by file keeps them by path and stamp, so the new one is heard.
+    /// </summary>
+    public long Stamp { get; init; }
 
     public AudioClip(string name, float length, string path = null, string group = "", bool placeholder = false)
     {

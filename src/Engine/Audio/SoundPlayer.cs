@@ -147,6 +147,7 @@ public sealed class SoundPlayer : Component
     void Start(AudioClip clip, bool loop, bool main, float volumeScale = 1f)
     {
         Prune();
+        if (Runtime?.ChooseClip is { } choose && (clip = choose(clip)) == null) return;
         var v = new Voice { Clip = clip, Started = ClockNow.NowPrecise, Loop = loop, Main = main };
         v.Handle = Device.Play(clip, Volume * volumeScale, loop);
         voices.Add(v);

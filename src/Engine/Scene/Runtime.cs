@@ -35,6 +35,11 @@ public sealed class Runtime
     public Func<AudioClip, bool> IsSpeech { get; set; }
     /// <summary>What the host handed this run (see <see cref="Engine.Services"/>).</summary>
     public Services Services { get; } = new();
+    /// <summary>
+    /// What a sound player plays when asked for a clip: the game may hand another in its place
+    /// (a grown-up's own recording of a line) or null for silence. Unset, every clip is itself.
+    /// </summary>
+    public Func<AudioClip, AudioClip> ChooseClip { get; set; }
     public DrawList LastDrawList { get; } = new();
     public IModal Modal { get; private set; }
     public bool QuitRequested { get; private set; }
