@@ -330,21 +330,39 @@ public sealed class GameLoop : IDisposable
     public static Func<GameLoop, float, IEnumerable<InputEvent>> Script(IReadOnlyList<ScriptedInput> script)
     {
         int next = 0;
+        Vector2? lift = null;
         return (loop, dt) =>
         {
             var due = new List<InputEvent>();
+            // A tap comes up the frame after it went down.
+            if (lift is Vector2 up) { due.Add(InputEvent.Up(up)); lift = null; }
             // The frame about to run moves the clock on by dt; what falls inside it happens now.
             double end = loop.Runtime.Time.NowPrecise + dt + 1e-9;
-            while (next < script.Count && script[next].Time <= end)
+            while (next < script.Count && script[next].Time <= end && lift == null)
             {
                 var e = script[next++];
                 if (e.Kind == InputEventKind.Key) { due.Add(InputEvent.Press(e.Key)); continue; }
+                if (e.Target != null)
+                {
+                    if (TapPoint(loop.Runtime, e.Target) is Vector2 at) { due.Add(InputEvent.Down(at)); lift = at; }
+                    else Log.Write($"input line {e.Line}: no object '{e.Target}' to tap");
+                    continue;
+                }
                 var cam = loop.Runtime.Scenes.MainCamera;
                 Vector2 px = cam != null ? cam.WorldToScreen(new Vector3(e.World, 0)) : e.World;
                 due.Add(new InputEvent(e.Kind, 0, px));
             }
             return due;
         };
+    }
+
+    /// <summary>Where on the screen the middle of a live, shown object of that name is; null when there is none.</summary>
+    static Vector2? TapPoint(Runtime rt, string name)
+    {
+        var obj = rt.LiveObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+        if (obj == null) return null;
+        if (UiAnchor.Of(obj) is { } anchor) return anchor.CanvasToScreen(obj.Transform.TransformPoint(Vector3.Zero), rt.Platform.ScreenSize);
+        return rt.Scenes.MainCamera?.WorldToScreen(obj.Transform.Position);
     }
 
     public void Dispose()

@@ -5,11 +5,13 @@ using LittleShapes.Engine;
 namespace LittleShapes.App;
 
 /// <summary>One scripted input: at game-clock time T, a pointer event at a world position or a key.</summary>
-public readonly record struct ScriptedInput(double Time, InputEventKind Kind, Vector2 World, Key Key, int Line);
+public readonly record struct ScriptedInput(double Time, InputEventKind Kind, Vector2 World, Key Key, int Line, string Target = null);
 
 /// <summary>
-/// Scripted input files: lines "T down X Y", "T move X Y", "T up X Y", "T key NAME", with
-/// blank lines and # comments. Positions are world units of the main camera at that moment.
+/// Scripted input files: lines "T down X Y", "T move X Y", "T up X Y", "T key NAME" and
+/// "T tap OBJECT" (a quick tap on the middle of the live object of that name, a button on
+/// the screen's canvas or a thing in the world), with blank lines and # comments. Positions
+/// are world units of the main camera at that moment.
 /// </summary>
 public static class InputScript
 {
@@ -40,7 +42,7 @@ public static class InputScript
 
             if (!double.TryParse(f[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || !double.IsFinite(t) || t < 0)
                 throw Bad("the time must be a number of seconds, 0 or more");
-            if (f.Length < 2) throw Bad("missing the action (down, move, up or key)");
+            if (f.Length < 2) throw Bad("missing the action (down, move, up, key or tap)");
             string action = f[1].ToLowerInvariant();
             switch (action)
             {
@@ -62,8 +64,12 @@ public static class InputScript
                         list.Add(new ScriptedInput(t, InputEventKind.Key, default, key, n));
                     }
                     break;
+                case "tap":
+                    if (f.Length != 3) throw Bad("'tap' needs one object name");
+                    list.Add(new ScriptedInput(t, InputEventKind.Down, default, Key.Other, n, f[2]));
+                    break;
                 default:
-                    throw Bad($"unknown action '{f[1]}' (down, move, up or key)");
+                    throw Bad($"unknown action '{f[1]}' (down, move, up, key or tap)");
             }
         }
         // Stable: lines at the same time keep the file's order.

@@ -12,7 +12,11 @@ namespace LittleShapes.Engine.Raylib;
 /// </summary>
 public sealed class MiniAudioMicrophone : IMicrophone
 {
-    /// <summary>At most this many seconds wait untaken; older sound is dropped (a frame never takes this long).</summary>
+    /// <summary>
+    /// At most this many seconds wait untaken; what comes after is dropped (a recording is
+    /// shorter, and a frame takes what came in long before the queue fills). Keeping the first
+    /// sound, not the last, matters for a device that hands over faster than real time.
+    /// </summary>
     const int BufferSeconds = 10;
 
     readonly object gate = new();
@@ -52,7 +56,7 @@ public sealed class MiniAudioMicrophone : IMicrophone
         {
             foreach (float s in samples)
             {
-                if (waiting.Count >= cap) waiting.Dequeue();
+                if (waiting.Count >= cap) return;
                 waiting.Enqueue(s);
             }
         }

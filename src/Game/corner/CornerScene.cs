@@ -31,6 +31,7 @@ public static class CornerScene
         ("Progress", "Progress", ProgressLayout),
         ("Keys", "Keys", KeysPage),
         ("Levels", "Levels", LevelsPage),
+        ("Voices", "Voices", VoicesPage.Layout),
         ("About", "About", AboutPage),
     };
 

@@ -58,7 +58,7 @@ public sealed class OwnVoices
             if (lines != null) return lines;
             var found = new List<VoiceLine>();
             foreach (var (group, _) in Groups)
-                foreach (var clip in resources.ClipsIn(VoicesGroup + "/" + group))
+                foreach (var clip in InOrder(group, resources.ClipsIn(VoicesGroup + "/" + group)))
                 {
                     string id = group + "/" + clip.Name;
                     if (RecordedVoices.IsLine(id)) found.Add(new VoiceLine(id, group, clip.Name, TextOf(group, clip.Name)));
@@ -66,6 +66,14 @@ public sealed class OwnVoices
             lineIds = new HashSet<string>(found.Select(l => l.Id), StringComparer.Ordinal);
             return lines = found;
         }
+    }
+
+    /// <summary>The shape names in the catalogue's order (circle, square, triangle…), the rest by name.</summary>
+    static IEnumerable<AudioClip> InOrder(string group, AudioClip[] clips)
+    {
+        if (group != "shapes") return clips;
+        var order = Catalogue.DataFeed.SHAPE_NAMES;
+        return clips.OrderBy(c => Array.FindIndex(order, n => string.Equals(n, c.Name, StringComparison.OrdinalIgnoreCase)) is int i && i >= 0 ? i : int.MaxValue);
     }
 
     public static OwnVoices Of(Runtime runtime) => runtime?.Services.Get<OwnVoices>();

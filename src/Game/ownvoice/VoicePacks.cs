@@ -1,0 +1,143 @@
+using System.Globalization;
+using LittleShapes.Engine;
+
+namespace LittleShapes.Game.OwnVoice;
+
+/// <summary>
+/// Voice packs where a family keeps them: saved into the documents folder under a dated name
+/// (never over a file already there), found in the documents and downloads folders and in the
+/// system's folder for every user, and added after every check has passed.
+/// </summary>
+public static class VoicePacks
+{
+    public const string SystemFolderName = "voices";
+
+    public sealed record Found(string Path, VoicePack.Manifest Manifest, int Lines)
+    {
+        public string Describe() =>
+            $"{(Manifest.Name.Length > 0 ? Manifest.Name : System.IO.Path.GetFileNameWithoutExtension(Path))} ({Manifest.Language}, {Lines} lines)";
+    }
+
+    /// <summary>The user's documents folder (XDG's, else ~/Documents, else the home folder).</summary>
+    public static string Documents(Func<string, string> environment = null) => UserDir("XDG_DOCUMENTS_DIR", "Documents", environment);
+
+    public static string Downloads(Func<string, string> environment = null) => UserDir("XDG_DOWNLOAD_DIR", "Downloads", environment);
+
+    static string UserDir(string key, string usual, Func<string, string> environment)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string home = environment("HOME") is string h && h.Length > 0 ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (environment(key) is string set && Path.IsPathRooted(set)) return set;
+        // The desktop's own list of the user's folders, as xdg-user-dirs writes it.
+        string config = environment("XDG_CONFIG_HOME") is string c && Path.IsPathRooted(c) ? c : Path.Combine(home, ".config");
+        try
+        {
+            string list = Path.Combine(config, "user-dirs.dirs");
+            if (File.Exists(list) && new FileInfo(list).Length < 64 * 1024)
+                foreach (var raw in File.ReadAllLines(list))
+                {
+                    string line = raw.Trim();
+                    if (!line.StartsWith(key + "=", StringComparison.Ordinal)) continue;
+                    string value = line[(key.Length + 1)..].Trim('"').Replace("$HOME", home, StringComparison.Ordinal);
+                    if (Path.IsPathRooted(value)) return value;
+                }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        string plain = Path.Combine(home, usual);
+        return Directory.Exists(plain) ? plain : home;
+    }
+
+    /// <summary>Where packs are looked for: documents, downloads, and the installed game's folder for every user.</summary>
+    public static IEnumerable<string> Folders(string assetsRoot, Func<string, string> environment = null)
+    {
+        yield return Documents(environment);
+        yield return Downloads(environment);
+        if (assetsRoot != null)
+        {
+            // Installed, the assets are PREFIX/share/little-shapes/assets or the folder itself.
+            string share = Path.GetFullPath(assetsRoot);
+            yield return Path.Combine(share, SystemFolderName);
+            if (Path.GetDirectoryName(share) is string parent) yield return Path.Combine(parent, SystemFolderName);
+        }
+    }
+
+    /// <summary>The packs in some folders that pass every check, each folder's by name, a folder once.</summary>
+    public static IEnumerable<Found> FindAll(OwnVoices voices, IEnumerable<string> folders)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var folder in folders)
+        {
+            if (folder == null || !seen.Add(Path.GetFullPath(folder)) || !Directory.Exists(folder)) continue;
+            string[] files;
+            try { files = Directory.GetFiles(folder, "*" + VoicePack.Extension).OrderBy(f => f, StringComparer.Ordinal).ToArray(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            foreach (var file in files)
+            {
+                var pack = VoicePack.Check(file, voices.IsLine, RecordedVoices.IsLanguage, out _);
+                if (pack != null) yield return new Found(file, pack.Manifest, pack.Clips.Count);
+            }
+        }
+    }
+
+    /// <summary>Checks a pack whole and keeps it; null, or the reason nothing was kept. One log line either way.</summary>
+    public static string Add(OwnVoices voices, string path, out VoicePack.Checked added)
+    {
+        added = VoicePack.Check(path, voices.IsLine, RecordedVoices.IsLanguage, out string problem);
+        if (added == null)
+        {
+            Log.Write($"voice pack {path} was not added: {problem}");
+            return problem;
+        }
+        try
+        {
+            VoicePack.Keep(added, voices.Store);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"voice pack {path} could not be kept: {e.Message}");
+            added = null;
+            return e.Message;
+        }
+        voices.Forget();
+        Log.Write($"voice pack added: {path} ({added.Manifest.Language}, {added.Clips.Count} lines)");
+        return null;
+    }
+
+    /// <summary>Saves the recordings of a language as a pack in a folder, under a new dated name; null, or the reason.</summary>
+    public static string Save(OwnVoices voices, string language, string folder, out string path, DateTime? now = null)
+    {
+        path = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string stamp = (now ?? DateTime.Now).ToString("yyyy-MM-dd HH.mm", CultureInfo.InvariantCulture);
+            string name = $"Little Shapes voices {language} {stamp}";
+            string candidate = Path.Combine(folder, name + VoicePack.Extension);
+            for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++)
+                candidate = Path.Combine(folder, $"{name} ({n}){VoicePack.Extension}");
+            string temp = candidate + ".part-" + Environment.ProcessId;
+            try
+            {
+                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+                {
+                    VoicePack.Save(voices.Store, language, "", fs);
+                    fs.Flush(flushToDisk: true);
+                }
+                // Never over a file that appeared meanwhile.
+                File.Move(temp, candidate, overwrite: false);
+            }
+            finally
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            path = candidate;
+            Log.Write($"voice pack saved: {path}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"voice pack could not be saved in {folder}: {e.Message}");
+            return e.Message;
+        }
+    }
+}
