@@ -59,6 +59,7 @@ public static class Program
             Console.Error.WriteLine($"LittleShapes: no assets folder found above {AppContext.BaseDirectory} or {Environment.CurrentDirectory}; give one with --assets DIR");
             return 1;
         }
+        if (options.AddVoicePack != null) return VoicePackCommand.Run(options, assets);
         // Registering the assets reads only names and clip lengths; it runs while the window opens.
         var resources = new ResourceStore();
         var registering = Task.Run(() => resources.LoadFolder(Path.GetFullPath(assets)));

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using LittleShapes.Engine;
 
 namespace LittleShapes.Game.OwnVoice;
 
@@ -59,44 +60,13 @@ public sealed partial class RecordedVoices
         return lines;
     }
 
-    /// <summary>Keeps one recording (WAV bytes), replacing the line's earlier one whole or not at all.</summary>
-    public void Save(string language, string line, byte[] wav)
-    {
-        string path = PathOf(language, line);
-        MakeFolders(Path.GetDirectoryName(path));
-        string temp = path + ".tmp-" + Environment.ProcessId;
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var fs = new FileStream(temp, options))
-            {
-                fs.Write(wav);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    /// <summary>Keeps one recording (WAV bytes), replacing the line's earlier one whole or not at all, private to the user.</summary>
+    public void Save(string language, string line, byte[] wav) => KeptFiles.WriteOwn(PathOf(language, line), s => s.Write(wav));
 
     /// <summary>Goes back to the built-in voice for a line.</summary>
     public void Remove(string language, string line)
     {
         string path = PathOf(language, line);
         if (File.Exists(path)) File.Delete(path);
-    }
-
-    /// <summary>Makes the missing folders down to <paramref name="folder"/>, each private to the user (those there already keep their mode).</summary>
-    static void MakeFolders(string folder)
-    {
-        if (Directory.Exists(folder)) return;
-        string parent = Path.GetDirectoryName(folder);
-        if (parent != null) MakeFolders(parent);
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 }

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text.Json;
+using LittleShapes.Engine;
 
 namespace LittleShapes.Game.OwnVoice;
 
@@ -62,8 +63,9 @@ public static class VoicePack
             var info = new FileInfo(path);
             if (!info.Exists || info.Attributes.HasFlag(FileAttributes.Directory)) { problem = "there is no such file"; return null; }
             if (info.Length > MaxBytes) { problem = $"it is bigger than {MaxBytes / (1024 * 1024)} MB"; return null; }
-            // A pipe or a device has no length: refused before it is opened, so it cannot hang or flood the game.
-            if (info.Length == 0) { problem = "it is empty or not a regular file"; return null; }
+            // A pipe or a device is refused before it is opened, so it cannot hang or flood the game.
+            if (KeptFiles.Kind(path) is string kind) { problem = $"it is {kind}, not a regular file"; return null; }
+            if (info.Length == 0) { problem = "it is empty"; return null; }
             byte[] bytes;
             using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
             {

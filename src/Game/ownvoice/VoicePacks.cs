@@ -99,7 +99,7 @@ public static class VoicePacks
             return e.Message;
         }
         voices.Forget();
-        Log.Write($"voice pack added: {path} ({added.Manifest.Language}, {added.Clips.Count} lines)");
+        Log.Write($"voice pack added: {path} ({added.Manifest.Language}, {added.Clips.Count} line{(added.Clips.Count == 1 ? "" : "s")})");
         return null;
     }
 
@@ -109,27 +109,13 @@ public static class VoicePacks
         path = null;
         try
         {
-            Directory.CreateDirectory(folder);
+            KeptFiles.MakeFolder(folder);
             string stamp = (now ?? DateTime.Now).ToString("yyyy-MM-dd HH.mm", CultureInfo.InvariantCulture);
             string name = $"Little Shapes voices {language} {stamp}";
             string candidate = Path.Combine(folder, name + VoicePack.Extension);
             for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++)
                 candidate = Path.Combine(folder, $"{name} ({n}){VoicePack.Extension}");
-            string temp = candidate + ".part-" + Environment.ProcessId;
-            try
-            {
-                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-                {
-                    VoicePack.Save(voices.Store, language, "", fs);
-                    fs.Flush(flushToDisk: true);
-                }
-                // Never over a file that appeared meanwhile.
-                File.Move(temp, candidate, overwrite: false);
-            }
-            finally
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
+            KeptFiles.WriteAsked(candidate, fs => VoicePack.Save(voices.Store, language, "", fs));
             path = candidate;
             Log.Write($"voice pack saved: {path}");
             return null;

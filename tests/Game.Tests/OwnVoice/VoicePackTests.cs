@@ -72,7 +72,7 @@ public sealed class VoicePackTests : IDisposable
         { "wrong format", "not a WAV file" },
         { "stereo wav", "not mono 16-bit PCM" },
         { "newer format", "format 2" },
-        { "empty file", "empty or not a regular file" },
+        { "empty file", "it is empty" },
     };
 
     [Theory]
@@ -132,6 +132,8 @@ public sealed class VoicePackTests : IDisposable
         var task = Task.Run(() => VoicePack.Check(fifo, KnownLine, KnownLanguage, out _));
         Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "checking a pipe hung");
         Assert.Null(task.Result);
+        VoicePack.Check(fifo, KnownLine, KnownLanguage, out string problem);
+        Assert.Contains("a pipe", problem);
     }
 
     [Theory]
@@ -161,7 +163,7 @@ public sealed class VoicePackTests : IDisposable
         voices.Save("fr", "shapes/circle", Clip(1));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(voices.PathOf("fr", "shapes/circle")));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(voices.Root));
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(voices.PathOf("fr", "shapes/circle"))!, "*.tmp-*"));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(voices.PathOf("fr", "shapes/circle"))!));
     }
 }
 
