@@ -123,15 +123,15 @@ public sealed class VoicePackTests : IDisposable
     }
 
     [Fact]
-    public void A_pipe_is_refused_without_waiting_for_a_writer()
+    public async Task A_pipe_is_refused_without_waiting_for_a_writer()
     {
         if (OperatingSystem.IsWindows()) return;
         string fifo = Path.Combine(folder, "pipe.zip");
         var mk = System.Diagnostics.Process.Start("mkfifo", fifo);
         mk.WaitForExit();
         var task = Task.Run(() => VoicePack.Check(fifo, KnownLine, KnownLanguage, out _));
-        Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "checking a pipe hung");
-        Assert.Null(task.Result);
+        Assert.True(await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(10))) == task, "checking a pipe hung");
+        Assert.Null(await task);
         VoicePack.Check(fifo, KnownLine, KnownLanguage, out string problem);
         Assert.Contains("a pipe", problem);
     }
