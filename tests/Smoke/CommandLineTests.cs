@@ -266,7 +266,9 @@ public class InputScriptTests
     [InlineData("1 key Shift+Home", "line 1: unknown key 'Home'")]
     [InlineData("1 key 3", "line 1: unknown key '3'")]
     [InlineData("1 key Other", "line 1: unknown key 'Other'")]
-    [InlineData("1 tap 1 2", "line 1: unknown action 'tap'")]
+    [InlineData("1 swipe 1 2", "line 1: unknown action 'swipe'")]
+    [InlineData("1 tap 1 2", "line 1: 'tap' needs one object name")]
+    [InlineData("1 tap", "line 1: 'tap' needs one object name")]
     public void A_bad_line_is_named_with_its_number(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => InputScript.Parse(new[] { line }, "taps.txt"));
