@@ -170,4 +170,36 @@ public class IdleHintsTests
         Assert.InRange(hand.Position.X, -4f, 4f);
         Assert.InRange(hand.Position.Y, -3f, 2f);
     }
+
+    /// <summary>
+    /// Every frame a hint moves is drawn again where it is, so a board nobody looks at must not
+    /// keep it moving: it taps or traces in one burst as it comes, then holds still until it goes.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hint_moves_in_one_burst_as_it_comes_and_then_holds_still_until_it_goes(bool carries)
+    {
+        var b = new Board();
+        var from = new Vector3(1f, 1f, 0f);
+        b.Move = carries ? new HintMove(from, new Vector3(-2f, -1f, 0f), 0.5f) : new HintMove(from, null, 0.5f);
+        Assert.True(b.Host.RunUntil(() => b.Hints.HintShowing, 14f));
+        double shown = b.Host.Time.NowPrecise, lastChange = shown;
+        string Look() => string.Join(";", new[] { IdleHints.PulseName, IdleHints.PlaceName, IdleHints.HandName }
+            .Select(b.Named).Where(o => o != null)
+            .Select(o => $"{o.Position} {o.LocalScale} {o.GetComponent<SpriteDrawing>().Color.A:0.###}"));
+        string before = Look();
+        while (b.Hints.HintShowing)
+        {
+            b.Host.Frame();
+            if (!b.Hints.HintShowing) break;
+            string now = Look();
+            if (now != before) lastChange = b.Host.Time.NowPrecise;
+            before = now;
+        }
+        double gone = b.Host.Time.NowPrecise;
+        // The burst: three taps (under 2 s), or two traces of the way (under 5 s).
+        Assert.InRange(lastChange - shown, 0.1, carries ? 5.0 : 2.0);
+        Assert.True(gone - lastChange >= 3.0, $"still for only {gone - lastChange:0.0} s of the {gone - shown:0.0} s it showed");
+    }
 }

@@ -10,6 +10,9 @@ namespace LittleShapes.Engine;
 /// again. Nothing is said or shown while a sound is being heard, while the board is not
 /// waiting (dealing, celebrating) or while a modal screen is up; there is never more than one
 /// hint. The objects it shows are named "HintPulse", "HintPlace" and "HintHand".
+/// A hint moves in one short burst as it comes (the hand taps three times or traces the way
+/// twice; the rings stay still) and then holds still until it goes: every frame a hint moves
+/// redraws its box, and on a big screen that would cost more than the rest of the board does.
 /// </summary>
 public sealed class IdleHints : Behaviour
 {
@@ -161,8 +164,6 @@ public sealed class IdleHints : Behaviour
         var ring = new SceneObject(name) { Position = new Vector3(at.X, at.Y, 0f) };
         ring.Add(new SpriteDrawing(ringSprite, layer, 0) { Color = Color.White.WithAlpha(alpha) });
         ring.LocalScale = new Vector3(scale, scale, 1f);
-        // It breathes inside the size it was drawn for, so no picture is made afresh as it pulses.
-        ring.ScaleTo(new Vector3(scale * 0.8f, scale * 0.8f, 1f), 0.6f).SetEase(Ease.EaseInOutSine).SetPingPong();
         return ring;
     }
 
@@ -172,27 +173,41 @@ public sealed class IdleHints : Behaviour
         var off = new Vector3(left ? -r : r, up ? r : -r, 0f);
         var from = Inside(move.From, min, max, move.Radius) + off;
         from.Z = -1f;
+        hand.Position = from;
         if (move.To is not { } toPoint)
         {
-            // A gentle tap-tap at the spot.
-            hand.Position = from;
-            hand.MoveTo(from + off * 0.8f, 0.45f).SetEase(Ease.EaseInOutSine).SetPingPong();
+            // Three quick taps at the spot, lifting a little between them; then it rests on it.
+            var lifted = from + off * 0.8f;
+            for (int i = 0; i < Taps; i++)
+            {
+                yield return Wait.Seconds(0.25f);
+                hand.Position = lifted;
+                yield return Wait.Seconds(0.35f);
+                hand.Position = from;
+            }
             yield break;
         }
         var to = Inside(toPoint, min, max, move.Radius) + off;
         to.Z = -1f;
         var sd = hand.GetComponent<SpriteDrawing>();
-        while (hand != null && !hand.IsRemoved)
+        for (int i = 0; i < Traces && hand != null && !hand.IsRemoved; i++)
         {
             hand.Position = from;
             sd.Color = Color.White;
             yield return Wait.Seconds(0.35f);
             hand.MoveTo(to, TraceSeconds).SetEase(Ease.EaseInOutSine);
             yield return Wait.Seconds(TraceSeconds + 0.35f);
-            hand.FadeTo(0f, 0.3f);
-            yield return Wait.Seconds(0.45f);
+            if (i < Traces - 1)
+            {
+                hand.FadeTo(0f, 0.3f);
+                yield return Wait.Seconds(0.45f);
+            }
         }
+        // Then it rests on the thing to take, until the hint goes.
+        if (hand != null && !hand.IsRemoved) hand.Position = from;
     }
+
+    const int Taps = 3, Traces = 2;
 
     void HideHint()
     {
