@@ -366,4 +366,34 @@ public class BingoCardTests
         var label = run.Object("SizeLabel");
         Assert.True(SafeArea.Contains(cam, screen, run.At(label), new Vector2(0.6f, 0.35f)));
     }
+
+    /// <summary>
+    /// The rays behind a new question turn at 12 degrees a second for their few seconds, in
+    /// steps of a fifteenth of a second rather than every frame (turned, they redraw the whole
+    /// square round them), and then stand still.
+    /// </summary>
+    [Fact]
+    public void The_rays_behind_a_new_question_turn_in_steps_for_a_while_then_stand_still()
+    {
+        using var run = new BingoRun();
+        run.WaitForDeal();
+        var rays = run.Game.questionRays;
+        Assert.True(run.RunUntil(() => rays.ActiveSelf, 3f));
+        float start = rays.Rotation;
+        int steps = 0;
+        float last = start;
+        for (int f = 0; f < 120; f++)
+        {
+            run.Frame();
+            if (rays.Rotation != last) steps++;
+            last = rays.Rotation;
+        }
+        // Two seconds at 60 frames: 30 steps at 15 a second, 24 degrees turned.
+        Assert.InRange(steps, 28, 31);
+        Assert.Equal(-24f, rays.Rotation - start, 0.5f);
+        run.RunFor(BingoController.RaysTurnSeconds + 1f);
+        float still = rays.Rotation;
+        run.RunFor(1f);
+        Assert.Equal(still, rays.Rotation);
+    }
 }

@@ -106,13 +106,27 @@ public class BingoController : Behaviour
 
     /// <summary>The rays turn for a while as each shape is asked, and all through the celebration.</summary>
     public const float RaysTurnSeconds = 2.5f;
+    /// <summary>
+    /// The rays step round this often rather than every frame: turned, they redraw the whole
+    /// square round them, a fifth of the window, and at 12 degrees a second a step is under one.
+    /// </summary>
+    public const float RaysStepSeconds = 1f / 15f;
     double raysTurnUntil;
+    /// <summary>When the rays last stepped round; NaN while they stand still.</summary>
+    double raysSteppedAt = double.NaN;
 
     protected override void OnFrame()
     {
         // A waiting card then stays still, and a still screen is not drawn again.
         if (questionRays != null && questionRays.ActiveSelf && (isBingo || Time.NowPrecise < raysTurnUntil))
-            questionRays.Rotation -= 12f * Time.Delta;
+        {
+            double now = Time.NowPrecise;
+            if (double.IsNaN(raysSteppedAt)) raysSteppedAt = now - Time.Delta;
+            if (now - raysSteppedAt < RaysStepSeconds - 1e-6) return;
+            questionRays.Rotation -= 12f * (float)(now - raysSteppedAt);
+            raysSteppedAt = now;
+        }
+        else raysSteppedAt = double.NaN;
     }
 
     public void Initialize()
