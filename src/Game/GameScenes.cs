@@ -20,10 +20,14 @@ public static class GameScenes
             ShellScenes.MenuEntry(games),
         };
         foreach (var game in games) build.AddRange(game.Scenes());
-        build.AddRange(AfterGames());
+        build.AddRange(AfterGames(games));
         return build;
     }
 
     /// <summary>The grown-ups' side belongs to the shell, not to any game: its scenes come after every game's.</summary>
-    public static IEnumerable<SceneEntry> AfterGames() => new[] { Corner.CornerScene.Entry, PlayTime.RestScreen.Entry };
+    public static IEnumerable<SceneEntry> AfterGames() => AfterGames(GameList.All);
+
+    /// <summary>The scenes after the games, the corner showing <paramref name="games"/>.</summary>
+    public static IEnumerable<SceneEntry> AfterGames(IReadOnlyList<GameRegistration> games) =>
+        new[] { Corner.CornerScene.EntryFor(games), PlayTime.RestScreen.Entry };
 }

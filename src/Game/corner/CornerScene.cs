@@ -6,6 +6,7 @@ using LittleShapes.Game.Record;
 using LittleShapes.Game.Settings;
 using LittleShapes.Game.Shell;
 using LittleShapes.Game.Gate;
+using LittleShapes.Game.Games;
 
 namespace LittleShapes.Game.Corner;
 
@@ -16,7 +17,10 @@ namespace LittleShapes.Game.Corner;
 /// </summary>
 public static class CornerScene
 {
-    public static SceneEntry Entry => new(SceneNames.GrownUps, Layout);
+    public static SceneEntry Entry => EntryFor(GameList.All);
+
+    /// <summary>The corner of a build of these games: its levels page and progress page follow their registrations.</summary>
+    public static SceneEntry EntryFor(IReadOnlyList<GameRegistration> games) => new(SceneNames.GrownUps, s => Layout(s, games));
 
     static readonly Color Sky = Color.Hex("#bfe6fb");
     const float PanelY = -30f;
@@ -35,7 +39,7 @@ public static class CornerScene
         ("About", "About", AboutPage),
     };
 
-    static void Layout(Scene s)
+    static void Layout(Scene s, IReadOnlyList<GameRegistration> games)
     {
         var r = s.Runtime.Resources;
         var cam = ShellUi.Camera(s, Sky);
@@ -43,7 +47,7 @@ public static class CornerScene
         ShellUi.Background(s, "bg_menu");
 
         var cornerObj = s.Create("GrownUpsCorner");
-        var corner = cornerObj.Add(new GrownUpsCorner());
+        var corner = cornerObj.Add(new GrownUpsCorner { games = games });
         // For grown-ups: no banner along the pages' foot, and no ad card over them.
         cornerObj.Add(new Ads.AdFreeScreen());
 
@@ -127,7 +131,7 @@ public static class CornerScene
     static void ProgressLayout(Scene s, SceneObject page, GrownUpsCorner corner)
     {
         var r = s.Runtime.Resources;
-        var progress = page.Add(new ProgressPage());
+        var progress = page.Add(new ProgressPage { countedGames = GameList.AskingShapes(corner.games) });
         var filled = s.Create("ProgressFilled", page);
         var empty = s.Create("ProgressEmpty", page);
         progress.filled = filled;
@@ -232,12 +236,14 @@ public static class CornerScene
     /// <summary>Each game's level now, and what a grown-up holds it at; growing with the child is the default.</summary>
     static void LevelsPage(Scene s, SceneObject page, GrownUpsCorner corner)
     {
-        var games = Levels.LevelGames.All;
+        var games = GameList.WithLevels(corner.games);
+        // Six rows stand 85 units apart; more share the same height.
+        float step = games.Count > 6 ? 425f / (games.Count - 1) : 85f;
         for (int i = 0; i < games.Count; i++)
         {
-            string game = games[i];
-            float y = 185f - i * 85f;
-            CornerUi.Text(s, "LevelGame_" + game, page, Levels.LevelGames.Title(game), new Vector2(Left, y - 2f), 34f, TextAlign.Left);
+            string game = games[i].Id;
+            float y = 185f - i * step;
+            CornerUi.Text(s, "LevelGame_" + game, page, games[i].Title, new Vector2(Left, y - 2f), 34f, TextAlign.Left);
             var now = CornerUi.Text(s, "LevelNow_" + game, page, "", new Vector2(-335f, y - 2f), 28f, TextAlign.Left);
             page.Add(new LevelNowLabel { game = game, label = now });
             // A little smaller than the other pages' rows, so six of them stand apart on the page.

@@ -1,6 +1,7 @@
 using LittleShapes.Engine;
 using LittleShapes.Game.Shell;
 using LittleShapes.Game.Gate;
+using LittleShapes.Game.Games;
 
 namespace LittleShapes.Game.Corner;
 
@@ -10,6 +11,8 @@ public class GrownUpsCorner : Behaviour
     public SceneObject[] pages = Array.Empty<SceneObject>();
     public SceneObject[] tabs = Array.Empty<SceneObject>();
     public ParentGate gate;
+    /// <summary>The games of the build, whose registrations the levels and progress pages follow.</summary>
+    public IReadOnlyList<GameRegistration> games = GameList.All;
 
     public int Shown { get; private set; }
 

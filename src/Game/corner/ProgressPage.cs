@@ -29,6 +29,9 @@ public class ProgressPage : Behaviour
     public SceneObject confirm;
     public TextLabel status;
 
+    /// <summary>The games whose answers count towards each shape's share (those whose registration says they ask for shapes).</summary>
+    public IReadOnlySet<string> countedGames;
+
     Task<ProgressSummary> asking;
 
     public ProgressSummary Summary { get; private set; }
@@ -44,7 +47,7 @@ public class ProgressPage : Behaviour
         if (status != null) status.Text = "Reading the record…";
         filled?.SetActive(false);
         empty?.SetActive(false);
-        asking = record.SummaryAsync();
+        asking = record.SummaryAsync(countedGames);
     }
 
     protected override void OnFrame()

@@ -286,12 +286,12 @@ public static class ProgressDatabase
     internal static void Clear(SqliteConnection c) => Exec(c, "DELETE FROM answers; DELETE FROM rounds;");
 
     /// <summary>The last <see cref="ProgressSummary.Days"/> local days of the record, today included.</summary>
-    internal static ProgressSummary Summarise(SqliteConnection c, DateTimeOffset now, TimeZoneInfo zone)
+    internal static ProgressSummary Summarise(SqliteConnection c, DateTimeOffset now, TimeZoneInfo zone, IReadOnlySet<string> countedGames = null)
     {
         var today = TimeZoneInfo.ConvertTime(now, zone).Date;
         var firstDay = today.AddDays(1 - ProgressSummary.Days);
         long from = new DateTimeOffset(firstDay, zone.GetUtcOffset(firstDay)).ToUnixTimeMilliseconds();
-        var summary = new ProgressSummary(today);
+        var summary = new ProgressSummary(today, countedGames);
         using (var cmd = c.CreateCommand())
         {
             cmd.CommandText = "SELECT game, asked, right FROM answers WHERE at >= $from";

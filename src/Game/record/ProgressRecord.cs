@@ -65,8 +65,12 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
         catch (InvalidOperationException) { /* closing: the row came after the last commit */ }
     }
 
-    /// <summary>The last days of the record, once everything before this call is written; null when there is no record to read.</summary>
-    public Task<ProgressSummary> SummaryAsync() => Ask(c => ProgressDatabase.Summarise(c, clock(), zone));
+    /// <summary>
+    /// The last days of the record, once everything before this call is written; null when there
+    /// is no record to read. The shapes' shares count the answers of <paramref name="countedGames"/>
+    /// (by default the games of the build that ask for shapes).
+    /// </summary>
+    public Task<ProgressSummary> SummaryAsync(IReadOnlySet<string> countedGames = null) => Ask(c => ProgressDatabase.Summarise(c, clock(), zone, countedGames));
 
     /// <summary>Empties the record (the corner's "clear the record", asked twice).</summary>
     public Task<bool> ClearAsync() => Ask(c => { ProgressDatabase.Clear(c); Log.Write("record: cleared by a grown-up"); return true; });

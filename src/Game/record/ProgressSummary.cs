@@ -1,3 +1,5 @@
+using LittleShapes.Game.Games;
+
 namespace LittleShapes.Game.Record;
 
 /// <summary>What the corner's progress page shows: how each shape has gone, rounds a day, and what to practise.</summary>
@@ -6,8 +8,6 @@ public sealed class ProgressSummary
     public const int Days = 14;
     /// <summary>A shape needs this many answers before its share says anything.</summary>
     public const int AnswersForAShare = 3;
-    /// <summary>The games where the child chooses a shape or an object: the others do not ask a shape to pick.</summary>
-    public static readonly string[] ChoiceGames = { Games.Trivia.TriviaGame.Id, Games.Bingo.BingoGame.Id, Games.Sorting.SortingGame.Id, Games.Matching.MatchingGame.Id };
 
     readonly int[] right = new int[ShapeCount];
     readonly int[] asked = new int[ShapeCount];
@@ -23,7 +23,15 @@ public sealed class ProgressSummary
 
     public DateTime Today { get; }
 
-    public ProgressSummary(DateTime today) { Today = today.Date; }
+    /// <summary>The games whose answers count: those where the child chooses a shape or an object (the others do not ask a shape to pick).</summary>
+    readonly IReadOnlySet<string> countedGames;
+
+    /// <param name="countedGames">The ids of the games whose answers count; null: the games of the build that ask for shapes.</param>
+    public ProgressSummary(DateTime today, IReadOnlySet<string> countedGames = null)
+    {
+        Today = today.Date;
+        this.countedGames = countedGames ?? GameList.AskingShapes(GameList.All);
+    }
 
     public int Right(int shape) => right[shape];
     public int Asked(int shape) => asked[shape];
@@ -36,7 +44,7 @@ public sealed class ProgressSummary
 
     public void AddAnswer(string game, string shape, bool isRight)
     {
-        if (!ChoiceGames.Contains(game, StringComparer.OrdinalIgnoreCase)) return;
+        if (game == null || !countedGames.Contains(game)) return;
         int i = Array.FindIndex(Shapes, s => string.Equals(s, shape?.Trim(), StringComparison.OrdinalIgnoreCase));
         if (i < 0) return;
         asked[i]++;

@@ -3,6 +3,8 @@ using LittleShapes.Game.Corner;
 using LittleShapes.Game.Levels;
 using LittleShapes.Game.Settings;
 using Xunit;
+using LittleShapes.Game.Games;
+using LittleShapes.Game.Games.Bingo;
 
 namespace LittleShapes.Tests.Corner;
 
@@ -38,27 +40,27 @@ public sealed class CornerLevelsTests : IDisposable
     {
         using (var run = OpenLevels())
         {
-            foreach (var game in LevelGames.All)
+            foreach (var game in GameList.WithLevels(GameList.All).Select(g => g.Id))
             {
                 Assert.Equal("now: standard", Now(run, game));
                 Assert.Equal(LevelMode.Grow, Levels.ModeOf(game));
             }
-            run.TapUi("LevelChoice_" + LevelGames.Bingo + "_3");
-            Assert.Equal(Level.Harder, Levels.For(LevelGames.Bingo));
-            Assert.Equal("now: harder", Now(run, LevelGames.Bingo));
-            Assert.Equal("now: standard", Now(run, LevelGames.Trivia));
-            run.TapUi("LevelChoice_" + LevelGames.Trivia + "_1");
-            Assert.Equal(Level.Easier, Levels.For(LevelGames.Trivia));
-            Assert.Single(run.Log.Lines, l => l == $"level: {LevelGames.Trivia} set to easier by a grown-up");
+            run.TapUi("LevelChoice_" + BingoGame.Id + "_3");
+            Assert.Equal(Level.Harder, Levels.For(BingoGame.Id));
+            Assert.Equal("now: harder", Now(run, BingoGame.Id));
+            Assert.Equal("now: standard", Now(run, Game.Games.Trivia.TriviaGame.Id));
+            run.TapUi("LevelChoice_" + Game.Games.Trivia.TriviaGame.Id + "_1");
+            Assert.Equal(Level.Easier, Levels.For(Game.Games.Trivia.TriviaGame.Id));
+            Assert.Single(run.Log.Lines, l => l == $"level: {Game.Games.Trivia.TriviaGame.Id} set to easier by a grown-up");
         }
         using (var again = OpenLevels())
         {
-            Assert.Equal(Level.Harder, Levels.For(LevelGames.Bingo));
-            Assert.Equal(LevelMode.Harder, Levels.ModeOf(LevelGames.Bingo));
-            Assert.Equal("now: easier", Now(again, LevelGames.Trivia));
-            again.TapUi("LevelChoice_" + LevelGames.Trivia + "_0");
-            Assert.Equal(LevelMode.Grow, Levels.ModeOf(LevelGames.Trivia));
-            Assert.Equal(Level.Standard, Levels.For(LevelGames.Trivia));
+            Assert.Equal(Level.Harder, Levels.For(BingoGame.Id));
+            Assert.Equal(LevelMode.Harder, Levels.ModeOf(BingoGame.Id));
+            Assert.Equal("now: easier", Now(again, Game.Games.Trivia.TriviaGame.Id));
+            again.TapUi("LevelChoice_" + Game.Games.Trivia.TriviaGame.Id + "_0");
+            Assert.Equal(LevelMode.Grow, Levels.ModeOf(Game.Games.Trivia.TriviaGame.Id));
+            Assert.Equal(Level.Standard, Levels.For(Game.Games.Trivia.TriviaGame.Id));
             Assert.Equal(0, again.Faults);
         }
     }

@@ -2,6 +2,11 @@ using LittleShapes.Engine;
 using LittleShapes.Game;
 using LittleShapes.Game.Levels;
 using Xunit;
+using LittleShapes.Game.Games.Matching;
+using LittleShapes.Game.Games.Sorting;
+using LittleShapes.Game.Games.Bingo;
+using LittleShapes.Game.Games.Dots;
+using LittleShapes.Game.Games.Puzzles;
 
 namespace LittleShapes.Tests;
 
@@ -14,16 +19,16 @@ public class LevelMonkeyTests
 {
     public static TheoryData<string, Level, string> Boards => new()
     {
-        { SceneNames.Matching, Level.Easier, LevelGames.Matching },
-        { SceneNames.Matching, Level.Harder, LevelGames.Matching },
-        { SceneNames.ShelfSorting1, Level.Easier, LevelGames.Sorting },
-        { SceneNames.ShelfSorting2, Level.Harder, LevelGames.Sorting },
-        { SceneNames.Trivia, Level.Easier, LevelGames.Trivia },
-        { SceneNames.Bingo, Level.Easier, LevelGames.Bingo },
-        { SceneNames.Bingo, Level.Harder, LevelGames.Bingo },
-        { SceneNames.JoinDots, Level.Harder, LevelGames.Dots },
-        { SceneNames.Puzzles[7], Level.Harder, LevelGames.Puzzles },
-        { SceneNames.Puzzles[0], Level.Easier, LevelGames.Puzzles },
+        { SceneNames.Matching, Level.Easier, MatchingGame.Id },
+        { SceneNames.Matching, Level.Harder, MatchingGame.Id },
+        { SceneNames.ShelfSorting1, Level.Easier, SortingGame.Id },
+        { SceneNames.ShelfSorting2, Level.Harder, SortingGame.Id },
+        { SceneNames.Trivia, Level.Easier, Game.Games.Trivia.TriviaGame.Id },
+        { SceneNames.Bingo, Level.Easier, BingoGame.Id },
+        { SceneNames.Bingo, Level.Harder, BingoGame.Id },
+        { SceneNames.JoinDots, Level.Harder, DotsGame.Id },
+        { SceneNames.Puzzles[7], Level.Harder, PuzzlesGame.Id },
+        { SceneNames.Puzzles[0], Level.Easier, PuzzlesGame.Id },
     };
 
     [Theory, MemberData(nameof(Boards))]

@@ -1,7 +1,11 @@
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game;
+using LittleShapes.Game.Corner;
+using LittleShapes.Game.Events;
 using LittleShapes.Game.Games;
+using LittleShapes.Game.Record;
+using LittleShapes.Game.Settings;
 using Xunit;
 
 namespace LittleShapes.Tests.NewGame;
@@ -9,7 +13,8 @@ namespace LittleShapes.Tests.NewGame;
 /// <summary>
 /// A game added as the engine notes say, from its folder (here) and one more line in the list
 /// of games, gets its scene in the build, its player among the players and its tile on the
-/// menu, and reports its play like every other game; nothing else of the game changes.
+/// menu, its row on the grown-ups' levels page and its answers in their progress page, and
+/// reports its play like every other game; nothing else of the game changes.
 /// </summary>
 public class NewGameTests
 {
@@ -88,5 +93,50 @@ public class NewGameTests
         game.trigger.SetActive(false);
         run.RunFor(hints.repeatAfter + 0.5f);
         Assert.True(hints.PromptRepeated);
+    }
+
+    /// <summary>
+    /// The corner follows the registration alone: the game's row comes after the six others on
+    /// the levels page with the title it declares, and its answers count towards the shapes'
+    /// shares on the progress page, where those of a game that asks no shapes do not.
+    /// </summary>
+    [Fact]
+    public void The_corner_gives_it_a_levels_row_and_counts_its_answers_on_the_progress_page()
+    {
+        string root = TestFolders.New("new-game-corner");
+        try
+        {
+            var folders = new UserFolders(Path.Combine(root, "config"), Path.Combine(root, "data"));
+            using var run = new SceneRun(SceneNames.GrownUps, build: GameScenes.Build(ShapeTapGame.WithIt), folders: folders, level: null);
+            using var record = ProgressRecord.Open(folders.Data);
+            run.Runtime.Services.Set(record);
+            record.Listen();
+            run.RunFor(0.5f);
+
+            run.TapUi("Tab_Levels");
+            run.RunFor(0.3f);
+            var rows = run.Runtime.LiveObjects().Where(o => o.Name.StartsWith("LevelGame_", StringComparison.Ordinal))
+                .OrderByDescending(o => o.Position.Y).Select(o => o.Name["LevelGame_".Length..]).ToList();
+            Assert.Equal(GameList.WithLevels(GameList.All).Select(g => g.Id).Append(ShapeTapGame.Id), rows);
+            Assert.Equal(ShapeTapGame.Registration.Title, run.Object("LevelGame_" + ShapeTapGame.Id).GetComponent<TextLabel>().Text);
+            Assert.Equal("now: standard", run.Object("LevelNow_" + ShapeTapGame.Id).GetComponent<TextLabel>().Text);
+            run.TapUi("LevelChoice_" + ShapeTapGame.Id + "_3");
+            Assert.Equal(LittleShapes.Game.Levels.Level.Harder, LittleShapes.Game.Levels.Levels.For(ShapeTapGame.Id));
+
+            GameEvents.ReportAnswer(ShapeTapGame.Id, "circle", "circle", true, run.Now);
+            GameEvents.ReportAnswer(ShapeTapGame.Id, "circle", "square", false, run.Now);
+            GameEvents.ReportAnswer(Game.Games.Dots.DotsGame.Id, "circle", "circle", true, run.Now);
+            record.Flush();
+            run.TapUi("Tab_Progress");
+            Assert.True(run.RunUntil(() => run.Find<ProgressPage>().Ready, 3f), "the record was not read");
+            var summary = run.Find<ProgressPage>().Summary;
+            Assert.Equal(2, summary.Asked(0));
+            Assert.Equal(1, summary.Right(0));
+            Assert.Equal(0, run.Faults);
+        }
+        finally
+        {
+            TestFolders.Delete(root);
+        }
     }
 }

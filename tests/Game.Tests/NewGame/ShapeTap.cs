@@ -1,5 +1,6 @@
 using LittleShapes.Engine;
 using LittleShapes.Game.Events;
+using LittleShapes.Game.Levels;
 
 namespace LittleShapes.Tests.NewGame;
 
@@ -21,7 +22,7 @@ public sealed class ShapeTap : Behaviour
 
     protected override void OnStart()
     {
-        GameEvents.ReportRoundStarted(ShapeTapGame.Id, GameEvents.StandardLevel, Time.NowPrecise);
+        GameEvents.ReportRoundStarted(ShapeTapGame.Id, Levels.NameFor(ShapeTapGame.Id), Time.NowPrecise);
         Ask();
     }
 

@@ -15,6 +15,9 @@ public static class ShapeTapGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
+        Title = "Shape tap",
+        HasLevels = true,
+        AsksShapes = true,
         Scenes = () => new[] { new SceneEntry(Scene, ShapeTapScene.Layout) },
         Bot = _ => new ShapeTapAutoplay(),
         Tile = new MenuTile(3, 0, "ShapeTapButton", "btn_trivia", "Tap", m => () => m.LoadScene(Scene)),

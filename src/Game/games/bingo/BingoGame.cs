@@ -8,6 +8,10 @@ public static class BingoGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
+        Title = "Bingo",
+        HasLevels = true,
+        CornerOrder = 5,
+        AsksShapes = true,
         Scenes = () => new[] { BingoScene.Entry },
         Bot = _ => new BingoAutoplay(),
         // The card size button beside it is the menu's own.

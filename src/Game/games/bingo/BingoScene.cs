@@ -118,7 +118,7 @@ public static class BingoScene
 
         var game = camObj.Add(new BingoController
         {
-            level = Levels.Levels.For(Levels.LevelGames.Bingo),
+            level = Levels.Levels.For(BingoGame.Id),
             bingoObjects3x3 = cells3,
             bingoObjects4x4 = cells4,
             questionObject = question,
@@ -146,7 +146,7 @@ public static class BingoScene
 
         // The play button bounces the card.
         // A star greets the first round after the game grew harder.
-        Reward.LevelStar.Add(s, Levels.LevelGames.Bingo);
+        Reward.LevelStar.Add(s, BingoGame.Id);
         // A press here is only a tap: the back key never waits for the finger.
         OptionsBarLayout.Create(s, card).GetComponent<InGameOptions>().heldFingerCarries = false;
         // Left alone, the question place is shown; the card says the shape again by itself (its reminders).

@@ -8,6 +8,9 @@ public static class DotsGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
+        Title = "Connect the dots",
+        HasLevels = true,
+        CornerOrder = 1,
         Scenes = () => new[] { DotsScene.Entry },
         Bot = tapsOnly => new DotsAutoplay { TapsOnly = tapsOnly },
         Tile = new MenuTile(0, 1, "DotsButton", "btn_dots", "Dots", m => () => m.LoadScene(SceneNames.JoinDots)),

@@ -75,7 +75,7 @@ public static class DotsScene
         var fit = camObj.Add(new DotsCameraFit { background = background });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
 
-        var level = Levels.Levels.For(LevelGames.Dots);
+        var level = Levels.Levels.For(DotsGame.Id);
         var dotTemplate = s.Create("dot");
         dotTemplate.IsTemplate = true;
         dotTemplate.Add(new SpriteDrawing(res.Sprite("otherDot"), LayerDots));
@@ -149,7 +149,7 @@ public static class DotsScene
 
         // The play button bounces the finished picture and says what to do.
         // A star greets the first round after the game grew harder.
-        Reward.LevelStar.Add(s, LevelGames.Dots);
+        Reward.LevelStar.Add(s, DotsGame.Id);
         var bar = OptionsBarLayout.Create(s, finalImage);
         var barVoice = bar?.GetComponent<SoundPlayer>();
         if (barVoice != null) barVoice.Clip = res.Clip("connect the dots");

@@ -10,6 +10,7 @@ public static class LessonsGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
+        Title = "Shapes",
         Scenes = () => new SceneEntry[]
         {
             new(SceneNames.Lessons, LessonScenes.Layout),

@@ -10,6 +10,10 @@ public static class MatchingGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
+        Title = "Matching",
+        HasLevels = true,
+        CornerOrder = 4,
+        AsksShapes = true,
         Scenes = () => new SceneEntry[] { new(SceneNames.Matching, MatchingScene.Layout) },
         Bot = tapsOnly => new MatchingAutoplay { TapsOnly = tapsOnly },
         Tile = new MenuTile(1, 2, "MatchingButton", "btn_matching", "Matching", m => m.LoadMatchigScene),

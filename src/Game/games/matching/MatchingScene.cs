@@ -73,7 +73,7 @@ public static class MatchingScene
             return slot;
         }
 
-        var level = Levels.Levels.For(LevelGames.Matching);
+        var level = Levels.Levels.For(MatchingGame.Id);
         var rows = RowsFor(PairsAt(level));
         var left = new SceneObject[rows.Length];
         var right = new SceneObject[rows.Length];
@@ -162,7 +162,7 @@ public static class MatchingScene
 
         // The play button bounces the first shape and says what to do.
         // A star greets the first round after the game grew harder.
-        Reward.LevelStar.Add(s, LevelGames.Matching);
+        Reward.LevelStar.Add(s, MatchingGame.Id);
         var bar = OptionsBarLayout.Create(s, left[0]);
         var barVoice = bar?.GetComponent<SoundPlayer>();
         if (barVoice != null) barVoice.Clip = res.Clip("match the shapes");

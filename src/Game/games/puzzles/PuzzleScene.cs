@@ -114,7 +114,7 @@ public static class PuzzleScene
 
         // The play button bounces the silhouette and says the shape's name again.
         // A star greets the first round after the game grew harder.
-        Reward.LevelStar.Add(s, Levels.LevelGames.Puzzles);
+        Reward.LevelStar.Add(s, PuzzlesGame.Id);
         var bar = OptionsBarLayout.Create(s, places);
         var barVoice = bar?.GetComponent<SoundPlayer>();
         if (barVoice != null) barVoice.Clip = res.Clip("voices/shapes/" + cut.Shape);

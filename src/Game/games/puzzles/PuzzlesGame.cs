@@ -8,6 +8,9 @@ public static class PuzzlesGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
+        Title = "Puzzles",
+        HasLevels = true,
+        CornerOrder = 2,
         // One scene per puzzle the cutter made, in the cut table's order.
         Scenes = () => PuzzleCuts.All.Select(cut => PuzzleScene.Entry(cut.Scene)),
         Bot = tapsOnly => new PuzzleAutoplay { TapsOnly = tapsOnly },

@@ -10,6 +10,10 @@ public static class SortingGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
+        Title = "Sorting",
+        HasLevels = true,
+        CornerOrder = 3,
+        AsksShapes = true,
         Scenes = () => new SceneEntry[]
         {
             new(SceneNames.ShelfSorting1, SortingScene.Layout1),

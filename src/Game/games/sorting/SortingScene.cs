@@ -87,7 +87,7 @@ public static class SortingScene
         var bounds = Rack(s, boardTops, RackLooks[variant - 1]);
 
         // The easier level fills the top two shelves; the third board stays as it is, bare.
-        controller.level = Levels.Levels.For(LevelGames.Sorting);
+        controller.level = Levels.Levels.For(SortingGame.Id);
         controller.shapes = new SpriteDrawing[SortingController.ShelvesAt(controller.level)];
         for (int i = 0; i < 3; i++)
         {
@@ -115,7 +115,7 @@ public static class SortingScene
 
         // The play button (and a tap on the guide) bounces the guide and says what to do.
         // A star greets the first round after the game grew harder.
-        Reward.LevelStar.Add(s, LevelGames.Sorting);
+        Reward.LevelStar.Add(s, SortingGame.Id);
         var bar = OptionsBarLayout.Create(s, guide);
         var barVoice = bar?.GetComponent<SoundPlayer>();
         if (barVoice != null) barVoice.Clip = res.Clip("sort the shapes");

@@ -8,6 +8,10 @@ public static class TriviaGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
+        Title = "Trivia",
+        HasLevels = true,
+        CornerOrder = 6,
+        AsksShapes = true,
         Scenes = () => new[] { TriviaScene.Entry },
         Bot = _ => new TriviaAutoplay(),
         Tile = new MenuTile(2, 1, "TriviaButton", "btn_trivia", "Trivia", m => () => m.LoadScene(SceneNames.Trivia)),

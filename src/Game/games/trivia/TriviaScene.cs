@@ -98,7 +98,7 @@ public static class TriviaScene
             wheels[i] = wheel;
         }
 
-        var level = Levels.Levels.For(LevelGames.Trivia);
+        var level = Levels.Levels.For(TriviaGame.Id);
         var positions = SlotPositionsAt(level);
         var slots = new SceneObject[positions.Length];
         for (int i = 0; i < slots.Length; i++)
@@ -168,7 +168,7 @@ public static class TriviaScene
 
         // The play button bounces the basket.
         // A star greets the first round after the game grew harder.
-        Reward.LevelStar.Add(s, LevelGames.Trivia);
+        Reward.LevelStar.Add(s, TriviaGame.Id);
         // A press here is only a tap: the back key never waits for the finger.
         OptionsBarLayout.Create(s, basket).GetComponent<InGameOptions>().heldFingerCarries = false;
     }
