@@ -31,6 +31,8 @@ public sealed class Options
     public double? Scan;
     /// <summary>--level: every game held at this level for the run; null uses each game's kept level.</summary>
     public LittleShapes.Game.Levels.Level? Level;
+    /// <summary>--language: the language of this run (a code of the game's); null follows the corner's choice, else the system.</summary>
+    public string Language;
     public bool Help;
     public bool ListScenes;
     /// <summary>Window size in pixels (--window WxH); null for the default 1280×720.</summary>
@@ -85,6 +87,7 @@ public static class CommandLine
         new("--autoplay-keys", null, "as --autoplay-taps, but by keys alone: Tab to the thing, Enter to tap it (with --scan, the scan and one switch key)", (o, _) => o.Autoplay = o.AutoplayTaps = o.AutoplayKeys = true),
         new("--scan", "S", "one-switch scanning on for this run: the focus ring steps by itself every S seconds (1 to 3), Space or Enter taps", (o, v) => o.Scan = ScanSeconds(v)),
         new("--level", "easier|standard|harder", "hold every game at this level for the run (default: each game's kept level; standard for --autoplay, --monkey and --soak)", (o, v) => o.Level = LittleShapes.Game.Levels.LevelNames.TryParse(v, out var l) ? l : throw new UsageException($"--level needs easier, standard or harder, not '{v}'")),
+        new("--language", "CODE", "speak and write this language for the run: " + string.Join(", ", LittleShapes.Game.Lang.Languages.Codes) + " (default: the corner's choice, else the system's)", (o, v) => o.Language = LittleShapes.Game.Lang.Languages.Match(v) ?? throw new UsageException($"--language needs one of {string.Join(", ", LittleShapes.Game.Lang.Languages.Codes)}, not '{v}'")),
         new("--monkey", "N", "N random presses, drags, keys, resizes and scene jumps; prints one 'monkey:' line, exit 3 if anything was thrown", (o, v) => o.Extra["monkey"] = PositiveCount("--monkey", v).ToString(CultureInfo.InvariantCulture)),
         new("--soak", "N", $"N scene changes round the build list (more than {SoakWarmUpChanges}); prints memory growth, exit 3 on an exception or growth over 5 %", (o, v) => o.Extra["soak"] = SoakCount(v).ToString(CultureInfo.InvariantCulture)),
     };

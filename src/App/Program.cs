@@ -107,6 +107,8 @@ public static class Program
             Console.Error.WriteLine($"LittleShapes: {problem}");
             return 1;
         }
+        // The words and voices of the run's language are in place before the first scene opens.
+        LittleShapes.Game.Lang.LanguageSettings.Start(loop.Runtime, options.Language);
         if (script != null) loop.InputSources.Add(GameLoop.Script(script));
         if (options.Autoplay)
         {

@@ -117,6 +117,37 @@ public sealed class ResourceStore
 
     public AudioClip TryClip(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
 
+    public const string VoicesFolder = "voices";
+    readonly Dictionary<AudioClip, (string Path, float Length, bool Placeholder)> ownVoices = new();
+
+    /// <summary>The folder the voices are spoken from now: "voices", or a language's ("voices-ca").</summary>
+    public string Voices { get; private set; } = VoicesFolder;
+
+    /// <summary>
+    /// Speaks every voice clip (the clips under voices/) from another folder of the assets
+    /// with the same layout and names, "voices-ca" for Catalan; "voices" goes back to the
+    /// game's own. A clip the folder lacks is silent, keeping its length, so a game paced by
+    /// its voices keeps its pace and never speaks one language in another.
+    /// </summary>
+    public void UseVoices(string folder)
+    {
+        folder = string.IsNullOrEmpty(folder) ? VoicesFolder : folder;
+        if (folder.IndexOfAny(new[] { '/', '\\', '.' }) >= 0) throw new ArgumentException($"not a voices folder: {folder}");
+        Voices = folder;
+        foreach (var clip in allClips)
+        {
+            if (clip.Group != VoicesFolder && !clip.Group.StartsWith(VoicesFolder + "/", StringComparison.Ordinal)) continue;
+            if (!ownVoices.TryGetValue(clip, out var own)) ownVoices[clip] = own = (clip.Path, clip.Length, clip.IsPlaceholder);
+            if (folder == VoicesFolder) { clip.Redirect(own.Path, own.Length, own.Placeholder); continue; }
+            string below = clip.Group.Length > VoicesFolder.Length ? clip.Group[(VoicesFolder.Length + 1)..] : "";
+            string file = System.IO.Path.Combine(Root ?? "", folder, below, clip.Name + ".ogg");
+            if (Root != null && File.Exists(file) && OggInfo.TryReadLength(file, out float seconds) == null)
+                clip.Redirect(file, seconds, false);
+            else
+                clip.Redirect(null, own.Length, true);
+        }
+    }
+
     /// <summary>
     /// A picture, a clip, or a named prefab as a template in the open scene (never drawn or
     /// run; <c>Instantiate</c> makes its live copies). A missing prefab logs once and gives null.

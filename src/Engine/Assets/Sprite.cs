@@ -61,9 +61,9 @@ public sealed class AudioClip
 {
     public string Name { get; }
     public string Group { get; }
-    public string Path { get; }
-    public float Length { get; }
-    public bool IsPlaceholder { get; }
+    public string Path { get; private set; }
+    public float Length { get; private set; }
+    public bool IsPlaceholder { get; private set; }
     /// <summary>
     /// Tells apart two versions of a file at one path (a line recorded again): a device that
     /// keeps loaded sounds by file keeps them by path and stamp, so the new one is heard.
@@ -73,6 +73,15 @@ public sealed class AudioClip
     public AudioClip(string name, float length, string path = null, string group = "", bool placeholder = false)
     {
         Name = name; Length = length; Path = path; Group = group ?? ""; IsPlaceholder = placeholder;
+    }
+
+    /// <summary>
+    /// Points the clip at another file of the same name (a voice in another language), or
+    /// silences it keeping its length; every player holding the clip follows at once.
+    /// </summary>
+    internal void Redirect(string path, float length, bool placeholder)
+    {
+        Path = path; Length = length; IsPlaceholder = placeholder;
     }
 
     public override string ToString() => Name;
