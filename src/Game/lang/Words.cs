@@ -33,11 +33,7 @@ public static class Words
         catalog = null;
         Language = Languages.English;
         culture = CultureInfo.InvariantCulture;
-        Changed = null;
     }
-
-    /// <summary>Heard when the language changes, after the new words are in place.</summary>
-    public static event Action Changed;
 
     /// <summary>Where a language's catalogue lies under an assets folder.</summary>
     public static string CataloguePath(string assets, string code) =>
@@ -69,7 +65,6 @@ public static class Words
         catalog = next;
         Language = code;
         culture = CultureFor(code);
-        Changed?.Invoke();
     }
 
     /// <summary>Uses a catalogue already loaded (tests).</summary>
@@ -78,7 +73,6 @@ public static class Words
         catalog = loaded;
         Language = Languages.Match(code) ?? Languages.English;
         culture = CultureFor(Language);
-        Changed?.Invoke();
     }
 
     /// <summary>The culture of a language, for its number words (cultures carry invariant data here, only their names).</summary>
