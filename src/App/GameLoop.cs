@@ -100,7 +100,7 @@ public sealed class GameLoop : IDisposable
         LittleShapes.Game.Levels.Levels.KeepIn(new LittleShapes.Game.Levels.SettingsLevelKeeper(Settings));
         Runtime.Services.Set(Record);
         // A grown-up's own recordings speak in place of the built-in voice, wherever a line is said.
-        var ownVoices = new LittleShapes.Game.OwnVoice.OwnVoices(resources, Folders.Data);
+        var ownVoices = new LittleShapes.Game.OwnVoice.OwnVoices(resources, Folders.Data, () => LittleShapes.Game.Lang.Words.Language);
         Runtime.Services.Set(ownVoices);
         Runtime.ChooseClip = ownVoices.Choose;
         Runtime.Services.Set<IMicrophone>(Window != null && !Options.Mute ? new MiniAudioMicrophone() : new NoMicrophone());
