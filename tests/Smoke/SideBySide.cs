@@ -30,7 +30,8 @@ public static class SideBySide
     /// folders of its own. A child that has not ended after <paramref name="timeoutSeconds"/> is
     /// killed and counted as failed.
     /// </summary>
-    public static async Task<RunResult> Run(string[] args, double timeoutSeconds = 120)
+    /// <param name="environment">Variables set for the child only (a HOME of its own, say).</param>
+    public static async Task<RunResult> Run(string[] args, double timeoutSeconds = 120, IReadOnlyDictionary<string, string> environment = null)
     {
         await free.WaitAsync().ConfigureAwait(false);
         string display = null;
@@ -46,8 +47,11 @@ public static class SideBySide
             };
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LittleShapes.dll"));
             foreach (var a in args) psi.ArgumentList.Add(a);
-            foreach (var a in new[] { "--config-dir", Path.Combine(folders, "config"), "--data-dir", Path.Combine(folders, "data") }) psi.ArgumentList.Add(a);
+            // A run given its own folders (to be read after it, or by a run after it) keeps them.
+            if (!args.Contains("--data-dir"))
+                foreach (var a in new[] { "--config-dir", Path.Combine(folders, "config"), "--data-dir", Path.Combine(folders, "data") }) psi.ArgumentList.Add(a);
             if (display != null) psi.Environment["DISPLAY"] = display;
+            if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
