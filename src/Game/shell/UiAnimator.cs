@@ -8,7 +8,8 @@ namespace LittleShapes.Game.Shell;
 /// and shrinking a little around the size it had when switched on. Its width changes by whole
 /// window pixels, so a frame that would change it by less leaves it as it was; while the game
 /// is at rest the breath calms over a second to a slower, shallower one (it covers much of the
-/// window's top, and every frame it changes is drawn again there).
+/// window's top, and every frame it changes is drawn again there), stepping on a big window by
+/// as many pixels as a 720-line window's one, so it changes no more often there.
 /// </summary>
 public class UiAnimator : Behaviour
 {
@@ -39,7 +40,13 @@ public class UiAnimator : Behaviour
         float depth = amount * (1f + (restDepth - 1f) * c);
         float k = 1f + depth * MathF.Sin((float)(turn % 1.0) * MathF.Tau);
         float wide = WidthInPixels();
-        if (wide > 1f) k = MathF.Round(k * wide) / wide;
+        if (wide > 1f)
+        {
+            // At rest it steps by as many pixels as a 720-line window's one: the breath changes
+            // as often on a 4K screen as on a laptop's, each change as big to the eye.
+            float pixels = c > 0.5f ? MathF.Max(1f, MathF.Floor(Runtime.Platform.ScreenSize.Y / 720f)) : 1f;
+            k = MathF.Round(k * wide / pixels) * pixels / wide;
+        }
         Object.LocalScale = restScale * k;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Shell;
 using Xunit;
@@ -36,5 +37,24 @@ public class LogoBreathTests
         Assert.InRange(swing, least, most);
         int changes = widths.Zip(widths.Skip(1)).Count(p => p.First != p.Second);
         Assert.InRange(changes / 5f, fewest, most2);
+    }
+
+    /// <summary>At rest on a 4K window it steps by three pixels, so it changes no more often than on a 720-line one.</summary>
+    [Fact]
+    public void At_rest_on_a_big_window_the_logo_changes_no_more_often_than_on_a_small_one()
+    {
+        int ChangesAtRest(Vector2 screen)
+        {
+            using var run = new ShellRun(screen).ToMenu();
+            var logo = run.Object("TavoriLogo");
+            run.Host.RunFor(10.5f);
+            run.Runtime.AtRest = true;
+            run.Host.RunFor(UiAnimator.CalmSeconds + 0.1f);
+            var scales = new List<float>();
+            for (int f = 0; f < 600; f++) { run.Host.Frame(); scales.Add(logo.LocalScale.X); }
+            return scales.Zip(scales.Skip(1)).Count(p => p.First != p.Second);
+        }
+        int small = ChangesAtRest(new Vector2(1280, 720)), big = ChangesAtRest(new Vector2(3840, 2160));
+        Assert.True(big > 0 && big <= small * 1.3f, $"{big} changes in 10 s at 3840 x 2160, {small} at 1280 x 720");
     }
 }
