@@ -66,7 +66,7 @@ public sealed class MiniAudioMicrophone : IMicrophone
     {
         lock (gate)
         {
-            if (device != null && !device.IsRunning && lost == null && !device.IsDisposed) lost = "the microphone stopped";
+            if (device != null && !device.IsRunning && lost == null && !device.IsDisposed) lost = NoMicrophone.Stopped;
             int n = Math.Min(most, waiting.Count);
             var taken = new float[n];
             for (int i = 0; i < n; i++) taken[i] = waiting.Dequeue();

@@ -234,6 +234,7 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     bool InputWaiting()
     {
         if (WindowShouldClose() || IsWindowResized()) return true;
+        if (IsFileDropped()) { TakeDropped(); return true; }
         if (IsMouseButtonPressed(MouseButton.Left)) return true;
         if (mouseDown && (IsMouseButtonReleased(MouseButton.Left) || !IsMouseButtonDown(MouseButton.Left) || GetMousePosition() != lastMouse)) return true;
         if (touchesDown.Count > 0) return true;
@@ -296,10 +297,29 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         iconReady = null;
     }
 
+    readonly List<string> dropped = new();
+
+    void TakeDropped()
+    {
+        if (!IsFileDropped()) return;
+        try { dropped.AddRange(GetDroppedFiles()); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { Log.Write($"files dropped on the window could not be read ({e.Message})"); }
+    }
+
+    public IReadOnlyList<string> TakeDroppedFiles()
+    {
+        TakeDropped();
+        if (dropped.Count == 0) return Array.Empty<string>();
+        var taken = dropped.ToArray();
+        dropped.Clear();
+        return taken;
+    }
+
     /// <summary>This frame's input as engine events. Call once a frame, before stepping.</summary>
     public IReadOnlyList<InputEvent> PollInput()
     {
         ApplyIcon();
+        TakeDropped();
         events.Clear();
         var mouse = GetMousePosition();
         if (IsMouseButtonPressed(MouseButton.Left))

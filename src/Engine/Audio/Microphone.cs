@@ -23,6 +23,8 @@ public interface IMicrophone : IDisposable
 public sealed class NoMicrophone : IMicrophone
 {
     public const string Reason = "no microphone was found";
+    /// <summary>What a microphone says when it went away while listening.</summary>
+    public const string Stopped = "the microphone stopped";
     public string Start(int rate) => Reason;
     public float[] Take(int most) => Array.Empty<float>();
     public string Lost => null;

@@ -11,6 +11,8 @@ public interface IPlatform
     void OpenUrl(string url);
     void ToggleFullscreen();
     string Name { get; }
+    /// <summary>Files dropped on the window since the last call (a grown-up's voice pack), as full paths.</summary>
+    IReadOnlyList<string> TakeDroppedFiles() => Array.Empty<string>();
 }
 
 /// <summary>A screen of a given size that opens nothing (headless runs, tests).</summary>

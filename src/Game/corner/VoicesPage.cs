@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Lang;
 using LittleShapes.Game.OwnVoice;
 using LittleShapes.Game.Settings;
 using LittleShapes.Game.Shell;
@@ -65,6 +66,8 @@ public class VoicesPage : Behaviour
     {
         Voices?.Forget();
         ClearTakes();
+        // Only a file dropped while the page shows is taken for a voice pack.
+        Runtime.Platform.TakeDroppedFiles();
         CloseBox();
         ClosePacks();
         Fill();
@@ -111,14 +114,14 @@ public class VoicesPage : Behaviour
             var line = shown[at];
             bool own = voices.Store.Has(Language, line.Id);
             rowTexts[i].Text = line.Text;
-            rowStates[i].Text = own ? "your voice" : "built-in voice";
+            rowStates[i].Text = own ? Words.Text("your voice") : HasVoice(line) ? Words.Text("built-in voice") : Words.Text("no voice yet");
             rowBuiltIn[i].SetActive(own);
         }
         int pages = Math.Max(1, (shown.Count + RowsShown - 1) / RowsShown);
-        if (pageOf != null) pageOf.Text = string.Create(CultureInfo.InvariantCulture, $"{first / RowsShown + 1} of {pages}");
+        if (pageOf != null) pageOf.Text = Words.Format("{0} of {1}", first / RowsShown + 1, pages);
         prev?.SetActive(first > 0);
         next?.SetActive(first + RowsShown < shown.Count);
-        if (count != null) count.Text = string.Create(CultureInfo.InvariantCulture, $"{voices.RecordedCount(Language)} of {voices.Lines.Count} recorded");
+        if (count != null) count.Text = Words.Format("{0} of {1} recorded", voices.RecordedCount(Language), voices.Lines.Count);
     }
 
     VoiceLine Row(int i)
@@ -151,13 +154,14 @@ public class VoicesPage : Behaviour
     public void BuiltInRow(int i)
     {
         if (Row(i) is not VoiceLine line) return;
-        try { Voices.Remove(Language, line.Id); Say($"\"{line.Text}\" has the built-in voice again."); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Say($"The recording could not be removed: {e.Message}"); }
+        try { Voices.Remove(Language, line.Id); Say(Words.Format("\"{0}\" has the built-in voice again.", line.Text)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Say(Words.Format("The recording could not be removed: {0}", e.Message)); }
         Fill();
     }
 
     protected override void OnFrame()
     {
+        foreach (var file in Runtime.Platform.TakeDroppedFiles()) Dropped(file);
         if (box == null || !box.ActiveSelf || recorder == null) return;
         var before = recorder.Now;
         recorder.Update(Time.Delta);
@@ -179,10 +183,10 @@ public class VoicesPage : Behaviour
         cancel.SetActive(now is VoiceRecorder.Step.Review or VoiceRecorder.Step.Failed);
         boxSays.Text = now switch
         {
-            VoiceRecorder.Step.Counting => "Get ready to say it…",
-            VoiceRecorder.Step.Recording => "Say it now, then touch stop.",
-            VoiceRecorder.Step.Review => "Listen, then keep it or try again.",
-            VoiceRecorder.Step.Failed => recorder.Problem ?? "",
+            VoiceRecorder.Step.Counting => Words.Text("Get ready to say it…"),
+            VoiceRecorder.Step.Recording => Words.Text("Say it now, then touch stop."),
+            VoiceRecorder.Step.Review => Words.Text("Listen, then keep it or try again."),
+            VoiceRecorder.Step.Failed => Said(recorder.Problem),
             _ => "",
         };
     }
@@ -213,7 +217,7 @@ public class VoicesPage : Behaviour
             Player?.Stop();
             Player?.PlayOneShot(clip);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { boxSays.Text = $"The take cannot be played: {e.Message}"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { boxSays.Text = Words.Format("The take cannot be played: {0}", e.Message); }
     }
 
     public void KeepTake()
@@ -224,12 +228,12 @@ public class VoicesPage : Behaviour
         {
             Voices.Keep(Language, line, recorder.TakeAsWav());
             Log.Write($"voice recorded: {line} ({Language})");
-            Say($"Kept: \"{Voices.Lines.FirstOrDefault(l => l.Id == line)?.Text}\" now speaks in your voice.");
+            Say(Words.Format("Kept: \"{0}\" now speaks in your voice.", Voices.Lines.FirstOrDefault(l => l.Id == line)?.Text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"voice: {line} ({Language}) could not be kept: {e.Message}");
-            Say($"The recording could not be kept: {e.Message}");
+            Say(Words.Format("The recording could not be kept: {0}", e.Message));
         }
         CloseBox();
         Fill();
@@ -268,6 +272,28 @@ public class VoicesPage : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>Whether the language shown has a built-in voice for a line (a language without one is silent until recorded).</summary>
+    bool HasVoice(VoiceLine line) => Resources.TryClip(OwnVoices.VoicesGroup + "/" + line.Id) is { IsPlaceholder: false };
+
+    /// <summary>A recorder's problem in the grown-up's words.</summary>
+    static string Said(string problem) => problem switch
+    {
+        null => "",
+        NoMicrophone.Reason => Words.Text("No microphone was found: plug one in and try again."),
+        VoiceRecorder.Silent => Words.Text("Nothing was heard: is the microphone on?"),
+        VoiceRecorder.TooShort => Words.Text("That was too short: say the whole line."),
+        VoiceRecorder.TooLong => Words.Text("That was longer than three seconds: say just the line."),
+        _ when problem.StartsWith(NoMicrophone.Stopped, StringComparison.Ordinal) => Words.Text("The microphone stopped while listening: nothing was kept."),
+        _ => Words.Format("The microphone could not be used: {0}", problem),
+    };
+
+    static string Added(string problem, VoicePack.Checked added)
+    {
+        if (problem != null) return Words.Format("That voice pack was not added: {0}", problem);
+        string who = added.Manifest.Name.Length > 0 ? added.Manifest.Name : added.Manifest.Language;
+        return Words.Format("Added from {0}: {1}.", who, Words.Plural("{0} line", "{0} lines", added.Clips.Count));
+    }
+
     void Say(string text)
     {
         if (message != null) message.Text = text;
@@ -278,9 +304,9 @@ public class VoicesPage : Behaviour
     {
         var voices = Voices;
         if (voices == null) return;
-        if (voices.RecordedCount(Language) == 0) { Say("Record a line first: a voice pack holds your recordings."); return; }
+        if (voices.RecordedCount(Language) == 0) { Say(Words.Text("Record a line first: a voice pack holds your recordings.")); return; }
         string problem = VoicePacks.Save(voices, Language, VoicePacks.Documents(), out string path);
-        Say(problem == null ? $"Saved: {path}" : $"The voice pack could not be saved: {problem}");
+        Say(problem == null ? Words.Format("Saved: {0}", path) : Words.Format("The voice pack could not be saved: {0}", problem));
     }
 
     /// <summary>Lists the packs found where a family or a school puts them.</summary>
@@ -289,7 +315,7 @@ public class VoicesPage : Behaviour
         var voices = Voices;
         if (voices == null) return;
         found = VoicePacks.FindAll(voices, VoicePacks.Folders(Resources.Root)).Take(packNames.Length).ToList();
-        if (found.Count == 0) { Say("No voice pack was found in the documents or downloads folder."); return; }
+        if (found.Count == 0) { Say(Words.Text("No voice pack was found in the documents or downloads folder.")); return; }
         packs.SetActive(true);
         for (int i = 0; i < packNames.Length; i++)
         {
@@ -305,7 +331,7 @@ public class VoicesPage : Behaviour
         if (i < 0 || i >= found.Count) return;
         var voices = Voices;
         string problem = VoicePacks.Add(voices, found[i].Path, out var added);
-        Say(problem == null ? $"Added: {added.Clips.Count} lines in {added.Manifest.Language}{(added.Manifest.Name.Length > 0 ? " by " + added.Manifest.Name : "")}." : $"That voice pack was not added: {problem}");
+        Say(Added(problem, added));
         ClosePacks();
         voices.Forget();
         Fill();
@@ -317,7 +343,7 @@ public class VoicesPage : Behaviour
         var voices = Voices;
         if (voices == null) return;
         string problem = VoicePacks.Add(voices, path, out var added);
-        Say(problem == null ? $"Added: {added.Clips.Count} lines in {added.Manifest.Language}." : $"That voice pack was not added: {problem}");
+        Say(Added(problem, added));
         voices.Forget();
         Fill();
     }
@@ -343,7 +369,7 @@ public class VoicesPage : Behaviour
         for (int g = 0; g < OwnVoices.Groups.Length; g++)
         {
             int which = g;
-            tabs.Add(CornerUi.Pill(s, "VoiceGroup_" + OwnVoices.Groups[g].Group, page, OwnVoices.Groups[g].Title, new Vector2(-560f + g * 200f, 190f), 190f, () => p.ShowGroup(which)));
+            tabs.Add(CornerUi.Pill(s, "VoiceGroup_" + OwnVoices.Groups[g].Group, page, Words.Text(OwnVoices.Groups[g].Title), new Vector2(-560f + g * 200f, 190f), 190f, () => p.ShowGroup(which)));
         }
         p.groupTabs = tabs.ToArray();
         p.count = CornerUi.Text(s, "VoicesCount", page, "", new Vector2(640f, 188f), 34f, TextAlign.Right);
@@ -367,7 +393,7 @@ public class VoicesPage : Behaviour
             records.Add(rec);
             // The pill and its caption in one holder, shown only for a recorded line.
             var holder = s.Create("VoiceBuiltInRow" + (i + 1), page);
-            CornerUi.Pill(s, "VoiceBuiltIn" + (i + 1), holder, "built-in", new Vector2(540f, y), 200f, () => p.BuiltInRow(row));
+            CornerUi.Pill(s, "VoiceBuiltIn" + (i + 1), holder, Words.Text("built-in"), new Vector2(540f, y), 200f, () => p.BuiltInRow(row));
             builtIns.Add(holder);
         }
         p.rowTexts = texts.ToArray();
@@ -379,8 +405,8 @@ public class VoicesPage : Behaviour
         p.prev = ShellUi.Button(s, "VoicesPrev", page, "btn_prev", new Vector2(-600f, -285f), 0.45f, () => p.Page(-1));
         p.pageOf = CornerUi.Text(s, "VoicesPageOf", page, "", new Vector2(-510f, -287f), 34f);
         p.next = ShellUi.Button(s, "VoicesNext", page, "btn_next", new Vector2(-420f, -285f), 0.45f, () => p.Page(1));
-        CornerUi.Pill(s, "SaveVoicePack", page, "Save as a voice pack", new Vector2(80f, -285f), 330f, p.SavePack);
-        CornerUi.Pill(s, "AddVoicePack", page, "Add a voice pack", new Vector2(450f, -285f), 330f, p.FindPacks);
+        CornerUi.Pill(s, "SaveVoicePack", page, Words.Text("Save as a voice pack"), new Vector2(80f, -285f), 330f, p.SavePack);
+        CornerUi.Pill(s, "AddVoicePack", page, Words.Text("Add a voice pack"), new Vector2(450f, -285f), 330f, p.FindPacks);
         p.message = CornerUi.Text(s, "VoicesMessage", page, "", new Vector2(0f, -345f), 30f);
 
         // Recording: a box over the page, behind a veil that takes every stray tap.
@@ -400,11 +426,11 @@ public class VoicesPage : Behaviour
         p.meter = fill.Add(new SpriteDrawing(r.Sprite("bar_fill"), 0, 10) { FillAmount = 0f });
         p.meterFrame = frame;
         p.boxSays = CornerUi.Text(s, "RecordSays", box, "", new Vector2(0f, -10f), 36f, TextAlign.Center, 9);
-        p.stop = BoxButton(s, box, "RecordStop", "btn_stop", new Vector2(0f, -130f), p.StopRecording, caption: "Stop");
-        p.listen = BoxButton(s, box, "RecordListen", "btn_play", new Vector2(-240f, -130f), p.Listen, caption: "Listen");
-        p.keep = BoxButton(s, box, "RecordKeep", "btn_yes", new Vector2(-80f, -130f), p.KeepTake, caption: "Keep");
-        p.again = BoxButton(s, box, "RecordAgain", "btn_record", new Vector2(80f, -130f), p.TryAgain, caption: "Try again");
-        p.cancel = BoxButton(s, box, "RecordCancel", "btn_no", new Vector2(240f, -130f), p.CloseBox, caption: "Close");
+        p.stop = BoxButton(s, box, "RecordStop", "btn_stop", new Vector2(0f, -130f), p.StopRecording, caption: Words.Text("Stop"));
+        p.listen = BoxButton(s, box, "RecordListen", "btn_play", new Vector2(-240f, -130f), p.Listen, caption: Words.Text("Listen"));
+        p.keep = BoxButton(s, box, "RecordKeep", "btn_yes", new Vector2(-80f, -130f), p.KeepTake, caption: Words.Text("Keep"));
+        p.again = BoxButton(s, box, "RecordAgain", "btn_record", new Vector2(80f, -130f), p.TryAgain, caption: Words.Text("Try again"));
+        p.cancel = BoxButton(s, box, "RecordCancel", "btn_no", new Vector2(240f, -130f), p.CloseBox, caption: Words.Text("Close"));
         box.SetActive(false);
 
         // Adding a pack: the packs found, one pill each.
@@ -414,7 +440,7 @@ public class VoicesPage : Behaviour
         var packPanel = s.Create("VoicePacksPanel", packs);
         packPanel.LocalScale = new Vector3(1.3f, 0.9f, 1f);
         packPanel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
-        CornerUi.Text(s, "VoicePacksTitle", packs, "Voice packs found", new Vector2(0f, 190f), 44f, TextAlign.Center, 9);
+        CornerUi.Text(s, "VoicePacksTitle", packs, Words.Text("Voice packs found"), new Vector2(0f, 190f), 44f, TextAlign.Center, 9);
         var names = new List<TextLabel>();
         var adds = new List<SceneObject>();
         for (int i = 0; i < 4; i++)
@@ -427,7 +453,7 @@ public class VoicesPage : Behaviour
         }
         p.packNames = names.ToArray();
         p.packButtons = adds.ToArray();
-        BoxButton(s, packs, "VoicePacksClose", "btn_no", new Vector2(0f, -230f), p.ClosePacks, 0.6f, "Close");
+        BoxButton(s, packs, "VoicePacksClose", "btn_no", new Vector2(0f, -230f), p.ClosePacks, 0.6f, Words.Text("Close"));
         packs.SetActive(false);
     }
 

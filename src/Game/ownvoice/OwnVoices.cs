@@ -3,7 +3,18 @@ using LittleShapes.Engine;
 namespace LittleShapes.Game.OwnVoice;
 
 /// <summary>One line the game speaks: its id ("shapes/circle"), its folder and name, and the words a grown-up says for it.</summary>
-public sealed record VoiceLine(string Id, string Group, string Name, string Text);
+public sealed record VoiceLine(string Id, string Group, string Name, string English)
+{
+    /// <summary>The words in the language shown now: a shape's or a thing's name as the game writes it, else the spoken line.</summary>
+    public string Text => Group switch
+    {
+        "shapes" => Capital(Lang.Words.Shape(Name)),
+        "objects" => Capital(Lang.Words.Object(Name)),
+        _ => Lang.Words.Text(Lang.Words.SpeechContext, English),
+    };
+
+    static string Capital(string s) => string.IsNullOrEmpty(s) ? s : char.ToUpper(s[0], Lang.Words.Culture) + s[1..];
+}
 
 /// <summary>
 /// The grown-ups' own recordings as the game plays them: every clip the game is about to speak
@@ -25,12 +36,13 @@ public sealed class OwnVoices
         ("encourage", "Cheering on"),
     };
 
-    /// <summary>What is said for the instructions (the others say their own name).</summary>
+    /// <summary>What is said where a line's name is not its words (the others say their name, praise with a "!").</summary>
     static readonly Dictionary<string, string> Sentences = new(StringComparer.OrdinalIgnoreCase)
     {
         ["match the shapes"] = "Draw a line to the thing with the same shape!",
         ["connect the dots"] = "Join the dots!",
         ["sort the shapes"] = "Put each thing on the shelf of its shape!",
+        ["oops try again"] = "Oops, try again!",
     };
 
     readonly Dictionary<string, AudioClip> recorded = new(StringComparer.Ordinal);
@@ -87,7 +99,7 @@ public sealed class OwnVoices
 
     static string TextOf(string group, string name)
     {
-        if (group == "instructions" && Sentences.TryGetValue(name, out var sentence)) return sentence;
+        if (Sentences.TryGetValue(name, out var sentence)) return sentence;
         string text = char.ToUpperInvariant(name[0]) + name[1..];
         return group is "praise" or "encourage" ? text + "!" : text;
     }
@@ -106,7 +118,8 @@ public sealed class OwnVoices
         string line = LineOf(clip);
         if (line == null) return clip;
         var own = Recorded(Language, line);
-        Log.Write($"voice: {line} ({(own != null ? "recorded" : "built-in")})");
+        // A language without a voice of its own has silent clips: said as "none", so a run can tell.
+        Log.Write($"voice: {line} ({(own != null ? "recorded" : clip.IsPlaceholder ? "none" : "built-in")})");
         return own ?? clip;
     }
 

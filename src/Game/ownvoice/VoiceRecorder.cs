@@ -17,6 +17,9 @@ public sealed class VoiceRecorder
 
     public enum Step { Idle, Counting, Recording, Review, Failed }
 
+    /// <summary>The take's problems, as <see cref="Problem"/> says them (the page puts them in the grown-up's words).</summary>
+    public const string Silent = "nothing was heard", TooShort = "the take was too short", TooLong = "the take was longer than three seconds";
+
     readonly IMicrophone microphone;
     readonly List<float> heard = new();
     float countLeft;
@@ -100,9 +103,9 @@ public sealed class VoiceRecorder
         {
             Problem = tidy.Problem switch
             {
-                VoiceTidy.Problem.Silent => "Nothing was heard: is the microphone on?",
-                VoiceTidy.Problem.TooShort => "That was too short: say the whole line.",
-                _ => $"That was longer than {VoiceTidy.MaxSpokenSeconds:0} seconds: say just the line.",
+                VoiceTidy.Problem.Silent => Silent,
+                VoiceTidy.Problem.TooShort => TooShort,
+                _ => TooLong,
             };
             Now = Step.Failed;
             return;

@@ -24,7 +24,7 @@ public sealed class VoiceRecorderTests
             at += got.Length;
             return got;
         }
-        public string Lost => at >= LoseAfter ? "the microphone stopped" : null;
+        public string Lost => at >= LoseAfter ? NoMicrophone.Stopped : null;
         public void Stop() => Open = false;
         public void Dispose() { }
     }
@@ -80,9 +80,9 @@ public sealed class VoiceRecorderTests
 
     [Theory]
     [InlineData("refused", "could not be opened")]
-    [InlineData("lost", "stopped")]
-    [InlineData("silent", "Nothing was heard")]
-    [InlineData("too long", "longer than 3 seconds")]
+    [InlineData("lost", NoMicrophone.Stopped)]
+    [InlineData("silent", VoiceRecorder.Silent)]
+    [InlineData("too long", VoiceRecorder.TooLong)]
     public void A_failure_is_one_line_and_nothing_is_held(string kind, string said)
     {
         var mic = kind switch
