@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Settings;
 using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Gate;
@@ -8,10 +9,11 @@ namespace LittleShapes.Game.Gate;
 /// <summary>
 /// Stands between the child and what is for grown-ups (the store link, the grown-ups' corner,
 /// leaving the time-to-rest screen). One try is a button held down for two seconds, then a
-/// sum of two two-digit numbers written in words, its answer typed on a number pad: a child
-/// who cannot read yet has nothing to go on, a random tap never holds long enough, and a
-/// random answer is right one time in a hundred. Three wrong answers in a row lock the gate for
-/// half a minute, closed or not. Leaving the gate (the veil, the close button, the back key,
+/// sum of two two-digit numbers written in words, its three-digit answer typed on a number
+/// pad: a child who cannot read yet has nothing to go on, a random tap never holds long
+/// enough, and a random answer is right one time in a thousand. Three wrong answers in a row
+/// lock the gate, closed or not and across restarts, each lock in a row longer than the last
+/// (<see cref="GateLock"/>). Leaving the gate (the veil, the close button, the back key,
 /// walking away) closes it without a sound, so there is nothing to learn from trying. The
 /// scene that owns the back key closes it on back (the menu's navigation does).
 /// </summary>
@@ -33,6 +35,9 @@ public class ParentGate : Behaviour
     static readonly string[] Ones = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine",
         "ten", "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen" };
     static readonly string[] Tens = { "", "", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty", "ninety" };
+
+    /// <summary>The digits of every answer: the pad takes the answer when this many are typed.</summary>
+    public const int AnswerDigits = 3;
 
     public const string HoldText = "Press and hold the button for two seconds";
     public const string WrongText = "Not quite. Hold the button for a new sum";
@@ -67,23 +72,39 @@ public class ParentGate : Behaviour
         return n % 10 == 0 ? Tens[n / 10] : Tens[n / 10] + "-" + Ones[n % 10];
     }
 
-    /// <summary>A new sum: two numbers from 11 to 49 whose total has two digits, never ending in zero (so no number is a single word).</summary>
-    void NewQuestion()
+    /// <summary>
+    /// A new sum: two different numbers from 11 to 99, neither a whole ten (so each is two
+    /// words a grown-up reads at a glance), whose total has three digits (100 to 198).
+    /// </summary>
+    public static (int A, int B) NewSum()
     {
         int a, b;
-        do { a = Rng.Range(11, 50); b = Rng.Range(11, 50); }
-        while (a % 10 == 0 || b % 10 == 0 || a + b > 99 || a == b);
+        do { a = Rng.Range(11, 100); b = Rng.Range(11, 100); }
+        while (a % 10 == 0 || b % 10 == 0 || a + b < 100 || a == b);
+        return (a, b);
+    }
+
+    void NewQuestion()
+    {
+        var (a, b) = NewSum();
         Answer = a + b;
         typed = "";
         if (question != null) question.Text = $"What is {Words(a)} plus {Words(b)}?";
     }
+
+    SettingsStore Settings => SettingsStore.Of(Runtime);
+
+    /// <summary>The wall clock, for the lock kept across restarts (a test hands the run its own).</summary>
+    DateTimeOffset Wall => (Runtime.Services.Get<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
+
+    double LockLeft => GateLock.SecondsLeft(Settings, Time.NowPrecise, Wall);
 
     void ToHold()
     {
         heldFor = 0f;
         Answer = 0;
         typed = "";
-        Now = GateLock.SecondsLeft(Time.NowPrecise) > 0 ? Stage.Locked : Stage.Hold;
+        Now = LockLeft > 0 ? Stage.Locked : Stage.Hold;
         ShowStage();
     }
 
@@ -98,10 +119,19 @@ public class ParentGate : Behaviour
         if (Now == Stage.Locked) question.Text = LockedText();
     }
 
-    string LockedText() => string.Create(CultureInfo.InvariantCulture,
-        $"Too many tries. Please wait {Math.Ceiling(GateLock.SecondsLeft(Time.NowPrecise)):0} seconds");
+    string LockedText() => LockedText(LockLeft);
 
-    string TypedText() => typed.Length switch { 0 => "_ _", 1 => typed + " _", _ => typed[0] + " " + typed[1] };
+    /// <summary>The wait, in seconds up to two minutes and in minutes past them.</summary>
+    public static string LockedText(double secondsLeft)
+    {
+        double s = Math.Ceiling(secondsLeft);
+        return s <= 120
+            ? string.Create(CultureInfo.InvariantCulture, $"Too many tries. Please wait {s:0} seconds")
+            : string.Create(CultureInfo.InvariantCulture, $"Too many tries. Please wait {Math.Ceiling(s / 60):0} minutes");
+    }
+
+    /// <summary>The digits typed so far, a blank for each still to come ("1 2 _").</summary>
+    string TypedText() => string.Join(" ", Enumerable.Range(0, AnswerDigits).Select(i => i < typed.Length ? typed[i].ToString() : "_"));
 
     /// <summary>A digit of the number pad.</summary>
     public void Type(int digit)
@@ -110,7 +140,7 @@ public class ParentGate : Behaviour
         shownFor = 0f;
         typed += digit.ToString(CultureInfo.InvariantCulture);
         if (typedLabel != null) typedLabel.Text = TypedText();
-        if (typed.Length == 2) Choose(int.Parse(typed, CultureInfo.InvariantCulture));
+        if (typed.Length == AnswerDigits) Choose(int.Parse(typed, CultureInfo.InvariantCulture));
     }
 
     public void Erase()
@@ -126,14 +156,14 @@ public class ParentGate : Behaviour
         if (!Shown || Now != Stage.Question) return;
         if (number == Answer)
         {
-            GateLock.Right();
+            GateLock.Right(Settings, Time.NowPrecise, Wall);
             var then = onAnswered;
             Close();
             then?.Invoke();
             return;
         }
-        bool locked = GateLock.Wrong(Time.NowPrecise);
-        Log.Write(locked ? "gate: three wrong answers, locked for 30 s" : "gate: wrong answer");
+        int locked = GateLock.Wrong(Settings, Time.NowPrecise, Wall);
+        Log.Write(locked > 0 ? string.Create(CultureInfo.InvariantCulture, $"gate: three wrong answers, locked for {locked} s") : "gate: wrong answer");
         note = WrongText;
         ToHold();
     }
@@ -153,7 +183,7 @@ public class ParentGate : Behaviour
         if (shownFor >= giveUpAfter) { Close(); return; }
         if (Now == Stage.Locked)
         {
-            if (GateLock.SecondsLeft(Time.NowPrecise) <= 0) { note = null; ToHold(); }
+            if (LockLeft <= 0) { note = null; ToHold(); }
             else if (question != null) question.Text = LockedText();
             return;
         }
@@ -213,7 +243,7 @@ public class ParentGate : Behaviour
 
         var pad = s.Create("GateKeypad", root);
         gate.keypad = pad;
-        var typed = ShellUi.Label(s, "GateTyped", pad, "_ _", new Vector2(0f, 30f), 80f, ShellUi.Ink);
+        var typed = ShellUi.Label(s, "GateTyped", pad, "_ _ _", new Vector2(0f, 30f), 80f, ShellUi.Ink);
         typed.GetComponent<TextLabel>().Order = 3;
         gate.typedLabel = typed.GetComponent<TextLabel>();
         for (int n = 0; n <= 9; n++)

@@ -32,12 +32,13 @@ public class ParentGateTests
         Assert.Equal(ParentGate.Stage.Hold, gate.Now);
         GateSteps.Hold(run);
         Assert.Equal(ParentGate.Stage.Question, gate.Now);
-        Assert.InRange(gate.Answer, 22, 99);
+        Assert.InRange(gate.Answer, 100, 198);
         Assert.True(run.Object("GateKeypad").ActiveSelf);
         Assert.Empty(run.Platform.OpenedUrls);
 
-        // A slip of the finger is mended before the second digit is in.
-        run.TapUi("GateDigit" + (gate.Answer / 10 % 10 + 1) % 10);
+        // A slip of the finger is mended before the next digit is in.
+        run.TapUi("GateDigit" + (gate.Answer / 100 % 10 + 1) % 10);
+        Assert.Equal("2 _ _", gate.typedLabel.Text);
         run.TapUi("GateErase");
         GateSteps.Type(run, gate.Answer);
         Assert.Equal(new[] { BuildSettings.StoreLink }, run.Platform.OpenedUrls);
@@ -122,7 +123,7 @@ public class ParentGateTests
     }
 
     [Fact]
-    public void Every_sum_is_written_in_words_with_a_two_digit_answer_and_they_vary()
+    public void Every_sum_is_written_in_words_with_a_three_digit_answer_and_they_vary()
     {
         using var run = AtTheGate(out var gate);
         var seen = new HashSet<int>();
@@ -130,7 +131,7 @@ public class ParentGateTests
         {
             gate.Ask(() => { });
             GateSteps.Hold(run, ParentGate.HoldSeconds + 0.05f);
-            Assert.InRange(gate.Answer, 22, 99);
+            Assert.InRange(gate.Answer, 100, 198);
             Assert.DoesNotContain(gate.question.Text, char.IsDigit);
             Assert.StartsWith("What is ", gate.question.Text);
             seen.Add(gate.Answer);
@@ -184,7 +185,8 @@ public class ParentGateTests
         while (tries < 20_000)
         {
             Reopen();
-            if (gate.Now == ParentGate.Stage.Locked) { run.Host.RunFor(GateLock.LockSeconds); continue; }
+            // The lock's growth is not what this measures: it is forgiven, as a right answer would.
+            if (gate.Now == ParentGate.Stage.Locked) { GateLock.Right(run.Settings, run.Now, DateTimeOffset.UtcNow); gate.Close(); continue; }
             GateSteps.Hold(run, 0.1f);
             tries++;
             for (int p = 0; p < 50 && gate.Shown && gate.Now == ParentGate.Stage.Question; p++)
@@ -200,5 +202,246 @@ public class ParentGateTests
         Console.WriteLine($"gate: {holds} holds in {presses} random presses; {passes} passes and {wrong} wrong sums in {tries} answers");
         Assert.True(passes * 1000 < tries, $"{passes} passes in {tries} tries");
         Assert.Equal(passes, run.Platform.OpenedUrls.Count);
+    }
+
+    /// <summary>Three wrong sums in a row, through the pointer, each a hold and three digits.</summary>
+    static void ThreeWrong(SceneRun run, ParentGate gate)
+    {
+        for (int i = 0; i < GateLock.TriesBeforeLock; i++)
+        {
+            Assert.Equal(ParentGate.Stage.Hold, gate.Now);
+            GateSteps.Hold(run);
+            GateSteps.Type(run, gate.Answer + 1);
+        }
+    }
+
+    [Fact]
+    public void A_right_answer_forgives_the_wrong_ones_before_it()
+    {
+        using var run = AtTheGate(out var gate);
+        for (int i = 0; i < GateLock.TriesBeforeLock - 1; i++)
+        {
+            GateSteps.Hold(run);
+            GateSteps.Type(run, gate.Answer + 1);
+        }
+        GateSteps.Pass(run);
+        Assert.Single(run.Platform.OpenedUrls);
+
+        run.TapUi("RateButton");
+        for (int i = 0; i < GateLock.TriesBeforeLock - 1; i++)
+        {
+            GateSteps.Hold(run);
+            GateSteps.Type(run, gate.Answer + 1);
+            Assert.Equal(ParentGate.Stage.Hold, gate.Now);
+        }
+        GateSteps.Hold(run);
+        GateSteps.Type(run, gate.Answer + 1);
+        Assert.Equal(ParentGate.Stage.Locked, gate.Now);
+    }
+
+    /// <summary>
+    /// The program started again and again on the same folders, with a wall clock the test
+    /// moves: each start is a cold start to the menu with the gate opened from the rate button.
+    /// </summary>
+    sealed class Starts : IDisposable
+    {
+        readonly string root = TestFolders.New("gate-starts");
+        readonly LittleShapes.Game.Settings.UserFolders folders;
+        public readonly SetClock Clock = new(new DateTimeOffset(2027, 3, 14, 9, 30, 0, TimeSpan.Zero));
+        public ShellRun Run { get; private set; }
+        public ParentGate Gate { get; private set; }
+
+        public Starts() { folders = new(Path.Combine(root, "config"), Path.Combine(root, "data")); }
+
+        public ShellRun Start()
+        {
+            Stop();
+            Run = new ShellRun(folders: folders);
+            Run.Runtime.Services.Set<TimeProvider>(Clock);
+            Run.ToMenu();
+            Run.Host.RunFor(1.5f);
+            Clock.Advance(3);
+            Gate = Run.Find<MenuButtons>().parentGate;
+            Run.TapUi("RateButton");
+            Assert.True(Gate.Shown);
+            return Run;
+        }
+
+        /// <summary>Waits in the open program, the game clock and the wall clock together, then comes back to the gate (it closes when nobody answers).</summary>
+        public void Wait(float seconds)
+        {
+            Run.Host.Step = 0.5f;
+            Run.Host.RunFor(seconds);
+            Run.Host.Step = 1f / 60f;
+            Clock.Advance(seconds);
+            if (!Gate.Shown) Run.TapUi("RateButton");
+        }
+
+        void Stop()
+        {
+            if (Run == null) return;
+            Run.Settings.Flush();
+            Run.Dispose();
+            Run = null;
+        }
+
+        public void Dispose()
+        {
+            Stop();
+            TestFolders.Delete(root);
+        }
+    }
+
+    [Fact]
+    public void The_lock_outlasts_a_restart_and_each_lock_in_a_row_is_longer_until_a_right_answer()
+    {
+        using var starts = new Starts();
+        var run = starts.Start();
+        ThreeWrong(run, starts.Gate);
+        Assert.Equal(ParentGate.Stage.Locked, starts.Gate.Now);
+        Assert.Contains("gate: three wrong answers, locked for 30 s", run.Log.Lines);
+
+        // Closed at once and started again ten seconds later: still locked, for what is left.
+        starts.Clock.Advance(10);
+        run = starts.Start();
+        Assert.Equal(ParentGate.Stage.Locked, starts.Gate.Now);
+        Assert.Contains("wait 17 seconds", starts.Gate.question.Text);
+        starts.Wait(17.5f);
+        Assert.Equal(ParentGate.Stage.Hold, starts.Gate.Now);
+
+        // Two wrong answers, then a start: they are not forgotten either.
+        for (int i = 0; i < 2; i++) { GateSteps.Hold(run); GateSteps.Type(run, starts.Gate.Answer + 1); }
+        run = starts.Start();
+        GateSteps.Hold(run);
+        GateSteps.Type(run, starts.Gate.Answer + 1);
+        Assert.Equal(ParentGate.Stage.Locked, starts.Gate.Now);
+        Assert.Contains("gate: three wrong answers, locked for 120 s", run.Log.Lines);
+        Assert.Contains("wait 120 seconds", starts.Gate.question.Text);
+
+        foreach (int length in new[] { 600, 3600, 3600 })
+        {
+            starts.Wait(GateLock.LockLength(GateLock.LockSteps.Count));
+            ThreeWrong(run, starts.Gate);
+            Assert.Contains($"gate: three wrong answers, locked for {length} s", run.Log.Lines);
+            Assert.Contains($"wait {length / 60} minutes", starts.Gate.question.Text);
+        }
+
+        // An hour later a grown-up answers: the next lock is the first one again.
+        starts.Wait(3600);
+        GateSteps.Pass(run);
+        Assert.Single(run.Platform.OpenedUrls);
+        run = starts.Start();
+        ThreeWrong(run, starts.Gate);
+        Assert.Contains("gate: three wrong answers, locked for 30 s", run.Log.Lines);
+    }
+
+    [Fact]
+    public void A_clock_set_back_or_ahead_neither_locks_the_gate_for_ever_nor_lifts_its_lock_for_ever()
+    {
+        using var starts = new Starts();
+        var run = starts.Start();
+        ThreeWrong(run, starts.Gate);
+
+        // Set back a year: the lock does not last a year, only its own length from the start that saw it.
+        starts.Clock.Advance(-365 * 86400.0);
+        run = starts.Start();
+        Assert.Contains("wait 30 seconds", starts.Gate.question.Text);
+        starts.Clock.Advance(12);
+        run = starts.Start();
+        Assert.Contains("wait 15 seconds", starts.Gate.question.Text);
+        starts.Wait(15.5f);
+        Assert.Equal(ParentGate.Stage.Hold, starts.Gate.Now);
+
+        // The second lock, then the clock put right (a year ahead): the lock it jumped is over...
+        ThreeWrong(run, starts.Gate);
+        Assert.Contains("wait 120 seconds", starts.Gate.question.Text);
+        var set = starts.Clock.Now;
+        starts.Clock.Advance(365 * 86400.0);
+        run = starts.Start();
+        Assert.Equal(ParentGate.Stage.Hold, starts.Gate.Now);
+
+        // ...but only while the clock says so: back where it was, the lock is there again.
+        starts.Clock.Now = set.AddSeconds(20);
+        run = starts.Start();
+        Assert.Equal(ParentGate.Stage.Locked, starts.Gate.Now);
+        Assert.Contains("wait 97 seconds", starts.Gate.question.Text);
+
+        // And the locks counted so far stay counted: ahead again, the next three wrong lock for the third step.
+        starts.Clock.Advance(86400);
+        run = starts.Start();
+        ThreeWrong(run, starts.Gate);
+        Assert.Contains("gate: three wrong answers, locked for 600 s", run.Log.Lines);
+    }
+
+    /// <summary>
+    /// A blind guesser at the gate for ten minutes, many times over, on the gate's own rules
+    /// (<see cref="GateLock"/> and the sums <see cref="ParentGate.NewSum"/> makes): each try is
+    /// the two-second hold and three random digits, the program is started again whenever the
+    /// guesser likes (the settings read anew from the file, the game clock from zero, the wall
+    /// clock going on), a lock is waited out or restarted through. At most one run in fifty may
+    /// get in.
+    /// </summary>
+    [Fact]
+    public void A_blind_guesser_restarting_at_will_gets_in_within_ten_minutes_in_at_most_two_runs_in_a_hundred()
+    {
+        const int Runs = 1500;
+        const double Budget = 600;
+        var rng = new Random(35);
+        var wall = new DateTimeOffset(2027, 5, 1, 10, 0, 0, TimeSpan.Zero);
+        string root = TestFolders.New("gate-guesser");
+        var quiet = LittleShapes.Engine.Log.SetSink(null);
+        int gotIn = 0;
+        long tries = 0, starts = 0;
+        try
+        {
+            for (int r = 0; r < Runs; r++)
+            {
+                string folder = Path.Combine(root, r.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                RunState.ResetRun();
+                Rng.Seed(1000 + r);
+                var store = LittleShapes.Game.Settings.SettingsStore.Open(folder);
+                double t = 0, started = 0;
+                while (t < Budget)
+                {
+                    double game = t - started;
+                    var now = wall.AddSeconds(t);
+                    double left = GateLock.SecondsLeft(store, game, now);
+                    // Whenever it likes: after a try, or instead of waiting out a lock.
+                    if (rng.NextDouble() < (left > 0 ? 0.5 : 0.15))
+                    {
+                        store.Flush();
+                        RunState.ResetRun();
+                        store = LittleShapes.Game.Settings.SettingsStore.Open(folder);
+                        t += 2 + rng.NextDouble() * 3;
+                        started = t;
+                        starts++;
+                        continue;
+                    }
+                    if (left > 0) { t += Math.Min(left, 1 + rng.NextDouble() * 60); continue; }
+                    t += ParentGate.HoldSeconds;
+                    var (a, b) = ParentGate.NewSum();
+                    int typed = 0;
+                    for (int d = 0; d < ParentGate.AnswerDigits; d++)
+                    {
+                        typed = typed * 10 + rng.Next(10);
+                        t += 0.2 + rng.NextDouble() * 0.6;
+                    }
+                    if (t >= Budget) break;
+                    tries++;
+                    if (typed == a + b) { gotIn++; break; }
+                    GateLock.Wrong(store, t - started, wall.AddSeconds(t));
+                    t += rng.NextDouble() * 2;
+                }
+                store.Flush();
+            }
+        }
+        finally
+        {
+            LittleShapes.Engine.Log.SetSink(quiet);
+            RunState.ResetRun();
+            TestFolders.Delete(root);
+        }
+        Console.WriteLine($"gate: a blind guesser got in within {Budget} s in {gotIn} of {Runs} runs ({tries} tries, {starts} restarts)");
+        Assert.True(gotIn * 50 <= Runs, $"{gotIn} of {Runs} runs got in ({tries} tries, {starts} restarts)");
     }
 }

@@ -10,8 +10,9 @@ namespace LittleShapes.Tests.Shell;
 /// <summary>The real build list from a cold start (nothing opened yet), with the log captured.</summary>
 sealed class ShellRun : SceneRun
 {
-    public ShellRun(Vector2? screen = null, IEnumerable<SceneEntry> extraScenes = null, int seed = 1234, bool bare = false)
-        : base(seed: seed, screen: screen, catalogue: false, extraScenes: extraScenes,
+    /// <param name="folders">Where the run keeps its settings and record (default: folders of its own); a run given the folders of an earlier one is that one started again.</param>
+    public ShellRun(Vector2? screen = null, IEnumerable<SceneEntry> extraScenes = null, int seed = 1234, bool bare = false, LittleShapes.Game.Settings.UserFolders folders = null)
+        : base(seed: seed, screen: screen, catalogue: false, extraScenes: extraScenes, folders: folders,
             build: bare ? new[] { new SceneEntry("Bare", s => s.Create("Main Camera").Add(new Camera())) } : null)
     {
     }
