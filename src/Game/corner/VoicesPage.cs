@@ -284,7 +284,8 @@ public class VoicesPage : Behaviour
         VoiceRecorder.TooShort => Words.Text("That was too short: say the whole line."),
         VoiceRecorder.TooLong => Words.Text("That was longer than three seconds: say just the line."),
         _ when problem.StartsWith(NoMicrophone.Stopped, StringComparison.Ordinal) => Words.Text("The microphone stopped while listening: nothing was kept."),
-        _ => Words.Format("The microphone could not be used: {0}", problem),
+        // The device's own words go to the log (the recorder logged them); the page says it plainly.
+        _ => Words.Text("The microphone could not be opened: is another program using it?"),
     };
 
     static string Added(string problem, VoicePack.Checked added)

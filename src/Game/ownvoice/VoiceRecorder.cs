@@ -49,7 +49,7 @@ public sealed class VoiceRecorder
         Cancel();
         Line = line;
         Problem = microphone.Start(Rate);
-        if (Problem != null) { Now = Step.Failed; return; }
+        if (Problem != null) { Failed(Problem); return; }
         microphone.Stop();
         countLeft = CountSeconds;
         Now = Step.Counting;
@@ -63,7 +63,7 @@ public sealed class VoiceRecorder
             if (countLeft > 0f) return;
             heard.Clear();
             Problem = microphone.Start(Rate);
-            if (Problem != null) { Now = Step.Failed; return; }
+            if (Problem != null) { Failed(Problem); return; }
             Now = Step.Recording;
             return;
         }
@@ -81,9 +81,16 @@ public sealed class VoiceRecorder
         if (microphone.Lost is not string lost) return false;
         microphone.Stop();
         heard.Clear();
-        Problem = lost;
-        Now = Step.Failed;
+        Failed(lost);
         return true;
+    }
+
+    /// <summary>One line for the log with the device's own words; the page says it in the grown-up's.</summary>
+    void Failed(string problem)
+    {
+        Problem = problem;
+        Now = Step.Failed;
+        Log.Write($"recording {Line}: {problem}; nothing was kept");
     }
 
     /// <summary>The stop button: what has been heard so far is the take.</summary>
