@@ -36,23 +36,30 @@ internal static class FocusBounds
             case BoxCollider3D box3:
                 for (int i = 0; i < 4; i++) Take(new Vector3(box3.Offset + new Vector2(box3.Center.X, box3.Center.Y) + new Vector2(box3.Size.X, box3.Size.Y) / 2f * Corner(i), 0f));
                 break;
-            default:
-                var sd = obj.GetComponent<SpriteDrawing>();
-                if (sd?.Sprite == null) return false;
-                var sp = sd.Sprite;
-                sp.EnsureBounds();
-                var lo = sd.Centered ? new Vector2(-sp.Width, -sp.Height) / 2f : new Vector2(sp.Left, sp.Bottom);
-                var size = new Vector2(sp.Width, sp.Height);
-                for (int i = 0; i < 4; i++)
-                {
-                    var k = (Corner(i) + Vector2.One) / 2f;
-                    Take(new Vector3(sd.Offset + (lo + size * k) * sd.Size, 0f));
-                }
-                break;
         }
+        Vector2 areaMin = min, areaMax = max;
+        // The ring goes round what the child sees: the picture, where the tap area reaches
+        // past it (a lesson's shape takes taps the window's full height).
+        var sd = obj.GetComponent<SpriteDrawing>();
+        if (sd is { Enabled: true, Sprite: not null } && sd.Color.A > 0f)
+        {
+            min = new Vector2(float.MaxValue);
+            max = new Vector2(float.MinValue);
+            var sp = sd.Sprite;
+            sp.EnsureBounds();
+            var lo = sd.Centered ? new Vector2(-sp.Width, -sp.Height) / 2f : new Vector2(sp.Left, sp.Bottom);
+            var size = new Vector2(sp.Width, sp.Height);
+            for (int i = 0; i < 4; i++)
+            {
+                var k = (Corner(i) + Vector2.One) / 2f;
+                Take(new Vector3(sd.Offset + (lo + size * k) * sd.Size, 0f));
+            }
+        }
+        else if (collider == null) return false;
         if (!(max.X >= min.X && max.Y >= min.Y)) return false;
         var tap = (min + max) / 2f;
-        if (collider != null && !Hits(cam, collider, tap) && !FindInside(cam, collider, min, max, ref tap)) return false;
+        if (collider != null && !Hits(cam, collider, tap) && !FindInside(cam, collider, min, max, ref tap)
+            && !FindInside(cam, collider, areaMin, areaMax, ref tap)) return false;
         target = new FocusTarget(obj, tap, min, max, isPlace);
         return true;
     }

@@ -32,6 +32,15 @@ public sealed class FocusRing
     float scanClock;
     bool scanning;
     float scanSeconds = 1.5f;
+    // Put where it is by a key (or the game), not by itself: a main choice that comes up later leaves it there.
+    bool placedByKey;
+    // A scene just opened: the ring starts on its first thing, not near where it was in the last one.
+    bool fresh;
+    // Last frame's things, to tell what came up since and what is on its way somewhere.
+    Dictionary<SceneObject, Vector2> seen = new(), seenBefore = new();
+    long seenFrame = -2, seenBeforeFrame = -2;
+    float seenAt, seenBeforeAt;
+    bool firstCameUp;
 
     internal FocusRing(Runtime runtime)
     {
@@ -147,7 +156,7 @@ public sealed class FocusRing
     public bool MoveTo(SceneObject obj)
     {
         foreach (var t in TargetList())
-            if (t.Object == obj) { Place(t); Visible = true; return true; }
+            if (t.Object == obj) { Place(t); placedByKey = true; Visible = true; return true; }
         return false;
     }
 
@@ -160,6 +169,12 @@ public sealed class FocusRing
         upOwed = false;
         holding = false;
         targetsFrame = -1;
+        fresh = true;
+        placedByKey = false;
+        seen.Clear();
+        seenBefore.Clear();
+        seenFrame = seenBeforeFrame = -2;
+        firstCameUp = false;
         if (scanning) restartScan = true;
     }
 
@@ -217,10 +232,10 @@ public sealed class FocusRing
             }
             else
             {
-                if (tab) { Step(shift ? -1 : 1); TookKey = true; }
+                if (tab) { Step(shift ? -1 : 1); placedByKey = true; TookKey = true; }
                 else if (arrow is Key a)
                 {
-                    if (Toward(a)) TookKey = true;
+                    if (Toward(a)) { placedByKey = true; TookKey = true; }
                     else Stuck = a;
                 }
                 if (enter && !pointerPressed && !runtime.Input.PointerHeld && CurrentTarget is FocusTarget t)
@@ -253,19 +268,26 @@ public sealed class FocusRing
             restartScan = false;
             scanClock = 0f;
             Place(FirstToScan(list));
+            placedByKey = false;
             return;
         }
         scanClock += dt;
         if (scanClock + 1e-4f < scanSeconds) return;
         scanClock = 0f;
         Step(1);
+        placedByKey = false;
     }
 
-    /// <summary>Coming up on nothing, the ring starts where the play is: a place for a lifted piece, or the board's first thing.</summary>
-    FocusTarget FirstToShow(List<FocusTarget> list)
+    /// <summary>
+    /// Coming up on nothing, the ring starts where the play is: a place for a lifted piece, the
+    /// screen's main choice, or the board's first thing; a corner button only when nothing else is there.
+    /// </summary>
+    static FocusTarget FirstToShow(List<FocusTarget> list)
     {
         foreach (var t in list) if (t.IsPlace) return t;
-        foreach (var t in list) if (UiAnchor.Of(t.Object) == null) return t;
+        if (list[0].Rank < FocusOrder.Normal) return list[0];
+        foreach (var t in list) if (UiAnchor.Of(t.Object) == null && t.Rank <= FocusOrder.Normal) return t;
+        foreach (var t in list) if (t.Rank <= FocusOrder.Normal) return t;
         return list[0];
     }
 
@@ -275,23 +297,74 @@ public sealed class FocusRing
         return list[0];
     }
 
-    /// <summary>The ring's thing went, or never was: the nearest one left to where it last was.</summary>
+    /// <summary>
+    /// The ring's thing went, or never was. It goes to the screen's main choice when there is one,
+    /// else to the nearest thing left to where it last was that stays where it is: it never
+    /// follows a thing on its way somewhere by itself, nor lands on a corner button; with nothing
+    /// like that it waits, drawn nowhere, for a key or the scan. A main choice coming up later
+    /// (the menu's games once they let the child in, a finished round's buttons) takes the ring
+    /// from where it went by itself.
+    /// </summary>
     void KeepOnSomething()
     {
         var list = TargetList();
         if (list.Count == 0) { Current = null; return; }
         if (Current != null)
             foreach (var t in list)
-                if (t.Object == Current) { lastCentre = t.Centre; return; }
-        if (Current == null && !Visible) { Place(FirstToShow(list)); return; }
-        var best = list[0];
+                if (t.Object == Current)
+                {
+                    lastCentre = t.Centre;
+                    if (firstCameUp && !placedByKey && list[0].Rank < FocusOrder.Normal && list[0].Object != Current)
+                    {
+                        Place(list[0]);
+                        scanClock = 0f;
+                    }
+                    return;
+                }
+        placedByKey = false;
+        if (fresh || (Current == null && !Visible)) { fresh = false; Place(FirstToShow(list)); return; }
+        if (list[0].Rank < FocusOrder.Normal) { Place(list[0]); return; }
+        FocusTarget? best = null;
         float bestD = float.MaxValue;
         foreach (var t in list)
         {
+            if (t.Rank > FocusOrder.Normal || Moving(t)) continue;
             float d = Vector2.DistanceSquared(t.Centre, lastCentre);
             if (d < bestD) { bestD = d; best = t; }
         }
-        Place(best);
+        if (best is FocusTarget found) Place(found);
+        else Current = null;
+    }
+
+    /// <summary>Going somewhere (a rocket rising, a balloon drifting): faster than a tenth of the window's height a second.</summary>
+    bool Moving(in FocusTarget t)
+    {
+        if (seenBeforeFrame != runtime.Time.Frame - 1 || !seenBefore.TryGetValue(t.Object, out var was)) return false;
+        float dt = runtime.Time.Now - seenBeforeAt;
+        return dt > 0f && Vector2.Distance(t.Centre, was) / dt > 0.1f * runtime.Platform.ScreenSize.Y;
+    }
+
+    /// <summary>Once a frame, as its things are found: where each is, and whether a main choice came up since the last frame.</summary>
+    void Remember(List<FocusTarget> list)
+    {
+        long frame = runtime.Time.Frame;
+        if (seenFrame == frame) return;
+        if (seenFrame == frame - 1)
+        {
+            (seenBefore, seen) = (seen, seenBefore);
+            seenBeforeFrame = seenFrame;
+            seenBeforeAt = seenAt;
+        }
+        else seenBeforeFrame = -2;
+        seen.Clear();
+        firstCameUp = false;
+        foreach (var t in list)
+        {
+            seen[t.Object] = t.Centre;
+            if (t.Rank < FocusOrder.Normal && seenBeforeFrame == frame - 1 && !seenBefore.ContainsKey(t.Object)) firstCameUp = true;
+        }
+        seenFrame = frame;
+        seenAt = runtime.Time.Now;
     }
 
     void Place(FocusTarget t)
@@ -379,7 +452,15 @@ public sealed class FocusRing
             if (top == null || top.Object != o) continue;
             into.Add(wt);
         }
+        for (int i = into.Count - 1; i >= 0; i--)
+        {
+            var order = FocusOrder.Of(into[i].Object);
+            if (order == null) continue;
+            if (!order.Stop) into.RemoveAt(i);
+            else into[i] = into[i] with { Rank = order.Rank };
+        }
         ReadingOrder(into);
+        Remember(into);
     }
 
     static bool Contains(List<FocusTarget> list, SceneObject o)
@@ -403,10 +484,13 @@ public sealed class FocusRing
         return collider && pressable;
     }
 
-    /// <summary>Rows from the top, each left to right; a thing whose middle is level with a row's first joins it.</summary>
+    /// <summary>
+    /// By rank (the screen's main choices, the rest, the corner buttons), each rank in rows from
+    /// the top, each row left to right; a thing whose middle is level with a row's first joins it.
+    /// </summary>
     void ReadingOrder(List<FocusTarget> list)
     {
-        list.Sort(static (a, b) => a.Centre.Y.CompareTo(b.Centre.Y));
+        list.Sort(static (a, b) => a.Rank != b.Rank ? a.Rank.CompareTo(b.Rank) : a.Centre.Y.CompareTo(b.Centre.Y));
         scratch.Clear();
         int start = 0;
         while (start < list.Count)
@@ -414,7 +498,7 @@ public sealed class FocusRing
             var first = list[start];
             float reach = MathF.Max(20f, first.Size.Y * 0.5f);
             int end = start + 1;
-            while (end < list.Count && list[end].Centre.Y - first.Centre.Y <= reach) end++;
+            while (end < list.Count && list[end].Rank == first.Rank && list[end].Centre.Y - first.Centre.Y <= reach) end++;
             int rowAt = scratch.Count;
             for (int i = start; i < end; i++) scratch.Add(list[i]);
             scratch.Sort(rowAt, end - start, ByX.Instance);

@@ -13,6 +13,8 @@ public readonly struct FocusTarget
     public readonly Vector2 Min, Max;
     /// <summary>A place a lifted piece can be put, rather than a thing to pick.</summary>
     public readonly bool IsPlace;
+    /// <summary>Its place in the ring's order before reading order (<see cref="FocusOrder"/>).</summary>
+    public int Rank { get; init; }
 
     public FocusTarget(SceneObject obj, Vector2 tapPoint, Vector2 min, Vector2 max, bool isPlace = false)
     {

@@ -201,8 +201,10 @@ public static class CornerScene
         CornerUi.Text(s, "EmptyText", empty, ProgressPage.EmptyText, new Vector2(0f, -130f), 60f);
         CornerUi.Text(s, "EmptyNote", empty, "Shapes the child answers in trivia, bingo, sorting and matching show here.", new Vector2(0f, -210f), 32f);
 
-        // Clearing is asked once more, over the page.
-        var confirm = s.Create(ProgressPage.ConfirmName, page);
+        // Clearing is asked once more, over everything: a root of its own above the panel, so
+        // neither a tap nor the keys' ring reaches the tabs or the page behind the question.
+        var confirm = s.Create(ProgressPage.ConfirmName);
+        confirm.Add(new UiAnchor(0.5f, 0.5f, 6));
         progress.confirm = confirm;
         var veil = s.Create("ConfirmVeil", confirm);
         veil.LocalScale = new Vector3(6f, 6f, 1f);

@@ -39,6 +39,9 @@ public class ProgressPage : Behaviour
 
     protected override void OnEnabled() => Ask();
 
+    // The question stands on its own above the panel: it goes with the page.
+    protected override void OnDisabled() => confirm?.SetActive(false);
+
     void Ask()
     {
         confirm?.SetActive(false);

@@ -31,11 +31,14 @@ public static class OptionsBarLayout
 
         var left = scene.Create("OptionsLeft", bar);
         left.Add(new UiAnchor(0f, 1f, 50));
+        // The keys' ring visits the game first and the corners last.
+        left.Add(new FocusOrder(FocusOrder.Last));
         ShellUi.Button(scene, "HomeButton", left, "btn_home", new Vector2(95f, -95f), 0.85f, () => options.LoadScene(options.homeScene));
         options.musicButton = ShellUi.Button(scene, "MusicButton", left, "btn_music_on", new Vector2(255f, -95f), 0.85f, options.ToggleVolume);
 
         var right = scene.Create("OptionsRight", bar);
         right.Add(new UiAnchor(1f, 1f, 50));
+        right.Add(new FocusOrder(FocusOrder.Last));
         ShellUi.Button(scene, "QuitButton", right, "btn_quit", new Vector2(-95f, -95f), 0.85f, options.ShowQuitDialog);
         // The button says the object's name again, so it shows a speaker: a play triangle
         // reads as "start the game" to a parent and as nothing at all to a child.

@@ -167,6 +167,8 @@ public static class ShellScenes
         int pageCount = Math.Max(BingoSizePage + 1, tiles.Count == 0 ? 1 : tiles.Max(t => t.Page) + 1);
         var strip = s.Create("MenuPages");
         strip.Add(new UiAnchor(0.5f, 0.5f, 1));
+        // The games (and the bingo card's size among them) are what the keys' ring visits first.
+        strip.Add(new FocusOrder(FocusOrder.First));
         strip.LocalPosition = new Vector3(0f, 40f, 0f);
         var first = s.Create("FirstGO", strip);
         var second = s.Create("SecondGO", strip);
@@ -202,13 +204,16 @@ public static class ShellScenes
         logo.Add(new UiAnimator { amount = 0.03f, period = 2.4f });
         logo.Add(new AnimatorAction());
 
+        // The corners come last to the keys' ring, after the games and the page arrows.
         var rateRoot = s.Create("RateCorner");
         rateRoot.Add(new UiAnchor(0f, 1f, 2));
+        rateRoot.Add(new FocusOrder(FocusOrder.Last));
         ShellUi.Button(s, "RateButton", rateRoot, "btn_rate", new Vector2(110f, -105f), 0.85f, menu.RateTheApp);
         // Small and tucked in the corner beside the rate button, away from the game buttons and mascots.
         ShellUi.Button(s, "CornerButton", rateRoot, "btn_gear", new Vector2(250f, -80f), 0.55f, menu.OpenCorner);
         var quitRoot = s.Create("QuitCorner");
         quitRoot.Add(new UiAnchor(1f, 1f, 2));
+        quitRoot.Add(new FocusOrder(FocusOrder.Last));
         ShellUi.Button(s, "QuitButton", quitRoot, "btn_quit", new Vector2(-110f, -105f), 0.85f, menu.ShowQuitDialog);
 
         var nav = s.Create("PageNav");
@@ -293,6 +298,8 @@ public static class ShellScenes
         m.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("mascot_" + shape), 0, 0));
         m.Add(new StickToView { viewAnchor = corner, offset = offset });
         m.Add(new CircleCollider2D(1.15f));
+        // A wobble to touch, not a stop for the keys' ring on the way to a game.
+        m.Add(new FocusOrder { Stop = false });
         return m;
     }
 }

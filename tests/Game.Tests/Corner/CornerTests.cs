@@ -162,6 +162,44 @@ public sealed class CornerTests : IDisposable
     }
 
     [Fact]
+    public void The_clear_question_blocks_the_tabs_and_home_behind_it_for_a_finger_and_for_the_keys()
+    {
+        using var run = Start(before: r =>
+        {
+            var record = ProgressRecord.Open(r.Folders.Data);
+            r.Runtime.Services.Set(record);
+            record.Listen();
+        });
+        using var record = ProgressRecord.Of(run.Runtime);
+        IntoTheCorner(run);
+        GameEvents.Listen(record);
+        GameEvents.ReportAnswer("Trivia", "star", "x", true, run.Now);
+        run.TapUi("Tab_Progress");
+        Settle(run, record);
+        var corner = run.Find<GrownUpsCorner>();
+        int progress = corner.Shown;
+
+        run.TapUi("ClearRecord");
+        Tests.Focus.KeySteps.Press(run, Key.Tab);
+        Assert.Equal(new[] { "ConfirmYes", "ConfirmNo" }, Tests.Focus.KeySteps.Visited(run));
+        foreach (var behind in new[] { "Tab_Keys", "Tab_Levels", "Tab_About", "Tab_Sound", "HomeButton" })
+        {
+            if (!run.Object(ProgressPage.ConfirmName).ActiveSelf) run.TapUi("ClearRecord");
+            Assert.True(run.Object(ProgressPage.ConfirmName).ActiveSelf);
+            run.TapUi(behind);
+            run.RunFor(0.3f);
+            Assert.Equal(progress, corner.Shown);
+            Assert.Equal(SceneNames.GrownUps, run.ActiveScene);
+        }
+        // The back key answers it as no, and the corner stays.
+        if (!run.Object(ProgressPage.ConfirmName).ActiveSelf) run.TapUi("ClearRecord");
+        run.Key(Key.Escape);
+        run.RunFor(0.3f);
+        Assert.False(run.Object(ProgressPage.ConfirmName).ActiveSelf, "the back key left the question up");
+        Assert.Equal(SceneNames.GrownUps, run.ActiveScene);
+    }
+
+    [Fact]
     public void The_store_link_on_the_about_page_waits_behind_the_gate()
     {
         using var run = Start();

@@ -13,7 +13,7 @@ namespace LittleShapes.Game.Games.Bingo;
 /// question place and turns found cells over until a row, a column or a diagonal is full,
 /// then celebrates that line until a button reloads the scene. Sits on the main camera.
 /// </summary>
-public class BingoController : Behaviour
+public class BingoController : Behaviour, IFocusTargets
 {
     // Set in the scene.
     public SceneObject[] bingoObjects3x3 = Array.Empty<SceneObject>();
@@ -449,6 +449,18 @@ public class BingoController : Behaviour
             i = Math.Min(99, Math.Max(i + 1, (int)((Time.NowPrecise - start) / 0.02)));
         }
         newCardButton?.ScaleTo(newCardButton.LocalScale * 1.15f, 0.6f).SetEase(Ease.EaseInOutSine).SetPingPong();
+    }
+
+    /// <summary>
+    /// Once the card is won its cells take no more taps: the keys' ring visits the two buttons
+    /// that lead on (and the corners) instead.
+    /// </summary>
+    public bool AddFocusTargets(FocusTargetList targets)
+    {
+        if (!isBingo) return false;
+        if (sizePicture != null) targets.Add(sizePicture.Object);
+        if (newCardButton != null) targets.Add(newCardButton);
+        return true;
     }
 
     void PulseBingoPicture() =>

@@ -9,8 +9,14 @@ namespace LittleShapes.Game.Games.Bingo;
 /// </summary>
 public sealed class BingoFireworks : Behaviour, IHoldsScan
 {
-    /// <summary>A scanning ring waits while the fireworks go off: they are there to be watched.</summary>
-    public bool HoldsScan => true;
+    /// <summary>
+    /// A scanning ring waits while the first shells go off, to be watched; the fireworks never
+    /// end inside the scene, so then it goes on, over the buttons that lead on.
+    /// </summary>
+    public bool HoldsScan => Time.Now - shownAt < HoldSeconds;
+
+    public const float HoldSeconds = 2f;
+    float shownAt;
 
     public const int Shells = 6;
     public const float Every = 0.3f;
@@ -27,7 +33,11 @@ public sealed class BingoFireworks : Behaviour, IHoldsScan
 
     public AudioClip sound;
 
-    protected override void OnEnabled() => StartRoutine(Burst(), nameof(Burst));
+    protected override void OnEnabled()
+    {
+        shownAt = Time.Now;
+        StartRoutine(Burst(), nameof(Burst));
+    }
 
     IEnumerator<Wait> Burst()
     {

@@ -63,6 +63,8 @@ public static class PuzzleScene
 
         var nextRoot = s.Create("NextCorner");
         nextRoot.Add(new UiAnchor(1f, 0f, 20));
+        // Once the picture is whole, the way on comes before the rockets for the keys' ring.
+        nextRoot.Add(new FocusOrder(FocusOrder.First));
         Controller controller = null;
         // Above the banner strip in the bottom-right corner, where the right column of pieces has emptied by then.
         var next = ShellUi.Button(s, NextButtonName, nextRoot, "btn_next", new Vector2(-130f, 190f), 0.9f, () => controller?.LoadNextScene());

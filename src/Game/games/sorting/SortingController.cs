@@ -265,7 +265,12 @@ public class SortingController : Behaviour
         Object.ShakePosition(new Vector3(0.5f, 0.5f, 0f), 0.5f);
         yield return Wait.Seconds(1f);
         foreach (var obj in targetObjetcs)
-            obj?.ScaleTo(Vector3.Zero, 0.5f).SetEase(Ease.EaseOutCubic);
+        {
+            if (obj == null) continue;
+            obj.ScaleTo(Vector3.Zero, 0.5f).SetEase(Ease.EaseOutCubic);
+            // On its way out: the keys' ring no longer rests on it.
+            obj.Add(new FocusOrder { Stop = false });
+        }
         yield return Wait.Seconds(1f);
         Scenes.Load(Rng.Range(1, 3) == 1 ? SceneNames.ShelfSorting1 : SceneNames.ShelfSorting2);
     }
