@@ -64,7 +64,8 @@ public sealed class FocusWindowTests : IDisposable
     {
         string png = Screens.PathFor($"focus-{what}-{size}");
         if (File.Exists(png)) File.Delete(png);
-        string scene = what == "place" ? SceneNames.Puzzles[7] : SceneNames.Menu;
+        // The menu's mascots are no stops: the lesson's shape and objects are things of the world.
+        string scene = what switch { "place" => SceneNames.Puzzles[7], "world" => SceneNames.Lessons, _ => SceneNames.Menu };
         var options = LittleShapes.App.CommandLine.Parse(new[] { "--mute", "--seconds", "6", "--seed", "3", "--screenshot", png, "--window", size,
             "--scene", scene, "--config-dir", Path.Combine(folder, "config"), "--data-dir", Path.Combine(folder, "data") });
         var store = new ResourceStore();
