@@ -121,8 +121,6 @@ public sealed class GameLoop : IDisposable
     {
         // A new scene's opening plays at the full rate, as after a touch.
         sceneOpened = true;
-        // A run's reset forgets the events' listeners; the record hears every scene's games.
-        Record?.Listen();
         // The start-up chain and every scene change leave the previous scene's objects and
         // layout garbage behind; collecting once behind the change gives the memory back
         // (a few milliseconds, in a frame that builds a scene anyway).

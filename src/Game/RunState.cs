@@ -28,10 +28,15 @@ public static class RunState
         BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
         null, Type.EmptyTypes, null);
 
+    /// <summary>
+    /// The events service's reset comes first: it forgets the last run's listeners, and a later
+    /// reset may listen for the new run (the levels' chooser does, once a run).
+    /// </summary>
     static MethodInfo[] FindResets() => typeof(RunState).Assembly.GetTypes()
         .Where(t => t != typeof(RunState) && !t.IsGenericTypeDefinition)
         .Select(ResetOf)
         .Where(m => m != null && m.ReturnType == typeof(void))
-        .OrderBy(m => m.DeclaringType.FullName, StringComparer.Ordinal)
+        .OrderBy(m => m.DeclaringType != typeof(Events.GameEvents))
+        .ThenBy(m => m.DeclaringType.FullName, StringComparer.Ordinal)
         .ToArray();
 }

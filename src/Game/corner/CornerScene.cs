@@ -249,9 +249,11 @@ public static class CornerScene
             var now = CornerUi.Text(s, "LevelNow_" + game, page, "", new Vector2(-335f, y - 2f), 28f, TextAlign.Left);
             page.Add(new LevelNowLabel { game = game, label = now });
             // A little smaller than the other pages' rows, so six of them stand apart on the page.
-            var row = ChoiceRow.Create(s, "LevelChoice_" + game, page, Levels.SettingsLevelKeeper.ModeSetting(game), new Vector2(-150f, y), new[] { 330f, 150f, 150f, 150f }, 10f,
-                ("grow with the child", Levels.SettingsLevelKeeper.Grow), ("easier", Levels.LevelNames.Easier),
-                ("standard", Levels.LevelNames.Standard), ("harder", Levels.LevelNames.Harder));
+            // A choice goes to the levels, which keep it; the row shows what they hold.
+            var row = ChoiceRow.Create(s, "LevelChoice_" + game, page, () => Levels.Levels.ModeOf(game), mode => Levels.Levels.SetMode(game, mode),
+                new Vector2(-150f, y), new[] { 330f, 150f, 150f, 150f }, 10f,
+                ("grow with the child", Levels.LevelMode.Grow), ("easier", Levels.LevelMode.Easier),
+                ("standard", Levels.LevelMode.Standard), ("harder", Levels.LevelMode.Harder));
             row.Object.LocalScale = new Vector3(0.85f, 0.85f, 1f);
         }
         CornerUi.Text(s, "LevelsNote", page, "Growing, a game goes one level harder after three rounds without a mistake, and easier after two hard ones.", new Vector2(Left, -320f), 30f, TextAlign.Left);

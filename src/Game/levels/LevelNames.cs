@@ -1,9 +1,21 @@
 namespace LittleShapes.Game.Levels;
 
-/// <summary>The words a level goes by on the command line, in the log and in the settings file.</summary>
+/// <summary>The words a level and a grown-up's choice go by on the command line, in the log and in the settings file.</summary>
 public static class LevelNames
 {
     public const string Easier = "easier", Standard = "standard", Harder = "harder";
+    /// <summary>The choice to let a game follow the child.</summary>
+    public const string Grow = "grow";
+
+    /// <summary>Each level with its word, easiest first.</summary>
+    public static readonly (Level Value, string Word)[] LevelWords =
+        { (Level.Easier, Easier), (Level.Standard, Standard), (Level.Harder, Harder) };
+
+    /// <summary>Each of a grown-up's choices with its word.</summary>
+    public static readonly (LevelMode Value, string Word)[] ModeWords =
+        { (LevelMode.Grow, Grow), (LevelMode.Easier, Easier), (LevelMode.Standard, Standard), (LevelMode.Harder, Harder) };
+
+    public static string Of(LevelMode mode) => Array.Find(ModeWords, m => m.Value == mode).Word ?? Grow;
 
     public static string Of(Level level) => level switch
     {

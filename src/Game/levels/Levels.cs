@@ -27,6 +27,7 @@ public static class Levels
         keeper = new MemoryLevelKeeper();
         starsOwed.Clear();
         chooser.Forget();
+        // Once a run: the events service is reset before any other (see RunState).
         GameEvents.Listen(chooser);
     }
 
@@ -45,9 +46,6 @@ public static class Levels
     /// <summary>The level this game's next round is played at.</summary>
     public static Level For(string game)
     {
-        // The events service forgets its listeners with the run; asking is the moment a round is
-        // laid out, so the chooser is always there to hear how it ends.
-        GameEvents.Listen(chooser);
         if (heldForRun) return runLevel;
         keeper.TryRead(game, out var mode, out var level);
         return mode switch
@@ -68,24 +66,18 @@ public static class Levels
         return mode;
     }
 
-    /// <summary>A grown-up holds the game at a level, or lets it grow with the child again from where the child had grown to.</summary>
+    /// <summary>
+    /// A grown-up holds the game at a level, or lets it grow with the child again from where the
+    /// child had grown to (the corner's levels page, and nothing else, calls it). The choice is
+    /// kept, and the rounds counted so far no longer say anything about the level from now on.
+    /// </summary>
     public static void SetMode(string game, LevelMode mode)
     {
         keeper.TryRead(game, out var was, out var level);
         if (was == mode) return;
         keeper.Write(game, mode, level);
-        // The settings keeper hears its own change and says so itself.
-        if (keeper is not SettingsLevelKeeper) ModeSet(game, mode);
-    }
-
-    /// <summary>
-    /// A grown-up's choice took effect (here, or straight through the settings on the corner's
-    /// page): the rounds counted so far no longer say anything about the level from now on.
-    /// </summary>
-    internal static void ModeSet(string game, LevelMode mode)
-    {
         chooser.Forget(game);
-        Log.Write($"level: {game} set to {Word(mode)} by a grown-up");
+        Log.Write($"level: {game} set to {LevelNames.Of(mode)} by a grown-up");
     }
 
     /// <summary>
@@ -107,12 +99,4 @@ public static class Levels
 
     /// <summary>True once for each step up, for the one who shows the star.</summary>
     public static bool TakeStar(string game) => starsOwed.Remove(game ?? "");
-
-    public static string Word(LevelMode mode) => mode switch
-    {
-        LevelMode.Easier => LevelNames.Easier,
-        LevelMode.Standard => LevelNames.Standard,
-        LevelMode.Harder => LevelNames.Harder,
-        _ => SettingsLevelKeeper.Grow,
-    };
 }

@@ -46,6 +46,23 @@ public abstract class Setting
             v => JsonValue.Create(v)) { Choices = choices };
     }
 
+    /// <summary>
+    /// One of a fixed set of values kept in the file as their words (<c>(Level.Easier, "easier")</c>):
+    /// the code reads and writes the values, the file holds the words; a word not in the list
+    /// reads as the default.
+    /// </summary>
+    public static Setting<T> Choice<T>(string key, T defaultValue, params (T Value, string Word)[] words)
+    {
+        var table = words.ToArray();
+        if (table.Length == 0 || !table.Any(w => EqualityComparer<T>.Default.Equals(w.Value, defaultValue)))
+            throw new ArgumentException($"setting {key}: the default '{defaultValue}' is not one of its choices");
+        bool Known(T v) => table.Any(w => EqualityComparer<T>.Default.Equals(w.Value, v));
+        return new(key, defaultValue, v => Known(v) ? v : defaultValue,
+            n => n is JsonValue j && j.TryGetValue(out string s) && table.Any(w => w.Word == s) ? table.First(w => w.Word == s).Value : null,
+            v => JsonValue.Create(table.First(w => EqualityComparer<T>.Default.Equals(w.Value, v)).Word))
+        { Choices = table.Select(w => w.Word).ToArray() };
+    }
+
     /// <summary>A short text (a date, a name); anything longer than <paramref name="maxLength"/> is cut.</summary>
     public static Setting<string> Text(string key, string defaultValue, int maxLength = 200) => new(key, defaultValue ?? "",
         v => (v ?? "").Length > maxLength ? v[..maxLength] : v ?? "",

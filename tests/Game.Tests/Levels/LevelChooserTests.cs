@@ -123,6 +123,20 @@ public class LevelChooserTests : IDisposable
         Assert.Equal(Level.Harder, Levels.For(Game));
     }
 
+    /// <summary>The chooser listens once a run, from the run's reset: rounds reported before any game has asked its level still move it.</summary>
+    [Fact]
+    public void After_a_reset_the_chooser_hears_rounds_before_any_game_asks_its_level()
+    {
+        RunState.ResetRun();
+        for (int i = 0; i < 3; i++)
+        {
+            GameEvents.ReportRoundStarted(Game, LevelNames.Standard, clock);
+            clock += 20;
+            GameEvents.ReportRoundEnded(Game, true, clock);
+        }
+        Assert.Equal(Level.Harder, Levels.For(Game));
+    }
+
     [Fact]
     public void Levels_come_back_from_the_keeper_of_an_earlier_run()
     {

@@ -128,7 +128,10 @@ public class NewGameTests
             GameEvents.ReportAnswer(Game.Games.Dots.DotsGame.Id, "circle", "circle", true, run.Now);
             record.Flush();
             run.TapUi("Tab_Progress");
-            Assert.True(run.RunUntil(() => run.Find<ProgressPage>().Ready, 3f), "the record was not read");
+            // The page's question waits in the record's queue ahead of this one.
+            record.Flush();
+            run.Frame();
+            Assert.True(run.Find<ProgressPage>().Ready, "the record was not read");
             var summary = run.Find<ProgressPage>().Summary;
             Assert.Equal(2, summary.Asked(0));
             Assert.Equal(1, summary.Right(0));

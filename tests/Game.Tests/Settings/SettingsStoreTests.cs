@@ -10,6 +10,8 @@ public sealed class SettingsStoreTests : IDisposable
     static readonly Setting<bool> Flag = Setting.Bool("test.flag", true);
     static readonly Setting<int> Steps = Setting.Int("test.steps", 5, 0, 10);
     static readonly Setting<string> Mode = Setting.Choice("test.mode", "calm", "calm", "lively");
+    public enum Pace { Calm, Lively, Wild }
+    static readonly Setting<Pace> Paced = Setting.Choice("test.pace", Pace.Calm, (Pace.Calm, "calm"), (Pace.Lively, "lively"));
 
     readonly string folder = TestFolders.New("settings");
     string FilePath => Path.Combine(folder, SettingsStore.FileName);
@@ -90,6 +92,25 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("calm", store.Get(Mode));
         var again = Reopen(store);
         Assert.Equal(10, again.Get(Steps));
+    }
+
+    /// <summary>A choice of values is kept as its words: the file reads as before, a word it does not know (or a value outside the list) is the default.</summary>
+    [Theory]
+    [InlineData("\"lively\"", Pace.Lively)]
+    [InlineData("\"calm\"", Pace.Calm)]
+    [InlineData("\"Lively\"", Pace.Calm)]
+    [InlineData("\"wild\"", Pace.Calm)]
+    [InlineData("1", Pace.Calm)]
+    public void A_choice_of_values_is_kept_as_words(string written, Pace read)
+    {
+        WriteFile($$"""{ "test.pace": {{written}} }""");
+        var store = Reopen();
+        Assert.Equal(read, store.Get(Paced));
+        store.Set(Paced, Pace.Wild);
+        Assert.Equal(Pace.Calm, store.Get(Paced));
+        store.Set(Paced, Pace.Lively);
+        Reopen(store);
+        Assert.Equal("lively", (string)JsonNode.Parse(File.ReadAllText(FilePath))["test.pace"]);
     }
 
     [Theory]
