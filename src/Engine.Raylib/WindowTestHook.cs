@@ -2,6 +2,11 @@ using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Smoke")]
 [assembly: InternalsVisibleTo("Window.Tests")]
+[assembly: InternalsVisibleTo("Window.Parts")]
+[assembly: InternalsVisibleTo("Window.Parts.Menu")]
+[assembly: InternalsVisibleTo("Window.Parts.Dots")]
+[assembly: InternalsVisibleTo("Window.Parts.Matching")]
+[assembly: InternalsVisibleTo("Window.Parts.Lessons")]
 
 namespace LittleShapes.Engine.Raylib;
 
