@@ -34,6 +34,7 @@ public sealed class Options
     /// <summary>--language: the language of this run (a code of the game's); null follows the corner's choice, else the system.</summary>
     public string Language;
     public bool Help;
+    public bool Version;
     public bool ListScenes;
     /// <summary>Window size in pixels (--window WxH); null for the default 1280×720.</summary>
     public (int Width, int Height)? WindowSize;
@@ -65,6 +66,7 @@ public static class CommandLine
     public static readonly List<Option> Table = new()
     {
         new("--help", null, "print this help and exit", (o, _) => o.Help = true),
+        new("--version", null, "print the game's version and exit", (o, _) => o.Version = true),
         new("--list-scenes", null, "print the names of the scenes --scene can open and exit", (o, _) => o.ListScenes = true),
         new("--scene", "NAME", "run the start-up chain, then open NAME (any letter case) instead of the main menu", (o, v) => o.Scene = v),
         new("--headless", null, "no window, GPU or audio device; fixed 1/60 s steps as fast as possible (runs until --seconds/--frames, or for ever)", (o, _) => o.Headless = true),

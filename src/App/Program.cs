@@ -43,6 +43,11 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText());
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Little Shapes {LittleShapes.Game.BuildSettings.Version}");
+            return 0;
+        }
         if (options.ExportProgress != null) return ProgressExport.Run(options);
         if (RobustnessRuns.RunSoakInChildIfTiering(options, args) is int soakCode) return soakCode;
 

@@ -127,6 +127,23 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_builds_version_which_heads_the_changelog()
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        RunResult run;
+        try { run = Screens.Run("--version"); }
+        finally { Console.SetOut(old); }
+        Assert.Equal(0, run.ExitCode);
+        string version = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(Path.Combine(Screens.RepoRoot, "Directory.Build.props")), "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Equal($"Little Shapes {version}\n", output.ToString().Replace("\r\n", "\n"));
+        // The newest entry of the changelog is this version's (the metainfo's releases are made from it).
+        string newest = File.ReadLines(Path.Combine(Screens.RepoRoot, "CHANGELOG.md")).First(l => l.StartsWith("## ", StringComparison.Ordinal));
+        Assert.Matches($@"^## {System.Text.RegularExpressions.Regex.Escape(version)} — \d{{4}}-\d{{2}}-\d{{2}}$", newest);
+    }
+
+    [Fact]
     public void List_scenes_prints_the_build_list()
     {
         var output = new StringWriter();

@@ -18,6 +18,13 @@ public static class AdsSetup
     /// <summary>The same with given networks (tests hand in networks set to fill, no fill or fail).</summary>
     public static SceneObject CreateManager(Scene scene, IAdMob adMob, ISecondAdNetwork secondNetwork)
     {
+        if (!BuildSettings.HouseAds)
+        {
+            // The build without house ads: the manager paces and asks as always, of networks
+            // that never fill, so no banner and no card is ever shown.
+            var none = HostAdNetworks.NeverFilling();
+            (adMob, secondNetwork) = (none.AdMob, none.Second);
+        }
         (adMob as IAdScreenUser)?.ShowOn(scene.Runtime);
         (secondNetwork as IAdScreenUser)?.ShowOn(scene.Runtime);
         var obj = scene.Create("DisplayAds_IAP");

@@ -261,18 +261,20 @@ public static class CornerScene
 
     static void AboutPage(Scene s, SceneObject page, GrownUpsCorner corner)
     {
-        string version = typeof(CornerScene).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
-        int plus = version.IndexOf('+');
-        if (plus >= 0) version = version[..plus];
-        CornerUi.Text(s, "AboutVersion", page, $"Little Shapes, version {version}", new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
-        CornerUi.Pill(s, "AboutStore", page, "Rate it in the store", new Vector2(Left + 170f, 90f), 340f, corner.OpenStore);
+        CornerUi.Text(s, "AboutVersion", page, $"Little Shapes, version {BuildSettings.Version}", new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
+        // The build without house ads sends nobody to a store.
+        if (BuildSettings.HouseAds) CornerUi.Pill(s, "AboutStore", page, "Rate it in the store", new Vector2(Left + 170f, 90f), 340f, corner.OpenStore);
         var folders = s.Runtime.Services.Get<UserFolders>();
         string settingsAt = SettingsStore.Of(s.Runtime).FilePath ?? "nowhere: this run keeps its settings in memory";
         string recordAt = ProgressRecord.Of(s.Runtime)?.FilePath ?? (folders != null ? Path.Combine(folders.Data, ProgressDatabase.FileName) : "nowhere: this run keeps no record");
-        CornerUi.Text(s, "AboutSettingsLabel", page, "The settings are kept in", new Vector2(Left, -10f), 36f, TextAlign.Left);
-        CornerUi.Text(s, "AboutSettingsPath", page, settingsAt, new Vector2(Left, -58f), 28f, TextAlign.Left);
-        CornerUi.Text(s, "AboutRecordLabel", page, "The record of play is kept in", new Vector2(Left, -130f), 36f, TextAlign.Left);
-        CornerUi.Text(s, "AboutRecordPath", page, recordAt, new Vector2(Left, -178f), 28f, TextAlign.Left);
-        CornerUi.Text(s, "AboutExport", page, "A copy of the record as a table: start the game with --export-progress FILE", new Vector2(Left, -270f), 28f, TextAlign.Left);
+        CornerUi.Text(s, "AboutSettingsLabel", page, "The settings are kept in", new Vector2(Left, 5f), 36f, TextAlign.Left);
+        CornerUi.Text(s, "AboutSettingsPath", page, settingsAt, new Vector2(Left, -35f), 28f, TextAlign.Left);
+        CornerUi.Text(s, "AboutRecordLabel", page, "The record of play is kept in", new Vector2(Left, -92f), 36f, TextAlign.Left);
+        CornerUi.Text(s, "AboutRecordPath", page, recordAt, new Vector2(Left, -132f), 28f, TextAlign.Left);
+        CornerUi.Text(s, "AboutExport", page, "A copy of the record as a table: start the game with --export-progress FILE", new Vector2(Left, -182f), 28f, TextAlign.Left);
+        CornerUi.Text(s, "AboutLicence", page, Licences.OwnTerms, new Vector2(Left, -234f), 28f, TextAlign.Left);
+        CornerUi.Text(s, "AboutMadeWith", page, Licences.MadeWith, new Vector2(Left, -270f), 26f, TextAlign.Left);
+        string notices = Licences.NoticesFile(s.Runtime.Resources.Root);
+        CornerUi.Text(s, "AboutNotices", page, notices != null ? "Their licences in full: " + notices : Licences.NoNotices, new Vector2(Left, -305f), 26f, TextAlign.Left);
     }
 }

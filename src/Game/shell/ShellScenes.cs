@@ -208,7 +208,8 @@ public static class ShellScenes
         var rateRoot = s.Create("RateCorner");
         rateRoot.Add(new UiAnchor(0f, 1f, 2));
         rateRoot.Add(new FocusOrder(FocusOrder.Last));
-        ShellUi.Button(s, "RateButton", rateRoot, "btn_rate", new Vector2(110f, -105f), 0.85f, menu.RateTheApp);
+        // The build without house ads sends nobody to a store.
+        if (BuildSettings.HouseAds) ShellUi.Button(s, "RateButton", rateRoot, "btn_rate", new Vector2(110f, -105f), 0.85f, menu.RateTheApp);
         // Small and tucked in the corner beside the rate button, away from the game buttons and mascots.
         ShellUi.Button(s, "CornerButton", rateRoot, "btn_gear", new Vector2(250f, -80f), 0.55f, menu.OpenCorner);
         var quitRoot = s.Create("QuitCorner");
