@@ -75,8 +75,9 @@ public class VoicesPage : Behaviour
 
     protected override void OnDisabled()
     {
-        recorder?.Cancel();
-        DropTake();
+        // The boxes stand on roots of their own: they go with the page.
+        CloseBox();
+        ClosePacks();
     }
 
     public void ShowGroup(int g)
@@ -410,15 +411,17 @@ public class VoicesPage : Behaviour
         CornerUi.Pill(s, "AddVoicePack", page, Words.Text("Add a voice pack"), new Vector2(450f, -285f), 330f, p.FindPacks);
         p.message = CornerUi.Text(s, "VoicesMessage", page, "", new Vector2(0f, -345f), 30f);
 
-        // Recording: a box over the page, behind a veil that takes every stray tap.
-        var box = s.Create(BoxName, page);
+        // Recording: a box over everything, on a root of its own above the panel, behind a veil
+        // that takes every stray tap, so neither a finger nor the keys' ring reaches the tabs.
+        var box = s.Create(BoxName);
+        box.Add(new UiAnchor(0.5f, 0.5f, 6));
         p.box = box;
         Veil(s, box, p.CloseBox);
         var panel = s.Create("RecordPanel", box);
         panel.LocalScale = new Vector3(1.05f, 0.95f, 1f);
         panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
         p.boxLine = CornerUi.Text(s, "RecordLine", box, "", new Vector2(0f, 180f), 50f, TextAlign.Center, 9);
-        p.boxCount = CornerUi.Text(s, "RecordCount", box, "3", new Vector2(0f, 50f), 130f, TextAlign.Center, 9);
+        p.boxCount = CornerUi.Text(s, "RecordCount", box, "3", new Vector2(0f, 75f), 130f, TextAlign.Center, 9);
         var frame = s.Create("RecordMeter", box);
         frame.LocalPosition = new Vector3(0f, 80f, 0f);
         frame.LocalScale = new Vector3(0.5f, 0.9f, 1f);
@@ -435,7 +438,8 @@ public class VoicesPage : Behaviour
         box.SetActive(false);
 
         // Adding a pack: the packs found, one pill each.
-        var packs = s.Create("VoicePacks", page);
+        var packs = s.Create("VoicePacks");
+        packs.Add(new UiAnchor(0.5f, 0.5f, 6));
         p.packs = packs;
         Veil(s, packs, p.ClosePacks);
         var packPanel = s.Create("VoicePacksPanel", packs);
