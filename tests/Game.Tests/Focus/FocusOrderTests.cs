@@ -159,4 +159,62 @@ public class FocusOrderTests
         KeySteps.ScanTo(run, "NewCardButton");
         Assert.True(run.RunUntil(() => run.Log.Lines.Count(l => l == "scene opened: " + SceneNames.Bingo) > cards, 5f), "the switch on the new card button dealt no card");
     }
+
+    public static TheoryData<string, string> MenuGames()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var g in GameList.All.Where(g => g.Tile != null)) data.Add(g.Tile.Name, g.Id);
+        return data;
+    }
+
+    /// <summary>
+    /// A child with one switch and nothing else: from the menu to the game by the scan (turning
+    /// the pages by their arrows), a round played through, home by the corner's button, and the
+    /// scan goes on on the menu.
+    /// </summary>
+    [Theory, MemberData(nameof(MenuGames))]
+    public void Every_game_is_reached_played_and_left_for_the_menu_by_one_switch_alone(string tile, string game)
+    {
+        using var run = new ShellRun().ToMenu();
+        run.Host.RunFor(1.5f);
+        var ring = run.Runtime.Focus;
+        ring.ScanSeconds = 1f;
+        ring.Scanning = true;
+        int page = GameList.All.First(g => g.Id == game).Tile.Page;
+        var swipe = run.Find<Game.Shell.SwipeMenu>();
+        while (swipe.currentMenu - 1 < page)
+        {
+            int was = swipe.currentMenu;
+            KeySteps.ScanTo(run, "NextPage");
+            Assert.True(run.RunUntil(() => swipe.currentMenu == was + 1, 3f));
+            run.Host.RunFor(1.2f);
+        }
+        KeySteps.ScanTo(run, tile);
+        Assert.True(run.RunUntil(() => run.ActiveScene != SceneNames.Menu, 5f), $"the switch on {tile} opened nothing");
+
+        var player = new KeysOnlyPlayer(GameBots.Create(tapsOnly: true)) { OneSwitch = true };
+        var events = new List<InputEvent>();
+        bool lessons = game == Game.Games.Lessons.LessonsGame.Id;
+        bool Won() => lessons
+            ? run.Log.Lines.Count(l => l == "scene opened: " + SceneNames.LessonPicture) >= 2 && run.ActiveScene == SceneNames.Lessons
+            : run.Log.Lines.Any(l => l.StartsWith($"round: {game} ", StringComparison.Ordinal) && l.EndsWith("finished=true", StringComparison.Ordinal));
+        double start = run.Now;
+        while (!Won() && run.Now - start < 400)
+        {
+            events.Clear();
+            player.Next(run.Runtime, events);
+            foreach (var e in events)
+            {
+                Assert.True(e.Kind == InputEventKind.Key && e.Key is Key.Space, $"a one-switch player pressed {e.Kind} {e.Key}");
+                run.Host.Queue(e);
+            }
+            run.Frame();
+        }
+        Assert.True(Won(), $"no round of {game} won by the switch in {run.Now - start:0} s");
+        // A celebration or a next picture may be on its way: the corner's home button is there throughout.
+        KeySteps.ScanTo(run, "HomeButton", 90f);
+        Assert.True(run.RunUntil(() => run.ActiveScene == SceneNames.Menu, 5f), $"home from {run.ActiveScene} did not lead to the menu");
+        Assert.True(run.RunUntil(() => ring.Current != null && ring.Current.Name.EndsWith("Button", StringComparison.Ordinal) && ring.Current.ActiveInHierarchy, 5f));
+        Assert.Equal(0, run.Faults);
+    }
 }
