@@ -74,12 +74,18 @@ public static class CornerScene
         for (int i = 0; i < Pages.Length; i++)
         {
             int page = i;
-            var (title, id, build) = Pages[i];
+            var (title, id, _) = Pages[i];
             tabs.Add(CornerUi.Pill(s, "Tab_" + id, root, title, new Vector2(x0 + i * (tabWidth + gap), 285f), tabWidth, () =>
             {
                 SceneFlow.ClickPlayer(corner)?.PlayOneShot(r.Clip("click"));
                 corner.Show(page);
             }));
+        }
+        // The pages after every tab: a box a page raises over itself (and its veil) lies above
+        // all of them, for the eye, a finger and the keys alike.
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            var (_, id, build) = Pages[i];
             var pageRoot = s.Create("Page_" + id, root);
             build(s, pageRoot, corner);
             pages.Add(pageRoot);

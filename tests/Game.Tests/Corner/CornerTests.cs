@@ -199,6 +199,33 @@ public sealed class CornerTests : IDisposable
         Assert.Equal(SceneNames.GrownUps, run.ActiveScene);
     }
 
+    /// <summary>Each box a page raises over itself: the page and the box's name.</summary>
+    public static TheoryData<string, string> PageBoxes() => new()
+    {
+        { "Progress", ProgressPage.ConfirmName },
+        { "Voices", VoicesPage.BoxName },
+        { "Voices", "VoicePacks" },
+    };
+
+    [Theory, MemberData(nameof(PageBoxes))]
+    public void A_box_over_a_page_lies_over_every_tab_too(string page, string box)
+    {
+        using var run = Start();
+        IntoTheCorner(run);
+        var corner = run.Find<GrownUpsCorner>();
+        run.TapUi("Tab_" + page);
+        int shown = corner.Shown;
+        foreach (var tab in CornerScene.Pages.Select(p => "Tab_" + p.Id).Where(t => t != "Tab_" + page))
+        {
+            run.Object(box).SetActive(true);
+            run.Frame();
+            Assert.DoesNotContain(tab, Tests.Focus.KeySteps.Visited(run));
+            run.TapUi(tab);
+            run.RunFor(0.2f);
+            Assert.Equal(shown, corner.Shown);
+        }
+    }
+
     [Fact]
     public void The_store_link_on_the_about_page_waits_behind_the_gate()
     {
