@@ -134,4 +134,28 @@ public class BingoLineTests
         Assert.InRange(most, 0.95f, 1.0001f);
         Assert.True(turned > 90f, $"the line's cells turned at most {turned}°");
     }
+
+    /// <summary>
+    /// The fireworks go off for their few seconds and then the show is over: no sparks fly over
+    /// a celebration left alone, while the line's cells and the bingo picture keep moving.
+    /// </summary>
+    [Fact]
+    public void The_fireworks_go_off_for_a_few_seconds_and_then_the_sky_is_quiet()
+    {
+        using var run = new BingoRun(3);
+        run.WaitForDeal();
+        run.Find(0, 1, 2);
+        Assert.True(run.Game.isBingo);
+        var shells = run.Game.fireWorks.Children.Select(c => c.GetComponent<ParticleEffect>()).ToList();
+        int Sparks() => shells.Sum(e => e.ParticleCount);
+        run.RunFor(BingoFireworks.ShowSeconds - 1f);
+        Assert.True(Sparks() > 0);
+        run.RunFor(1f + BingoFireworks.SparkSeconds + 0.2f);
+        Assert.Equal(0, Sparks());
+        var picture = run.Game.questionObject.LocalScale;
+        run.RunFor(0.5f);
+        Assert.NotEqual(picture, run.Game.questionObject.LocalScale);
+        Assert.True(run.Game.fireWorks.ActiveSelf);
+        Assert.Equal(0, run.Faults);
+    }
 }

@@ -4,22 +4,31 @@ using LittleShapes.Engine;
 namespace LittleShapes.Game.Games.Bingo;
 
 /// <summary>
-/// The bingo fireworks: while shown, a shell bursts every little while somewhere over the
-/// view, each in its own colours, with a pop. Shells take turns, so a few are always fading.
+/// The bingo fireworks: once shown, a shell bursts every little while somewhere over the
+/// view for <see cref="ShowSeconds"/>, each in its own colours, with a pop. Shells take turns,
+/// so a few are always fading. Then the show is over: the celebration goes on without them
+/// (the line's cells and the bingo picture keep moving), as sparks over the whole window,
+/// burst after burst for as long as nobody starts a new card, would cost a core's half.
 /// </summary>
 public sealed class BingoFireworks : Behaviour, IHoldsScan
 {
     /// <summary>
-    /// A scanning ring waits while the first shells go off, to be watched; the fireworks never
-    /// end inside the scene, so then it goes on, over the buttons that lead on.
+    /// A scanning ring waits while the first shells go off, to be watched; then it goes on, over
+    /// the buttons that lead on, while the show plays out.
     /// </summary>
-    public bool HoldsScan => Time.Now - shownAt < HoldSeconds;
+    public bool HoldsScan => going && Time.Now - shownAt < HoldSeconds;
 
     public const float HoldSeconds = 2f;
     float shownAt;
 
     public const int Shells = 6;
     public const float Every = 0.3f;
+    /// <summary>How long shells go up; the last one's sparks fade for a second or so after.</summary>
+    public const float ShowSeconds = 8f;
+    /// <summary>The longest a spark of a shell lives (the shells' own setting, in the scene).</summary>
+    public const float SparkSeconds = 1.6f;
+
+    bool going;
 
     public static readonly Color[][] Palettes =
     {
@@ -39,11 +48,15 @@ public sealed class BingoFireworks : Behaviour, IHoldsScan
         StartRoutine(Burst(), nameof(Burst));
     }
 
+    protected override void OnDisabled() => going = false;
+
     IEnumerator<Wait> Burst()
     {
         int next = 0;
+        going = true;
         var player = MainCamera?.Object.GetComponent<SoundPlayer>();
-        while (true)
+        double until = Time.NowPrecise + ShowSeconds;
+        while (Time.NowPrecise < until)
         {
             var shell = Object.Child(next % Object.Children.Count);
             next++;
@@ -60,5 +73,7 @@ public sealed class BingoFireworks : Behaviour, IHoldsScan
             }
             yield return Wait.Seconds(Every);
         }
+        yield return Wait.Seconds(SparkSeconds);
+        going = false;
     }
 }
