@@ -16,8 +16,8 @@ public static class ProgressDatabase
     public const string BadSuffix = KeptFiles.BadSuffix;
     /// <summary>Rows older than this are dropped at start: a year is all the corner ever shows and more.</summary>
     public static readonly TimeSpan KeptFor = TimeSpan.FromDays(365);
-    /// <summary>A second copy of the game writing at the same moment waits this long for its turn.</summary>
-    const int BusyMilliseconds = 5000;
+    /// <summary>A second copy of the game writing at the same moment waits this long (seconds) for its turn.</summary>
+    public const int BusySeconds = 5;
 
     // SQLite's result codes (the primary ones: the low byte of an extended code).
     const int SQLITE_PERM = 3, SQLITE_BUSY = 5, SQLITE_LOCKED = 6, SQLITE_READONLY = 8, SQLITE_IOERR = 10, SQLITE_CORRUPT = 11,
@@ -50,62 +50,186 @@ public static class ProgressDatabase
     /// <summary>Where this version keeps its answers when <c>progress.db</c> was made by a newer one, beside it.</summary>
     public static string FileNameOfThisVersion => $"progress-v{Version}.db";
 
+    /// <summary>What opening the record came to: a connection (maybe one that may only read), or why there is none.</summary>
+    /// <param name="Path">The file opened: this version's record beside the first when a newer version made that one.</param>
+    /// <param name="ReadOnly">The file may be read but not written now (its rights, a lock): writes wait in memory.</param>
+    /// <param name="Problem">Why the record cannot be written or read as it is, in a few words; null when it can.</param>
+    /// <param name="Aside">The name a damaged file was put aside under this time, or null.</param>
+    internal sealed record Opened(SqliteConnection Connection, string Path, bool ReadOnly, string Problem, string Aside);
+
     /// <summary>
-    /// Opens (or makes) the record at <paramref name="path"/> ready to write. A file SQLite
-    /// cannot use is renamed aside with one log line and a new one made; a file a newer version
-    /// of the game made is left as it is and this version's record beside it is opened instead
-    /// (<paramref name="path"/> then names that one), with one line; null (with one line) when
-    /// not even a new one can be made there.
+    /// Opens (or makes) the record at <paramref name="path"/> ready to write. Only a file SQLite
+    /// itself finds is not a database, or damaged, is put aside (under a numbered name) and a new
+    /// one started, with the rows the old one still gives carried into it. A file that is only
+    /// out of reach (locked by another copy, read-only, unreadable, on a full disk) is kept as it
+    /// is: the result says why, and the writer keeps what comes in memory and tries again. A file
+    /// a newer version of the game made is left as it is and this version's record beside it is
+    /// opened instead, with one line. The caller says the line for an out-of-reach file.
     /// </summary>
-    public static SqliteConnection Open(ref string path, DateTimeOffset now)
+    /// <param name="busySeconds">How long to wait for another copy holding the file (at least 1).</param>
+    internal static Opened Open(string path, DateTimeOffset now, int busySeconds = BusySeconds)
     {
-        try { return OpenChecked(path, now); }
+        try { return OpenChecked(path, now, busySeconds); }
         catch (NewerRecordException newer)
         {
             string beside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)), FileNameOfThisVersion);
             Log.Write($"record: {path} was made by a newer version of the game ({newer.Message}); it is left as it is and this version's answers are kept in {beside}");
-            path = beside;
-            return OpenOrPutAside(beside, now);
+            try { return OpenChecked(beside, now, busySeconds); }
+            catch (NewerRecordException again) { return new Opened(null, beside, false, $"{beside} was made by a newer version of the game too ({again.Message})", null); }
+            catch (Exception e) when (IsDamage(e)) { return StartAnew(beside, now, e, busySeconds); }
+            catch (Exception e) when (IsOpenFailure(e)) { return new Opened(null, beside, false, Reason(e), null); }
         }
-        catch (Exception e) when (IsOpenFailure(e)) { return PutAsideAndStartAnew(path, now, e); }
+        catch (Exception e) when (IsDamage(e)) { return StartAnew(path, now, e, busySeconds); }
+        catch (Exception e) when (IsOpenFailure(e)) { return new Opened(null, path, false, Reason(e), null); }
     }
 
-    static SqliteConnection OpenOrPutAside(string path, DateTimeOffset now)
-    {
-        try { return OpenChecked(path, now); }
-        catch (NewerRecordException newer)
-        {
-            Log.Write($"record: {path} was made by a newer version of the game too ({newer.Message}); play goes on without a record");
-            return null;
-        }
-        catch (Exception e) when (IsOpenFailure(e)) { return PutAsideAndStartAnew(path, now, e); }
-    }
+    /// <summary>SQLite's own word that the file is not a database, or a damaged one: the only files put aside.</summary>
+    internal static bool IsDamage(Exception e) =>
+        e is DamagedException || e is SqliteException s && (s.SqliteErrorCode & 0xff) is SQLITE_CORRUPT or SQLITE_NOTADB;
 
     static bool IsOpenFailure(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;
 
-    static SqliteConnection PutAsideAndStartAnew(string path, DateTimeOffset now, Exception e)
+    /// <summary>Puts a damaged record aside, starts a new one and carries into it what the old one still gives, with one line.</summary>
+    internal static Opened StartAnew(string path, DateTimeOffset now, Exception damage, int busySeconds = BusySeconds)
     {
-        if (!File.Exists(path))
+        string aside;
+        try { aside = KeptFiles.PutAside(path, "-wal", "-shm"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"record: {path} could not be made ({Reason(e)}); play goes on without a record");
-            return null;
+            Log.Write($"record: {path} could not be opened ({Reason(damage)}) nor renamed aside ({e.Message}); it is kept as it is and play goes on, its answers kept in memory");
+            return new Opened(null, path, false, $"{Reason(damage)}; it could not be renamed aside ({e.Message})", null);
         }
-        string aside = PutAside(path);
+        Opened fresh;
+        try { fresh = OpenChecked(path, now, busySeconds); }
+        catch (Exception again) when (IsOpenFailure(again) || again is NewerRecordException)
+        {
+            Log.Write($"record: {path} could not be opened ({Reason(damage)}); kept as {aside}, and a new record could not be made ({Reason(again)}); play goes on, its answers kept in memory");
+            return new Opened(null, path, false, Reason(again), aside);
+        }
+        var (carried, lost) = Carry(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)), aside), fresh.Connection);
+        string rows = carried + lost == 0 ? "nothing in it could be read"
+            : lost == 0 ? $"its {carried} rows carried into it" : $"{carried} of its rows carried into it ({lost} ranges could not be read)";
+        Log.Write($"record: {path} could not be opened ({Reason(damage)}); kept as {aside} and a new record started, {rows}");
+        return fresh with { Aside = aside };
+    }
+
+    /// <summary>
+    /// Copies every row a damaged record still gives into <paramref name="into"/>, table by table,
+    /// by ranges of row ids: a range that fails is halved until the rows around a bad page are
+    /// read. The copy put aside is only read. Returns the rows carried and the single rows that
+    /// could not be read.
+    /// </summary>
+    static (int Carried, int Lost) Carry(string damaged, SqliteConnection into)
+    {
+        int carried = 0, lost = 0;
+        SqliteConnection from;
+        try { from = OpenAs(damaged, SqliteOpenMode.ReadOnly); }
+        catch (SqliteException) { return (0, 0); }
+        using (from)
+        {
+            foreach (var (table, known) in KnownColumns.Value)
+            {
+                List<string> columns;
+                try { columns = Columns(from, table).Where(known.Contains).ToList(); }
+                catch (SqliteException) { continue; }
+                if (columns.Count == 0) continue;
+                string list = string.Join(", ", columns);
+                using var tx = into.BeginTransaction();
+                using var insert = into.CreateCommand();
+                insert.Transaction = tx;
+                insert.CommandText = $"INSERT OR IGNORE INTO {table}({list}) VALUES ({string.Join(", ", columns.Select((_, i) => "$" + i))})";
+                for (int i = 0; i < columns.Count; i++) insert.Parameters.Add(new SqliteParameter("$" + i, null));
+                void Put(object[] row)
+                {
+                    for (int i = 0; i < row.Length; i++) insert.Parameters[i].Value = row[i] ?? DBNull.Value;
+                    carried += insert.ExecuteNonQuery();
+                }
+                // In row id order a page at a time; past a page that cannot be read, by ranges
+                // of ids (halved where they fail) until the rows can be read in order again.
+                long after = long.MinValue;
+                int failedRanges = 0;
+                while (failedRanges < 4096)
+                {
+                    long? next = ReadAfter(from, table, list, after, Put);
+                    if (next is long n)
+                    {
+                        if (n == after) break;
+                        after = n;
+                        failedRanges = 0;
+                        continue;
+                    }
+                    if (after > long.MaxValue - Chunk) break;
+                    long lo = after == long.MinValue ? 1 : after + 1, hi = lo + Chunk - 1;
+                    ReadRange(from, table, list, lo, hi, Put, ref lost);
+                    after = hi;
+                    failedRanges++;
+                }
+                tx.Commit();
+            }
+        }
+        return (carried, lost);
+    }
+
+    const long Chunk = 1024;
+
+    /// <summary>Reads the next rows after id <paramref name="after"/>; the last id read (<paramref name="after"/> itself when none was left), or null where the read failed.</summary>
+    static long? ReadAfter(SqliteConnection from, string table, string columns, long after, Action<object[]> put)
+    {
+        var rows = new List<object[]>();
+        long last = after;
         try
         {
-            var fresh = OpenChecked(path, now);
-            Log.Write($"record: {path} could not be opened ({Reason(e)}); {aside} and a new record started");
-            return fresh;
+            using var cmd = from.CreateCommand();
+            cmd.CommandText = $"SELECT rowid, {columns} FROM {table} WHERE rowid > $after ORDER BY rowid LIMIT {Chunk}";
+            cmd.Parameters.AddWithValue("$after", after);
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                last = r.GetInt64(0);
+                var row = new object[r.FieldCount - 1];
+                for (int i = 0; i < row.Length; i++) row[i] = r.IsDBNull(i + 1) ? null : r.GetValue(i + 1);
+                rows.Add(row);
+            }
         }
-        catch (Exception again) when (IsOpenFailure(again))
+        catch (SqliteException) { if (rows.Count == 0) return null; }
+        foreach (var row in rows) put(row);
+        return last;
+    }
+
+    /// <summary>Reads the rows with ids <paramref name="lo"/>..<paramref name="hi"/>, halving the range where it fails; true when any row came.</summary>
+    static bool ReadRange(SqliteConnection from, string table, string columns, long lo, long hi, Action<object[]> put, ref int lost)
+    {
+        var rows = new List<object[]>();
+        try
         {
-            Log.Write($"record: {path} could not be opened ({Reason(e)}) nor made anew ({Reason(again)}); play goes on without a record");
-            return null;
+            using var cmd = from.CreateCommand();
+            cmd.CommandText = $"SELECT {columns} FROM {table} WHERE rowid BETWEEN $lo AND $hi ORDER BY rowid";
+            cmd.Parameters.AddWithValue("$lo", lo);
+            cmd.Parameters.AddWithValue("$hi", hi);
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                var row = new object[r.FieldCount];
+                for (int i = 0; i < row.Length; i++) row[i] = r.IsDBNull(i) ? null : r.GetValue(i);
+                rows.Add(row);
+            }
         }
+        catch (SqliteException)
+        {
+            if (lo == hi) { lost++; return false; }
+            long mid = lo + (hi - lo) / 2;
+            bool any = ReadRange(from, table, columns, lo, mid, put, ref lost);
+            return ReadRange(from, table, columns, mid + 1, hi, put, ref lost) || any;
+        }
+        foreach (var row in rows) put(row);
+        return rows.Count > 0;
     }
 
     /// <summary>A record made by a newer version of the game: this one writes nothing into it.</summary>
     sealed class NewerRecordException(string message) : Exception(message);
+
+    /// <summary>A record SQLite opens but whose own check finds damaged.</summary>
+    sealed class DamagedException(string message) : Exception(message);
 
     /// <summary>Opens an existing record only to read it (the export); null when there is none or it cannot be read.</summary>
     public static SqliteConnection OpenToRead(string path)
@@ -116,13 +240,14 @@ public static class ProgressDatabase
         catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_READONLY or SQLITE_CANTOPEN or SQLITE_PERM) { return OpenAs(path, SqliteOpenMode.ReadOnly); }
     }
 
-    static SqliteConnection OpenAs(string path, SqliteOpenMode mode)
+    static SqliteConnection OpenAs(string path, SqliteOpenMode mode, int busySeconds = BusySeconds)
     {
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false, DefaultTimeout = BusyMilliseconds / 1000 }.ToString());
+        busySeconds = Math.Max(1, busySeconds);
+        var c = Connection(path, mode, busySeconds);
         try
         {
             c.Open();
-            Exec(c, $"PRAGMA busy_timeout={BusyMilliseconds};");
+            Exec(c, $"PRAGMA busy_timeout={busySeconds * 1000};");
             return c;
         }
         catch
@@ -132,38 +257,96 @@ public static class ProgressDatabase
         }
     }
 
-    static SqliteConnection OpenChecked(string path, DateTimeOffset now)
+    /// <summary>
+    /// A connection to the file, not pooled (a connection closed is a file closed, so a bad file
+    /// can be renamed aside), that waits <paramref name="busySeconds"/> for another copy's lock:
+    /// the library's own wait (its command timeout, where 0 would wait for ever) and SQLite's.
+    /// </summary>
+    static SqliteConnection Connection(string path, SqliteOpenMode mode, int busySeconds)
+    {
+        return new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false, DefaultTimeout = busySeconds }.ToString());
+    }
+
+    static Opened OpenChecked(string path, DateTimeOffset now, int busySeconds)
     {
         KeptFiles.MakeFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
-        // No pool: a connection closed is a file closed, so a bad file can be renamed aside.
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusyMilliseconds / 1000 }.ToString());
+        busySeconds = Math.Max(1, busySeconds);
+        var c = Connection(path, SqliteOpenMode.ReadWriteCreate, busySeconds);
         try
         {
             c.Open();
+            Exec(c, $"PRAGMA busy_timeout={busySeconds * 1000};");
             // The child's record is the user's alone; SQLite gives its log and index the file's mode.
             MakePrivate(path);
-            Exec(c, $"PRAGMA busy_timeout={BusyMilliseconds};");
             // Before anything is written: a newer version's file is left exactly as it is.
             long version = (long)Scalar(c, "PRAGMA user_version;");
             if (NewerThanThis(c, version) is string newer) throw new NewerRecordException(newer);
+            // A file this user may not write (SQLite then opens it to read) is read as it is.
+            if (SQLitePCL.raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+                return new Opened(c, path, true, "it may only be read, not written", null);
             // Write-ahead logging: a commit is one append, readers never wait for the writer, and
             // a process killed mid-write leaves the last commit whole. NORMAL is safe against a
-            // killed process; only a power cut can cost the newest commits.
+            // killed process; only a power cut can cost the newest commits. A file system that
+            // refuses it keeps the journal it has: slower, as safe.
             string mode = Scalar(c, "PRAGMA journal_mode=WAL;") as string;
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase)) throw new InvalidDataException($"write-ahead logging refused (journal mode {mode})");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Write($"record: {path} keeps its {mode} journal (write-ahead logging refused here)");
             Exec(c, "PRAGMA synchronous=NORMAL;");
             string check = Scalar(c, "PRAGMA quick_check;") as string;
-            if (check != "ok") throw new InvalidDataException("damaged: " + check);
+            if (check != "ok") throw new DamagedException("damaged: " + check);
             Upgrade(c, version);
-            long before = (now - KeptFor).ToUnixTimeMilliseconds();
-            Exec(c, $"DELETE FROM answers WHERE at < {before}; DELETE FROM rounds WHERE at < {before};");
-            return c;
+            Prune(c, path, now);
+            return new Opened(c, path, false, null, null);
         }
         catch
         {
             c.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A clock this far past the newest row is taken as wrong, not as a family back after a long break: nothing is pruned on it.</summary>
+    public static readonly TimeSpan PruneAheadAtMost = TimeSpan.FromDays(30);
+
+    /// <summary>
+    /// Drops rows older than <see cref="KeptFor"/>, with one line, but only on a clock that agrees
+    /// with the record: not one behind its newest row (a clock set back, or rows from a clock set
+    /// ahead), nor one far past it (a clock set ahead); a clock that would have pruned but is not
+    /// trusted says so in one line. A record busy with another copy is pruned another time.
+    /// </summary>
+    static void Prune(SqliteConnection c, string path, DateTimeOffset now)
+    {
+        try
+        {
+            long before = (now - KeptFor).ToUnixTimeMilliseconds();
+            long old = (long)Scalar(c, $"SELECT (SELECT count(*) FROM answers WHERE at < {before}) + (SELECT count(*) FROM rounds WHERE at < {before})");
+            if (old == 0) return;
+            long newest = Scalar(c, "SELECT max(coalesce((SELECT max(at) FROM answers), 0), coalesce((SELECT max(at) FROM rounds), 0))") is long n ? n : 0;
+            var newestAt = DateTimeOffset.FromUnixTimeMilliseconds(Math.Clamp(newest, MinMs, MaxMs));
+            string Day(DateTimeOffset t) => t.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+            if (now < newestAt || now - newestAt > PruneAheadAtMost)
+            {
+                Log.Write($"record: the clock ({Day(now)}) is {(now < newestAt ? "behind" : "far past")} the newest row ({Day(newestAt)}); nothing older than a year is pruned on it");
+                return;
+            }
+            int answers, rounds;
+            using (var tx = c.BeginTransaction())
+            {
+                answers = Run(c, tx, $"DELETE FROM answers WHERE at < {before}");
+                rounds = Run(c, tx, $"DELETE FROM rounds WHERE at < {before}");
+                tx.Commit();
+            }
+            Log.Write($"record: {answers} answers and {rounds} rounds from before {Day(now - KeptFor)} pruned (a year is kept)");
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xff) is SQLITE_BUSY or SQLITE_LOCKED or SQLITE_FULL) { /* next start */ }
+    }
+
+    static int Run(SqliteConnection c, SqliteTransaction tx, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        return cmd.ExecuteNonQuery();
     }
 
     static void MakePrivate(string path)
@@ -286,7 +469,8 @@ public static class ProgressDatabase
     internal static void Clear(SqliteConnection c) => Exec(c, "DELETE FROM answers; DELETE FROM rounds;");
 
     /// <summary>The last <see cref="ProgressSummary.Days"/> local days of the record, today included.</summary>
-    internal static ProgressSummary Summarise(SqliteConnection c, DateTimeOffset now, TimeZoneInfo zone, IReadOnlySet<string> countedGames = null)
+    /// <param name="waiting">Rows given and not yet in the file (a file out of reach): counted as if they were.</param>
+    internal static ProgressSummary Summarise(SqliteConnection c, DateTimeOffset now, TimeZoneInfo zone, IReadOnlySet<string> countedGames = null, IReadOnlyList<RecordRow> waiting = null)
     {
         var today = TimeZoneInfo.ConvertTime(now, zone).Date;
         var firstDay = today.AddDays(1 - ProgressSummary.Days);
@@ -306,6 +490,12 @@ public static class ProgressDatabase
             using var r = cmd.ExecuteReader();
             while (r.Read())
                 summary.AddRound(TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(0)), zone).Date);
+        }
+        foreach (var row in waiting ?? Array.Empty<RecordRow>())
+        {
+            if (row.At.ToUnixTimeMilliseconds() < from) continue;
+            if (row.IsAnswer) summary.AddAnswer(row.Game ?? "", row.A, row.Flag);
+            else summary.AddRound(TimeZoneInfo.ConvertTime(row.At, zone).Date);
         }
         return summary;
     }

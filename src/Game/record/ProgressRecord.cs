@@ -10,29 +10,61 @@ namespace LittleShapes.Game.Record;
 /// the game events and hands each answer and round to a writer thread of its own, which opens
 /// the database, commits what has come in at most every quarter second and answers the
 /// corner's questions in the same order, so a frame never waits for the disk and a query sees
-/// every answer given before it.
+/// every answer given before it. A file out of reach (another copy holding it, read-only,
+/// unreadable, a full disk) is never put aside: what comes waits in memory (up to
+/// <see cref="WaitingAtMost"/> rows), the file is tried again every <see cref="RetryEvery"/>, and
+/// the rows are written when it takes them; one line when it fails, one when it works again.
 /// </summary>
 public sealed class ProgressRecord : IGameEventListener, IDisposable
 {
     /// <summary>The writer gathers answers this long before it commits them together.</summary>
     public static readonly TimeSpan CommitEvery = TimeSpan.FromMilliseconds(250);
+    /// <summary>A file out of reach is tried again this often while rows wait for it.</summary>
+    public static readonly TimeSpan DefaultRetryEvery = TimeSpan.FromSeconds(5);
+    /// <summary>Rows kept in memory for a file out of reach; past it the oldest go (a day of play is a few thousand).</summary>
+    public const int WaitingAtMost = 100_000;
 
     readonly BlockingCollection<object> queue = new();
     readonly Thread writer;
     readonly Func<DateTimeOffset> clock;
     readonly TimeZoneInfo zone;
+    readonly TimeSpan retryEvery;
+    // The writer thread's own: the file, the rows it has not taken yet, and when to try it again.
     SqliteConnection db;
+    bool dbReadOnly;
+    bool reopenBeforeWrite;
+    readonly List<RecordRow> waiting = new();
+    DateTime retryAt = DateTime.MaxValue;
+    bool outOfReach;
+    bool droppedSaid;
+    bool readFailedSaid;
     bool disposed;
 
     /// <summary>The database file (this version's beside it, once the writer found the first made by a newer version).</summary>
     public string FilePath => filePath;
     volatile string filePath;
 
-    ProgressRecord(string path, Func<DateTimeOffset> clock, TimeZoneInfo zone)
+    /// <summary>Why the record cannot be written or read as it should, in a few words; null while it can.</summary>
+    public string Problem => problem;
+    volatile string problem;
+
+    /// <summary>Where a damaged record was put aside in this run (a new one started in its place), or null.</summary>
+    public string KeptAside => keptAside;
+    volatile string keptAside;
+
+    /// <summary>Rows given and not yet in the file (a file out of reach).</summary>
+    public int Waiting => waitingCount;
+    volatile int waitingCount;
+
+    readonly int busySeconds;
+
+    ProgressRecord(string path, Func<DateTimeOffset> clock, TimeZoneInfo zone, TimeSpan retryEvery, int busySeconds)
     {
+        this.busySeconds = busySeconds;
         filePath = path;
         this.clock = clock ?? (() => DateTimeOffset.Now);
         this.zone = zone ?? TimeZoneInfo.Local;
+        this.retryEvery = retryEvery;
         writer = new Thread(Work) { IsBackground = true, Name = "progress record" };
         writer.Start();
     }
@@ -40,10 +72,13 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// <summary>The record kept in <paramref name="dataFolder"/>; it is opened on the writer thread, not here.</summary>
     /// <param name="clock">The wall clock (tests give their own).</param>
     /// <param name="zone">Where days begin at midnight (tests give their own).</param>
-    public static ProgressRecord Open(string dataFolder, Func<DateTimeOffset> clock = null, TimeZoneInfo zone = null)
+    /// <param name="retryEvery">How often a file out of reach is tried again (tests give a short one).</param>
+    /// <param name="busySeconds">How long a write waits for another copy holding the file (tests give a short one).</param>
+    public static ProgressRecord Open(string dataFolder, Func<DateTimeOffset> clock = null, TimeZoneInfo zone = null, TimeSpan? retryEvery = null,
+        int busySeconds = ProgressDatabase.BusySeconds)
     {
         ProgressDatabase.DeclareOwn(Path.GetFullPath(dataFolder));
-        return new(Path.Combine(Path.GetFullPath(dataFolder), ProgressDatabase.FileName), clock, zone);
+        return new(Path.Combine(Path.GetFullPath(dataFolder), ProgressDatabase.FileName), clock, zone, retryEvery ?? DefaultRetryEvery, busySeconds);
     }
 
     /// <summary>The record the host gave this run, or null (then nothing is kept).</summary>
@@ -70,10 +105,17 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// is no record to read. The shapes' shares count the answers of <paramref name="countedGames"/>
     /// (by default the games of the build that ask for shapes).
     /// </summary>
-    public Task<ProgressSummary> SummaryAsync(IReadOnlySet<string> countedGames = null) => Ask(c => ProgressDatabase.Summarise(c, clock(), zone, countedGames));
+    public Task<ProgressSummary> SummaryAsync(IReadOnlySet<string> countedGames = null) => Ask(c => ProgressDatabase.Summarise(c, clock(), zone, countedGames, waiting));
 
     /// <summary>Empties the record (the corner's "clear the record", asked twice).</summary>
-    public Task<bool> ClearAsync() => Ask(c => { ProgressDatabase.Clear(c); Log.Write("record: cleared by a grown-up"); return true; });
+    public Task<bool> ClearAsync() => Ask(c =>
+    {
+        ProgressDatabase.Clear(c);
+        waiting.Clear();
+        waitingCount = 0;
+        Log.Write("record: cleared by a grown-up");
+        return true;
+    });
 
     /// <summary>
     /// Writes every answer of the record so far as CSV to <paramref name="target"/> (the
@@ -112,7 +154,9 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
             try { done.TrySetResult(query(c)); }
             catch (Exception e) when (e is SqliteException or InvalidOperationException)
             {
-                Log.Write($"record: {FilePath} could not be read ({e.Message})");
+                if (!readFailedSaid) Log.Write($"record: {FilePath} could not be read ({e.Message})");
+                readFailedSaid = true;
+                problem ??= e is SqliteException s ? s.Message.TrimEnd('.') : e.Message;
                 done.TrySetResult(default);
             }
         }, () => done.TrySetResult(default)));
@@ -126,47 +170,122 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
 
     void Work()
     {
-        string path = filePath;
-        db = ProgressDatabase.Open(ref path, clock());
-        filePath = path;
-        var rows = new List<RecordRow>();
+        Take(ProgressDatabase.Open(filePath, clock(), busySeconds));
         try
         {
-            foreach (var first in queue.GetConsumingEnumerable())
+            while (true)
             {
+                int wait = waiting.Count == 0 ? Timeout.Infinite : (int)Math.Clamp((retryAt - DateTime.UtcNow).TotalMilliseconds, 0, int.MaxValue);
+                if (!queue.TryTake(out var first, wait))
+                {
+                    if (queue.IsCompleted) break;
+                    Commit();
+                    continue;
+                }
                 object next = first;
                 var until = DateTime.UtcNow + CommitEvery;
                 while (next is RecordRow row)
                 {
-                    rows.Add(row);
-                    var wait = until - DateTime.UtcNow;
-                    if (!queue.TryTake(out next, wait > TimeSpan.Zero ? wait : TimeSpan.Zero)) { next = null; break; }
+                    Keep(row);
+                    var left = until - DateTime.UtcNow;
+                    if (!queue.TryTake(out next, left > TimeSpan.Zero ? left : TimeSpan.Zero)) { next = null; break; }
                 }
-                Commit(rows);
+                Commit();
                 if (next is Query q) q.Run(db);
             }
         }
         finally
         {
-            Commit(rows);
+            // The last chance before the game closes: a file that came back takes the rows now.
+            retryAt = DateTime.MinValue;
+            Commit();
             db?.Dispose();
             db = null;
         }
     }
 
-    bool commitFailedOnce;
-
-    void Commit(List<RecordRow> rows)
+    void Keep(RecordRow row)
     {
-        if (rows.Count == 0) return;
-        try { if (db != null) ProgressDatabase.Write(db, rows); }
-        catch (SqliteException e)
+        waiting.Add(row);
+        if (waiting.Count > WaitingAtMost)
         {
-            // A full disk or another copy holding the file too long: these rows are lost, play goes on.
-            if (!commitFailedOnce) Log.Write($"record: {rows.Count} rows could not be written to {FilePath} ({e.Message})");
-            commitFailedOnce = true;
+            waiting.RemoveRange(0, waiting.Count - WaitingAtMost);
+            if (!droppedSaid) Log.Write($"record: more than {WaitingAtMost} rows wait for {FilePath}; the oldest of them are dropped");
+            droppedSaid = true;
         }
-        rows.Clear();
+        waitingCount = waiting.Count;
+    }
+
+    /// <summary>Takes what opening the file came to; a file out of reach costs one line.</summary>
+    void Take(ProgressDatabase.Opened opened)
+    {
+        filePath = opened.Path;
+        if (opened.Aside != null) keptAside = Path.Combine(Path.GetDirectoryName(opened.Path), opened.Aside);
+        if (opened.Connection != null)
+        {
+            db?.Dispose();
+            db = opened.Connection;
+            dbReadOnly = opened.ReadOnly;
+            reopenBeforeWrite = false;
+        }
+        if (opened.Problem == null) return;
+        OutOfReach(opened.Problem, File.Exists(opened.Path) ? "opened" : "made");
+    }
+
+    void OutOfReach(string reason, string what)
+    {
+        problem = reason;
+        retryAt = DateTime.UtcNow + retryEvery;
+        if (outOfReach) return;
+        outOfReach = true;
+        Log.Write($"record: {FilePath} could not be {what} ({reason}); it is kept as it is, and the answers wait in memory until it takes them");
+    }
+
+    /// <summary>Writes the rows waiting, in one transaction; where the file is out of reach they wait on, tried again when it is time.</summary>
+    void Commit()
+    {
+        if (waiting.Count == 0) return;
+        if (DateTime.UtcNow < retryAt && outOfReach) return;
+        if (db == null || dbReadOnly || reopenBeforeWrite)
+        {
+            Take(ProgressDatabase.Open(filePath, clock(), busySeconds));
+            if (db == null || dbReadOnly || reopenBeforeWrite)
+            {
+                if (dbReadOnly) OutOfReach("it may only be read, not written", "written");
+                return;
+            }
+        }
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            try
+            {
+                ProgressDatabase.Write(db, waiting);
+                int written = waiting.Count;
+                waiting.Clear();
+                waitingCount = 0;
+                retryAt = DateTime.MaxValue;
+                if (outOfReach) Log.Write($"record: {FilePath} takes the answers again; the {written} rows that waited are written");
+                outOfReach = false;
+                problem = null;
+                return;
+            }
+            catch (SqliteException e) when (ProgressDatabase.IsDamage(e) && attempt == 0)
+            {
+                // Damaged under the game's feet: put aside, a new record with what it still gives, and these rows after.
+                db.Dispose();
+                db = null;
+                Take(ProgressDatabase.StartAnew(filePath, clock(), e, busySeconds));
+                if (db == null) return;
+            }
+            catch (SqliteException e)
+            {
+                // A lock held too long, a full disk, rights taken away: the rows wait; a file
+                // that became read-only needs opening again to be written.
+                reopenBeforeWrite = (e.SqliteErrorCode & 0xff) is 8 or 14 or 3;
+                OutOfReach(e.Message.TrimEnd('.'), "written");
+                return;
+            }
+        }
     }
 
     /// <summary>Commits what is queued and closes the file.</summary>

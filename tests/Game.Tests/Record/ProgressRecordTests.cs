@@ -108,22 +108,138 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.Equal(expected, s.RoundsPerDay);
     }
 
-    [Fact]
-    public void Rows_past_a_year_are_pruned_when_the_record_opens()
+    public static TheoryData<double[], double, int, string> PruneCases => new()
+    {
+        // days from now of the answers kept; the clock at the next start (days from now) → answers left, the line said
+        { new[] { -400.0, -300, -1 }, 0, 2, "pruned" },
+        // A clock set a year ahead for one start prunes nothing.
+        { new[] { -400.0, -300, -1 }, 366, 3, "far past" },
+        // Rows from a clock once set ahead: the right clock is behind them, and prunes nothing.
+        { new[] { -400.0, -1, 10 }, 0, 3, "behind" },
+        // A record nobody played in for months waits until play comes back to it.
+        { new[] { -400.0, -300 }, 0, 2, "far past" },
+        // Nothing older than a year: nothing to say.
+        { new[] { -300.0, -1 }, 0, 2, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PruneCases))]
+    public void Rows_past_a_year_are_pruned_at_start_only_on_a_clock_that_agrees_with_the_record(double[] days, double clockDays, int left, string said)
     {
         var today = now;
         using (var record = Open())
         {
-            now = today.AddDays(-400);
-            Answer("Trivia", "circle", true);
-            Round("Trivia");
-            now = today.AddDays(-300);
-            Answer("Trivia", "square", true);
+            foreach (var d in days)
+            {
+                now = today.AddDays(d);
+                Answer("Trivia", "circle", true);
+            }
         }
-        now = today;
+        now = today.AddDays(clockDays);
+        using var log = Log.Capture();
         using (var record = Open()) record.Flush();
-        Assert.Equal(1, Count(DbPath, "answers"));
-        Assert.Equal(0, Count(DbPath, "rounds"));
+        Assert.Equal(left, Count(DbPath, "answers"));
+        var lines = log.Lines.Where(l => l.StartsWith("record:", StringComparison.Ordinal)).ToList();
+        if (said == null) Assert.Empty(lines);
+        else Assert.Contains(said, Assert.Single(lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_damaged_record_is_put_aside_beside_the_first_never_over_it()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(DbPath, "first damage" + new string('#', 5000));
+        using (var record = Open()) Answer("Trivia", "circle", true);
+        File.WriteAllText(DbPath, "second damage" + new string('#', 5000));
+        File.Delete(DbPath + "-wal");
+        using (var record = Open()) Answer("Trivia", "circle", true);
+        Assert.StartsWith("first damage", File.ReadAllText(DbPath + ProgressDatabase.BadSuffix), StringComparison.Ordinal);
+        Assert.StartsWith("second damage", File.ReadAllText(DbPath + ProgressDatabase.BadSuffix + ".1"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_damaged_record_whose_rows_can_still_be_read_has_them_carried_into_the_new_one()
+    {
+        using (var record = Open())
+        {
+            for (int i = 0; i < 3000; i++) Answer("Trivia", ProgressSummary.Shapes[i % 16], i % 3 == 0, chose: $"object number {i}");
+        }
+        // A page in the middle of the file overwritten, as a failing disk does.
+        using (var f = new FileStream(DbPath, FileMode.Open, FileAccess.ReadWrite))
+        {
+            long pages = f.Length / 4096;
+            f.Position = pages / 2 * 4096;
+            f.Write(Enumerable.Repeat((byte)0x5a, 4096).ToArray());
+        }
+        using var log = Log.Capture();
+        using (var record = Open())
+        {
+            Answer("Trivia", "circle", true);
+            var s = await record.SummaryAsync();
+            Assert.NotNull(record.KeptAside);
+            Assert.EndsWith(ProgressDatabase.FileName + ProgressDatabase.BadSuffix, record.KeptAside, StringComparison.Ordinal);
+        }
+        long kept = Count(DbPath, "answers");
+        // A page holds about a hundred rows: all but those are carried, and the new answer after them.
+        Assert.InRange(kept, 2800, 3001);
+        Assert.Equal("ok", Integrity(DbPath));
+        var line = Assert.Single(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal));
+        Assert.Contains("carried", line, StringComparison.Ordinal);
+        Assert.True(File.Exists(DbPath + ProgressDatabase.BadSuffix));
+    }
+
+    public static TheoryData<string> Locks => new()
+    {
+        // Another copy in the middle of a long write: the record opens, its writes wait.
+        "BEGIN IMMEDIATE; INSERT INTO answers VALUES ($at, 'Other', NULL, NULL, 1, 0);",
+        // Another program holding the whole file: not even opening works until it lets go.
+        "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO answers VALUES ($at, 'Other', NULL, NULL, 1, 0);",
+    };
+
+    [Theory]
+    [MemberData(nameof(Locks))]
+    public async Task A_record_locked_by_another_program_is_kept_its_answers_wait_in_memory_and_are_written_when_it_lets_go(string hold)
+    {
+        using (var record = Open()) Answer("Trivia", "circle", true);
+        var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        using (var cmd = other.CreateCommand())
+        {
+            cmd.CommandText = hold.Replace("$at", now.ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            cmd.ExecuteNonQuery();
+        }
+        using var log = Log.Capture();
+        using (var record = ProgressRecord.Open(folder, () => now, Zone, retryEvery: TimeSpan.FromMilliseconds(200), busySeconds: 1))
+        {
+            record.Listen();
+            Answer("Trivia", "square", true);
+            Answer("Trivia", "star", false);
+            await Until(() => record.Problem != null && record.Waiting == 2);
+            Assert.False(File.Exists(DbPath + ProgressDatabase.BadSuffix));
+            using (var cmd = other.CreateCommand())
+            {
+                cmd.CommandText = "COMMIT";
+                cmd.ExecuteNonQuery();
+            }
+            other.Dispose();
+            await Until(() => record.Waiting == 0);
+            Assert.Null(record.Problem);
+        }
+        Assert.Equal(4, Count(DbPath, "answers"));
+        var lines = log.Lines.Where(l => l.StartsWith("record:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("wait in memory", lines[0], StringComparison.Ordinal);
+        Assert.Contains("written", lines[1], StringComparison.Ordinal);
+    }
+
+    static async Task Until(Func<bool> done, double seconds = 30)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < end, "waited too long");
+            await Task.Delay(20);
+        }
     }
 
     [Theory]
