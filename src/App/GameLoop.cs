@@ -58,12 +58,13 @@ public sealed class GameLoop : IDisposable
     public void Open()
     {
         Folders = LittleShapes.Game.Settings.UserFolders.Resolve(Options.ConfigDir, Options.DataDir);
-        // A robustness run presses every switch of the corner and clears the record: it must
-        // not leave a person's own settings and record that way, so unless told where to keep
-        // them it keeps them in a folder of its own, removed at the end.
-        if (RobustnessRuns.Requested(Options))
+        // A robustness run presses every switch of the corner and clears the record, and a bot's
+        // answers are not the child's: neither may leave a person's own settings and record
+        // changed, so unless told where to keep them they keep them in a folder of their own,
+        // removed at the end (tests and benchmarks that give folders get those).
+        if ((RobustnessRuns.Requested(Options) || Options.Autoplay) && (Options.ConfigDir == null || Options.DataDir == null))
         {
-            throwawayFolder = Path.Combine(Path.GetTempPath(), $"little-shapes-robustness-{Environment.ProcessId}");
+            throwawayFolder = Path.Combine(Path.GetTempPath(), $"little-shapes-{(Options.Autoplay ? "autoplay" : "robustness")}-{Environment.ProcessId}-{Guid.NewGuid():N}");
             Folders = new LittleShapes.Game.Settings.UserFolders(
                 Options.ConfigDir != null ? Folders.Config : Path.Combine(throwawayFolder, "config"),
                 Options.DataDir != null ? Folders.Data : Path.Combine(throwawayFolder, "data"));
