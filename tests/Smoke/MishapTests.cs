@@ -26,7 +26,13 @@ public sealed class MishapTests : IDisposable
     string Data => Path.Combine(home, "data");
     string Db => Path.Combine(Data, ProgressDatabase.FileName);
 
-    public MishapTests() => Directory.CreateDirectory(home);
+    public MishapTests()
+    {
+        Directory.CreateDirectory(home);
+        // The user the child runs as passes through the tests' folder to its home (a game run by
+        // another test may have made that folder, private to root).
+        File.SetUnixFileMode(TestFolders.Root, File.GetUnixFileMode(TestFolders.Root) | UnixFileMode.OtherExecute);
+    }
 
     public void Dispose() => TestFolders.Delete(home);
 
@@ -57,7 +63,7 @@ public sealed class MishapTests : IDisposable
     {
         ChildRun.GiveToChild(home);
         var run = ChildRun.Run(home, null, "--headless", bot, "--scene", "Trivia", "--seconds", "30", "--seed", "2");
-        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.True(Answers(run) > 0, "the bot answered");
         Assert.False(Directory.Exists(Path.Combine(home, ".local", "share", "little-shapes")), "the record stayed the child's");
         Assert.False(Directory.Exists(Path.Combine(home, ".config", "little-shapes")), "the settings stayed the grown-ups'");
@@ -75,7 +81,7 @@ public sealed class MishapTests : IDisposable
         File.WriteAllText(script, "1 key F11\n");
         ChildRun.GiveToChild(home);
         var run = ChildRun.Run(home, null, "--headless", "--seconds", "3", "--config-dir", Config, "--data-dir", data, "--input", script, "--scene", "Trivia", "--autoplay");
-        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.ExitCode == 0, run.Stderr);
         var privateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         Assert.Equal(privateFile, File.GetUnixFileMode(Path.Combine(Config, SettingsStore.FileName)));
         Assert.Equal(privateFile, File.GetUnixFileMode(Path.Combine(data, ProgressDatabase.FileName)));
@@ -87,7 +93,7 @@ public sealed class MishapTests : IDisposable
     [ModesFact]
     public void A_read_only_record_is_kept_as_it_is_and_what_was_played_meanwhile_is_written_once_it_may_be_written_again()
     {
-        Assert.Equal(0, Play().ExitCode);
+        Assert.True(Play() is var first && first.ExitCode == 0, first.Stderr);
         long before = Count(Db);
         Assert.True(before > 0);
         File.SetUnixFileMode(Db, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
@@ -124,12 +130,12 @@ public sealed class MishapTests : IDisposable
     [ModesFact]
     public void An_unreadable_record_is_left_untouched_with_one_line_and_the_game_plays_on()
     {
-        Assert.Equal(0, Play().ExitCode);
+        Assert.True(Play() is var first && first.ExitCode == 0, first.Stderr);
         byte[] bytes = File.ReadAllBytes(Db);
         ChildRun.GiveToChild(home);
         File.SetUnixFileMode(Db, UnixFileMode.None);
         var run = Play(seconds: 10);
-        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.True(Answers(run) > 0);
         Assert.Contains("wait in memory", Assert.Single(Lines(run, "record: ")), StringComparison.Ordinal);
         File.SetUnixFileMode(Db, UnixFileMode.UserRead | UnixFileMode.UserWrite);
@@ -151,7 +157,7 @@ public sealed class MishapTests : IDisposable
         }
         byte[] bytes = File.ReadAllBytes(Db);
         var run = Play();
-        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Contains("newer version", Assert.Single(Lines(run, "record: ")), StringComparison.Ordinal);
         Assert.Equal(bytes, File.ReadAllBytes(Db));
         Assert.Equal(Answers(run), Count(Path.Combine(Data, ProgressDatabase.FileNameOfThisVersion)));
@@ -166,7 +172,7 @@ public sealed class MishapTests : IDisposable
             File.WriteAllText(Db, $"damage number {i}" + new string('#', 5000));
             File.Delete(Db + "-wal");
             var run = Play(seconds: 5);
-            Assert.Equal(0, run.ExitCode);
+            Assert.True(run.ExitCode == 0, run.Stderr);
             Assert.Contains(i == 0 ? "kept as progress.db.bad " : $"kept as progress.db.bad.{i} ", Assert.Single(Lines(run, "record: ")), StringComparison.Ordinal);
         }
         for (int i = 0; i < 3; i++)
@@ -193,7 +199,7 @@ public sealed class MishapTests : IDisposable
         string script = Path.Combine(home, "f11.txt");
         File.WriteAllText(script, "1 key F11\n");
         var run = Play(seconds: 3, extra: new[] { "--input", script });
-        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Contains("scene opened: Trivia", run.Log);
         Assert.Single(Lines(run, "settings: "));
         // The next save wrote a clean, regular file, and what was readable in the old one is kept.
