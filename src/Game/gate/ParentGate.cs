@@ -32,10 +32,6 @@ public class ParentGate : Behaviour
 
     public enum Stage { Hold, Question, Locked }
 
-    static readonly string[] Ones = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine",
-        "ten", "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen" };
-    static readonly string[] Tens = { "", "", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty", "ninety" };
-
     /// <summary>The digits of every answer: the pad takes the answer when this many are typed.</summary>
     public const int AnswerDigits = 3;
 
@@ -65,12 +61,8 @@ public class ParentGate : Behaviour
         ToHold();
     }
 
-    /// <summary>A two-digit number in words ("forty-seven").</summary>
-    public static string Words(int n)
-    {
-        if (n < 20) return Ones[n];
-        return n % 10 == 0 ? Tens[n / 10] : Tens[n / 10] + "-" + Ones[n % 10];
-    }
+    /// <summary>A number in words in the language shown ("forty-seven").</summary>
+    public static string Words(int n) => Lang.Words.Number(n);
 
     /// <summary>
     /// A new sum: two different numbers from 11 to 99, neither a whole ten (so each is two
@@ -89,7 +81,7 @@ public class ParentGate : Behaviour
         var (a, b) = NewSum();
         Answer = a + b;
         typed = "";
-        if (question != null) question.Text = $"What is {Words(a)} plus {Words(b)}?";
+        if (question != null) question.Text = Lang.Words.Format("What is {0} plus {1}?", Words(a), Words(b));
     }
 
     SettingsStore Settings => SettingsStore.Of(Runtime);
@@ -115,11 +107,18 @@ public class ParentGate : Behaviour
         if (holdFill != null) holdFill.FillAmount = 0f;
         if (typedLabel != null) typedLabel.Text = TypedText();
         if (question == null) return;
-        if (Now == Stage.Hold) question.Text = note ?? HoldText;
+        if (Now == Stage.Hold) question.Text = note == WrongText
+            ? Lang.Words.Text("Not quite. Hold the button for a new sum")
+            : Lang.Words.Text("Press and hold the button for two seconds");
         if (Now == Stage.Locked) question.Text = LockedText();
     }
 
+<<<<<<< HEAD
     string LockedText() => LockedText(LockLeft);
+=======
+    string LockedText() => Lang.Words.Plural("Too many tries. Please wait {0} second", "Too many tries. Please wait {0} seconds",
+        (long)Math.Ceiling(GateLock.SecondsLeft(Time.NowPrecise)));
+>>>>>>> 0b59941 (Words through the catalogue: trivia's question (one sentence a shape, typed up to its colour mark, the mark at once, then the rest; the bot waits for the whole question, not the English tail), the lesson's and the puzzle's titles, the gate (the sum's numbers in words by Humanizer, the wait in the plural the count needs), the menu's captions and bingo size, the quit question and the rest screen)
 
     /// <summary>The wait, in seconds up to two minutes and in minutes past them.</summary>
     public static string LockedText(double secondsLeft)
@@ -222,7 +221,7 @@ public class ParentGate : Behaviour
         panel.LocalScale = new Vector3(1.36f, 1.0f, 1f);
         panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 1));
 
-        var heading = ShellUi.Label(s, "GateHeading", root, "For grown-ups", new Vector2(0f, 200f), 50f, ShellUi.Ink);
+        var heading = ShellUi.Label(s, "GateHeading", root, Lang.Words.Text("For grown-ups"), new Vector2(0f, 200f), 50f, ShellUi.Ink);
         heading.GetComponent<TextLabel>().Order = 3;
         var question = ShellUi.Label(s, "GateQuestion", root, "", new Vector2(0f, 115f), 56f, ShellUi.Ink);
         question.GetComponent<TextLabel>().Order = 3;

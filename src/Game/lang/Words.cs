@@ -19,7 +19,7 @@ public static class Words
 {
     public const string Domain = "little-shapes";
     /// <summary>Contexts of the messages made from names rather than code.</summary>
-    public const string ShapeContext = "shape", ObjectContext = "object", SpeechContext = "speech";
+    public const string ShapeContext = "shape", TriviaContext = "trivia", SpeechContext = "speech";
 
     static Catalog catalog;
     static CultureInfo culture = CultureInfo.InvariantCulture;
@@ -111,9 +111,6 @@ public static class Words
 
     /// <summary>A shape's name as shown (the key is the catalogue's: "circle").</summary>
     public static string Shape(string key) => Text(ShapeContext, key);
-
-    /// <summary>An object's name as shown (the key is the catalogue's: "cup cake").</summary>
-    public static string Object(string key) => Text(ObjectContext, key);
 
     /// <summary>A whole number in words, in the language now ("forty-seven").</summary>
     public static string Number(int n) => Humanizer.NumberToWordsExtension.ToWords(n, Culture);

@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Shell;
 using LittleShapes.Game.Gate;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.PlayTime;
 
@@ -61,9 +62,9 @@ public class RestScreen : Behaviour
         mascot.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         mascot.Add(new SpriteDrawing(r.Sprite("mascot_sleep"), 0, 2));
         // Nothing moves: the screen may stay up for hours and should cost nothing meanwhile.
-        var title = ShellUi.Label(s, "RestTitle", root, "Time to rest", new Vector2(0f, -230f), 90f, ShellUi.Cream);
+        var title = ShellUi.Label(s, "RestTitle", root, Words.Text("Time to rest"), new Vector2(0f, -230f), 90f, ShellUi.Cream);
         title.GetComponent<TextLabel>().Outline = Color.Hex("#3b2a4a");
-        var note = ShellUi.Label(s, "RestNote", root, "The shapes are sleeping. See you soon!", new Vector2(0f, -320f), 46f, ShellUi.Cream);
+        var note = ShellUi.Label(s, "RestNote", root, Words.Text("The shapes are sleeping. See you soon!"), new Vector2(0f, -320f), 46f, ShellUi.Cream);
         note.GetComponent<TextLabel>().Outline = Color.Hex("#3b2a4a");
 
         var corner = s.Create("GrownUpCorner");

@@ -4,6 +4,7 @@ using LittleShapes.Game.Ads;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Games;
 using LittleShapes.Game.Gate;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Shell;
 
@@ -254,7 +255,7 @@ public static class ShellScenes
     {
         var size = ShellUi.Button(s, "BingoSizeButton", page, "btn_size3", new Vector2(0f, 20f), 1.05f, menu.TogglebingoSize);
         size.Add(new TextEffects { scale = 1.05f });
-        ShellUi.Label(s, "BingoSizeHeading", size, "Bingo size", new Vector2(0f, 135f), 64f, ShellUi.Ink);
+        ShellUi.Label(s, "BingoSizeHeading", size, Words.Text("Bingo size"), new Vector2(0f, 135f), 64f, ShellUi.Ink);
         var caption = ShellUi.Label(s, "BingoSizeCaption", size, "3 \u00d7 3", new Vector2(0f, -140f), 72f, ShellUi.Ink);
         size.SetActive(false);
         buttons.Add(size);
@@ -287,7 +288,7 @@ public static class ShellScenes
     {
         var button = ShellUi.Button(s, name, page, picture, new Vector2(x, 20f), scale, onClick);
         button.Add(new TextEffects { scale = scale });
-        ShellUi.Label(s, name + "Caption", button, caption, new Vector2(0f, -190f), 66f, ShellUi.Ink);
+        ShellUi.Label(s, name + "Caption", button, Words.Text(caption), new Vector2(0f, -190f), 66f, ShellUi.Ink);
         button.SetActive(false);
         return button;
     }

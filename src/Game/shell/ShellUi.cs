@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Shell;
 
@@ -56,7 +57,7 @@ public static class ShellUi
         var door = s.Create("Door", panel);
         door.LocalPosition = new Vector3(0f, 120f, 0f);
         door.Add(new SpriteDrawing(r.Sprite("btn_quit"), 0, 2));
-        var question = Label(s, "Question", panel, "Leave the game?", new Vector2(0f, -15f), 64f, Ink);
+        var question = Label(s, "Question", panel, Words.Text("Leave the game?"), new Vector2(0f, -15f), 64f, Ink);
         question.GetComponent<TextLabel>().Order = 3;
         var yesButton = Button(s, "YesButton", panel, "btn_yes", new Vector2(-170f, -150f), 1.05f, yes);
         yesButton.GetComponent<SpriteDrawing>().Order = 3;

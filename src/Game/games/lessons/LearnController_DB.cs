@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Games.Lessons;
 
@@ -97,7 +98,7 @@ public class LearnController_DB : Behaviour, IPressable
         WarmPicture(shapedSpriteObject_2, 1f);
         WarmPicture(learnObject, 1f + 1f / 5f);
 
-        if (tmproTitle != null) tmproTitle.Text = rows[0].ShapeName().ToUpperInvariant();
+        if (tmproTitle != null) tmproTitle.Text = Words.Shape(rows[0].ShapeName()).ToUpperInvariant();
         nameClip = DataFeed.shapeAudioClips[DataFeed.learnShapeIndex];
         GameEvents.ReportShown(LessonsGame.Id, shapeName);
 

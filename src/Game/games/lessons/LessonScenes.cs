@@ -3,6 +3,7 @@ using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Hints;
 using LittleShapes.Game.Shell;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Games.Lessons;
 
@@ -174,7 +175,7 @@ public static class LessonScenes
         int index = CurrentShape();
         var shapePicture = DataFeed.finalShapeSprites?[index];
         var shapeVoice = DataFeed.shapeAudioClips?[index];
-        string shapeName = DataFeed.SHAPE_NAMES[index].ToUpperInvariant();
+        string shapeName = Words.Shape(DataFeed.SHAPE_NAMES[index]).ToUpperInvariant();
 
         // The card behind is a screen layer of its own, under the card's pictures, and bounces with it.
         var cardBack = s.Create("CardBack");

@@ -4,6 +4,7 @@ using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Levels;
 using LittleShapes.Game.Reward;
 using LittleShapes.Game.Shell;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Games.Puzzles;
 
@@ -123,5 +124,9 @@ public static class PuzzleScene
         PuzzleIdleMoves.Add(s, controller, pieces, trigger);
     }
 
-    static string TitleText(string shape) => char.ToUpperInvariant(shape[0]) + shape[1..];
+    static string TitleText(string shape)
+    {
+        string name = Words.Shape(shape);
+        return char.ToUpperInvariant(name[0]) + name[1..];
+    }
 }

@@ -4,6 +4,7 @@ using LittleShapes.Engine;
 using LittleShapes.Game.Catalogue;
 using LittleShapes.Game.Events;
 using LittleShapes.Game.Levels;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Games.Trivia;
 
@@ -196,6 +197,12 @@ public class Trivia : Behaviour
 
     IEnumerator<Wait> FormQuestionString()
     {
+        // One sentence a shape in the catalogue, the shape's name marked inside it wherever the
+        // language puts it: the words before the mark are typed, the marked name shows at once,
+        // then the rest is typed.
+        QuestionShown = false;
+        var (lead, mark, tail) = QuestionParts(Question(currentQuestion));
+        questionString = lead.TrimEnd();
         string text = "";
         foreach (char c in questionString)
         {
@@ -203,14 +210,36 @@ public class Trivia : Behaviour
             ShowQuestion(text);
             yield return Wait.Seconds(0.01f);
         }
-        text = questionString + " <color='yellow'>" + UppercaseFirst(currentQuestion?.ToLowerInvariant()) + "</color>";
+        text = lead + mark;
         ShowQuestion(text);
-        foreach (char c in Tail)
+        foreach (char c in tail)
         {
             text += c;
             ShowQuestion(text);
             yield return Wait.Seconds(0.01f);
         }
+        QuestionShown = true;
+    }
+
+    /// <summary>Whether the question is written out whole.</summary>
+    public bool QuestionShown { get; private set; }
+
+    /// <summary>Trivia's question about a shape, in the language shown ("Touch the &lt;color='yellow'&gt;Circle&lt;/color&gt; shaped object").</summary>
+    public static string Question(string shape)
+    {
+        // The sentences are in the template once a shape (tools/translations makes them from the shapes' names).
+        string english = LeadIn + " <color='yellow'>" + UppercaseFirst(shape?.ToLowerInvariant()) + "</color>" + Tail;
+        return Words.Text(Words.TriviaContext, english);
+    }
+
+    /// <summary>A question cut before its colour mark, the mark, and after it (no mark: all of it is typed).</summary>
+    public static (string Lead, string Mark, string Tail) QuestionParts(string sentence)
+    {
+        int open = sentence.IndexOf("<color", StringComparison.Ordinal);
+        int close = open < 0 ? -1 : sentence.IndexOf("</color>", open, StringComparison.Ordinal);
+        if (open < 0 || close < 0) return (sentence, "", "");
+        close += "</color>".Length;
+        return (sentence[..open], sentence[open..close], sentence[close..]);
     }
 
     /// <summary>The asked shape's own picture pops into its window as its name is said.</summary>

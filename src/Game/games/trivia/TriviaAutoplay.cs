@@ -51,7 +51,7 @@ public sealed class TriviaAutoplay : AutoplayBot
             nextAt = now + ThinkSeconds;
         }
         if (rightDone || now < nextAt) return;
-        if (game.questionText != null && !game.questionText.Text.EndsWith(Trivia.Tail, StringComparison.Ordinal)) return;
+        if (game.questionText != null && !game.QuestionShown) return;
 
         if (!speakerDone && game.SpeakerGo != null)
         {
