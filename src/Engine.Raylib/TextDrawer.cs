@@ -25,16 +25,20 @@ internal sealed class TextDrawer : IDisposable
     public TextDrawer(ResourceStore resources) { this.resources = resources; }
 
     /// <summary>
-    /// The glyphs the game writes: printable ASCII (its texts are English), and the
-    /// typographic quotes and dashes a writer types, and the times sign of a card size. Every
-    /// glyph costs atlas memory for the whole run; a letter outside the set draws as raylib's "?".
+    /// The glyphs the game writes: printable ASCII, the letters and marks of the languages it
+    /// is translated into (Latin-1 and Latin Extended-A: Catalan, Czech, Finnish, French,
+    /// German, Italian, Dutch, Portuguese, Spanish; the Russian alphabet), the typographic
+    /// quotes and dashes a writer types, and the times sign of a card size. Every glyph costs
+    /// atlas memory for the whole run; a letter outside the set draws as raylib's "?".
     /// </summary>
-    static int[] Codepoints()
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        list.AddRange(new[] { 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2665 });
-        return list.ToArray();
+        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
+        for (int c = 0x410; c <= 0x44F; c++) list.Add(c);
+        list.AddRange(new[] { 0x0401, 0x0451, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2605, 0x2665 });
+        return list.Distinct().ToArray();
     }
 
     /// <summary>Glyphs rasterised off the main thread, waiting for their atlas to go to the GPU.</summary>

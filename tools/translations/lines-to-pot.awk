@@ -1,5 +1,5 @@
 # Reads tools/voices/lines.txt ("folder|file name|text|rate|plain words") and writes the
-# messages made from names as a gettext template: each shape's name as shown, trivia's
+# messages made from names as a gettext template: each shape's and thing's name as shown, trivia's
 # question for each shape (one whole sentence, its colour mark inside), and every spoken line
 # in the context "speech". The plain words (fifth field) are the English a translator reads
 # where the text is respelled for the English voice.
@@ -8,9 +8,8 @@ function upfirst(s) { return toupper(substr(s, 1, 1)) substr(s, 2) }
 /^[[:space:]]*#/ || /^[[:space:]]*$/ { next }
 {
     folder = $1; name = $2; said = ($5 != "") ? $5 : $3
-    if (folder == "shapes") {
-        shapes[++n] = name
-    }
+    if (folder == "shapes") shapes[++n] = name
+    if (folder == "objects") objects[++o] = name
     # A line said by two clips (the shape star and the object star) is one message.
     if (!(said in clips)) { spoken[++m] = said; clips[said] = folder "/" name }
     else clips[said] = clips[said] ", " folder "/" name
@@ -25,6 +24,14 @@ END {
         print "#: tools/voices/lines.txt"
         print "msgctxt \"shape\""
         print "msgid " q(shapes[i])
+        print "msgstr \"\""
+        print ""
+    }
+    for (i = 1; i <= o; i++) {
+        print "#. TRANSLATORS: a thing's name as shown (the grown-ups' Voices page), in lower case as a word in a sentence"
+        print "#: tools/voices/lines.txt"
+        print "msgctxt \"object\""
+        print "msgid " q(objects[i])
         print "msgstr \"\""
         print ""
     }

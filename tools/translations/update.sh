@@ -5,7 +5,7 @@
 #   bash tools/translations/update.sh --check   # only says whether anything is out of date
 #
 # 1. po/little-shapes.pot, the template, is made from the code (every literal given to
-#    Words.Text, Words.Plural and Words.Format, and the menu's captions given to MenuTile,
+#    Words.Text, Words.Plural, Words.Format and Words.Mark, and the menu's captions given to MenuTile,
 #    read by xgettext), from the voice lines (tools/voices/lines.txt: each shape's name as
 #    shown, trivia's question for each shape,
 #    and every spoken line in the context "speech", the text the synthesiser is given), and
@@ -35,7 +35,7 @@ trap 'rm -rf "$work"' EXIT
 # The code's messages, in a fixed order of files so the template is the same on every machine.
 git ls-files 'src/*.cs' | LC_ALL=C sort > "$work/files"
 xgettext --from-code=UTF-8 -L C# --add-comments=TRANSLATORS: --sort-by-file --no-wrap \
-    -k -kText:1,1t -kText:1c,2,2t -kPlural:1,2,3t -kFormat:1 -kMenuTile:5,6t \
+    -k -kText:1,1t -kText:1c,2,2t -kPlural:1,2,3t -kFormat:1 -kMenuTile:5,6t -kMark:1 \
     --flag=Format:1:csharp-format --flag=Plural:1:csharp-format --flag=Plural:2:csharp-format \
     --force-po --package-name="Little Shapes" --msgid-bugs-address="the translators of po/" \
     -f "$work/files" -o "$work/code.pot"

@@ -7,6 +7,7 @@ using LittleShapes.Game.Settings;
 using LittleShapes.Game.Shell;
 using LittleShapes.Game.Gate;
 using LittleShapes.Game.Games;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Corner;
 
@@ -29,14 +30,14 @@ public static class CornerScene
     /// <summary>The pages in tab order; a new section is one more line here and its layout function.</summary>
     public static readonly (string Title, string Id, Action<Scene, SceneObject, GrownUpsCorner> Build)[] Pages =
     {
-        ("Sound", "Sound", SoundPage),
-        ("Window", "Window", WindowPage),
-        ("Play time", "PlayTime", PlayTimePage),
-        ("Progress", "Progress", ProgressLayout),
-        ("Keys", "Keys", KeysPage),
-        ("Levels", "Levels", LevelsPage),
-        ("Voices", "Voices", VoicesPage.Layout),
-        ("About", "About", AboutPage),
+        (Words.Mark("Sound"), "Sound", SoundPage),
+        (Words.Mark("Window"), "Window", WindowPage),
+        (Words.Mark("Play time"), "PlayTime", PlayTimePage),
+        (Words.Mark("Progress"), "Progress", ProgressLayout),
+        (Words.Mark("Keys"), "Keys", KeysPage),
+        (Words.Mark("Levels"), "Levels", LevelsPage),
+        (Words.Mark("Voices"), "Voices", VoicesPage.Layout),
+        (Words.Mark("About"), "About", AboutPage),
     };
 
     static void Layout(Scene s, IReadOnlyList<GameRegistration> games)
@@ -53,7 +54,7 @@ public static class CornerScene
 
         var top = s.Create("CornerTitle");
         top.Add(new UiAnchor(0.5f, 1f, 4));
-        CornerUi.Text(s, "Title", top, "For grown-ups", new Vector2(0f, -95f), 70f);
+        CornerUi.Text(s, "Title", top, Words.Text("For grown-ups"), new Vector2(0f, -95f), 70f);
 
         var homeRoot = s.Create("HomeCorner");
         homeRoot.Add(new UiAnchor(0f, 1f, 4));
@@ -75,7 +76,7 @@ public static class CornerScene
         {
             int page = i;
             var (title, id, _) = Pages[i];
-            tabs.Add(CornerUi.Pill(s, "Tab_" + id, root, title, new Vector2(x0 + i * (tabWidth + gap), 285f), tabWidth, () =>
+            tabs.Add(CornerUi.Pill(s, "Tab_" + id, root, Words.Text(title), new Vector2(x0 + i * (tabWidth + gap), 285f), tabWidth, () =>
             {
                 SceneFlow.ClickPlayer(corner)?.PlayOneShot(r.Clip("click"));
                 corner.Show(page);
@@ -99,9 +100,9 @@ public static class CornerScene
     {
         (string Name, string Id, Setting<bool> On, Setting<int> Volume)[] rows =
         {
-            ("Music", "Music", GameSettings.Music, GameSettings.MusicVolume),
-            ("Voices", "Voices", GameSettings.Voices, GameSettings.VoicesVolume),
-            ("Sounds", "Effects", GameSettings.Effects, GameSettings.EffectsVolume),
+            (Words.Text("Music"), "Music", GameSettings.Music, GameSettings.MusicVolume),
+            (Words.Text("Voices"), "Voices", GameSettings.Voices, GameSettings.VoicesVolume),
+            (Words.Text("Sounds"), "Effects", GameSettings.Effects, GameSettings.EffectsVolume),
         };
         for (int i = 0; i < rows.Length; i++)
         {
@@ -111,27 +112,27 @@ public static class CornerScene
             CornerUi.Switch(s, id + "Switch", page, on, new Vector2(-270f, y));
             CornerUi.Stepper(s, id + "Volume", page, volume, new Vector2(-110f, y));
         }
-        CornerUi.Text(s, "SoundNote", page, "The music button in each game turns the music on or off for that play only.", new Vector2(Left, -300f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "SoundNote", page, Words.Text("The music button in each game turns the music on or off for that play only."), new Vector2(Left, -300f), 32f, TextAlign.Left);
     }
 
     static void WindowPage(Scene s, SceneObject page, GrownUpsCorner corner)
     {
-        CornerUi.Text(s, "StartLabel", page, "When the game starts", new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
-        ChoiceRow.Create(s, "StartChoice", page, GameSettings.FullScreen, new Vector2(Left, 95f), 330f, 24f, ("Full screen", true), ("In a window", false));
-        CornerUi.Text(s, "AwayLabel", page, "When the game's window is left", new Vector2(Left, -25f), CornerUi.TextSize, TextAlign.Left);
-        ChoiceRow.Create(s, "AwayChoice", page, GameSettings.PauseSoundUnfocused, new Vector2(Left, -105f), 330f, 24f, ("Pause the sound", true), ("Keep playing", false));
-        CornerUi.Text(s, "WindowNote", page, "F11 switches full screen at any time; the game starts the way it was left.", new Vector2(Left, -270f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "StartLabel", page, Words.Text("When the game starts"), new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
+        ChoiceRow.Create(s, "StartChoice", page, GameSettings.FullScreen, new Vector2(Left, 95f), 330f, 24f, (Words.Text("Full screen"), true), (Words.Text("In a window"), false));
+        CornerUi.Text(s, "AwayLabel", page, Words.Text("When the game's window is left"), new Vector2(Left, -25f), CornerUi.TextSize, TextAlign.Left);
+        ChoiceRow.Create(s, "AwayChoice", page, GameSettings.PauseSoundUnfocused, new Vector2(Left, -105f), 330f, 24f, (Words.Text("Pause the sound"), true), (Words.Text("Keep playing"), false));
+        CornerUi.Text(s, "WindowNote", page, Words.Text("F11 switches full screen at any time; the game starts the way it was left."), new Vector2(Left, -270f), 32f, TextAlign.Left);
     }
 
     static void PlayTimePage(Scene s, SceneObject page, GrownUpsCorner corner)
     {
-        CornerUi.Text(s, "LimitLabel", page, "Play time a day", new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
-        var choices = GameSettings.PlayMinuteChoices.Select(m => (m == 0 ? "No limit" : $"{m} minutes", m)).ToArray();
+        CornerUi.Text(s, "LimitLabel", page, Words.Text("Play time a day"), new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
+        var choices = GameSettings.PlayMinuteChoices.Select(m => (m == 0 ? Words.Text("No limit") : Words.Plural("{0} minute", "{0} minutes", m), m)).ToArray();
         ChoiceRow.Create(s, "LimitChoice", page, GameSettings.PlayMinutes, new Vector2(Left, 95f), 224f, 20f, choices);
         var today = CornerUi.Text(s, "PlayedToday", page, "", new Vector2(Left, -30f), CornerUi.TextSize, TextAlign.Left);
         page.Add(new PlayedTodayLabel { label = today });
-        CornerUi.Text(s, "PlayNote1", page, "Time counts while the game's window is shown, in any part of the game; a day starts at midnight.", new Vector2(Left, -170f), 32f, TextAlign.Left);
-        CornerUi.Text(s, "PlayNote2", page, "When it is up, a round being played is finished, then a calm rest screen stays until a grown-up opens it.", new Vector2(Left, -225f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "PlayNote1", page, Words.Text("Time counts while the game's window is shown, in any part of the game; a day starts at midnight."), new Vector2(Left, -170f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "PlayNote2", page, Words.Text("When it is up, a round being played is finished, then a calm rest screen stays until a grown-up opens it."), new Vector2(Left, -225f), 32f, TextAlign.Left);
     }
 
     static void ProgressLayout(Scene s, SceneObject page, GrownUpsCorner corner)
@@ -154,7 +155,7 @@ public static class CornerScene
             pic.LocalPosition = new Vector3(x + 30f, y, 0f);
             pic.LocalScale = new Vector3(0.15f, 0.15f, 1f);
             pic.Add(new SpriteDrawing(r.Sprite(shape + "_final"), 0, 5));
-            CornerUi.Text(s, "Name_" + shape, filled, shape, new Vector2(x + 68f, y - 2f), 30f, TextAlign.Left);
+            CornerUi.Text(s, "Name_" + shape, filled, Words.Shape(shape), new Vector2(x + 68f, y - 2f), 30f, TextAlign.Left);
             var frame = s.Create("Share_" + shape, filled);
             frame.LocalPosition = new Vector3(x + 310f, y, 0f);
             frame.LocalScale = new Vector3(0.14f, 0.6f, 1f);
@@ -167,7 +168,7 @@ public static class CornerScene
         progress.counts = counts.ToArray();
 
         const float chartLeft = 360f, chartBase = 20f;
-        CornerUi.Text(s, "ChartTitle", filled, "Rounds a day", new Vector2(510f, 200f), 34f);
+        CornerUi.Text(s, "ChartTitle", filled, Words.Text("Rounds a day"), new Vector2(510f, 200f), 34f);
         var bars = new List<SceneObject>();
         for (int d = 0; d < ProgressSummary.Days; d++)
         {
@@ -182,9 +183,9 @@ public static class CornerScene
         axis.LocalScale = new Vector3(0.31f, 0.12f, 1f);
         axis.Add(new SpriteDrawing(r.Sprite("bar_frame"), 0, 4));
         progress.chartMost = CornerUi.Text(s, "ChartMost", filled, "", new Vector2(510f, -25f), 26f);
-        CornerUi.Text(s, "ChartDays", filled, "the last 14 days, today on the right", new Vector2(510f, -58f), 22f);
+        CornerUi.Text(s, "ChartDays", filled, Words.Text("the last 14 days, today on the right"), new Vector2(510f, -58f), 22f);
 
-        CornerUi.Text(s, "PractiseTitle", filled, "Practise next", new Vector2(510f, -110f), 34f);
+        CornerUi.Text(s, "PractiseTitle", filled, Words.Text("Practise next"), new Vector2(510f, -110f), 34f);
         var pictures = new List<SpriteDrawing>();
         var names = new List<TextLabel>();
         for (int i = 0; i < 3; i++)
@@ -198,14 +199,14 @@ public static class CornerScene
         }
         progress.practisePictures = pictures.ToArray();
         progress.practiseNames = names.ToArray();
-        CornerUi.Pill(s, "ClearRecord", filled, "Clear the record", new Vector2(510f, -320f), 290f, progress.AskToClear);
+        CornerUi.Pill(s, "ClearRecord", filled, Words.Text("Clear the record"), new Vector2(510f, -320f), 290f, progress.AskToClear);
 
         var mascot = s.Create("EmptyMascot", empty);
         mascot.LocalPosition = new Vector3(0f, 80f, 0f);
         mascot.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         mascot.Add(new SpriteDrawing(r.Sprite("mascot_star"), 0, 5));
-        CornerUi.Text(s, "EmptyText", empty, ProgressPage.EmptyText, new Vector2(0f, -130f), 60f);
-        CornerUi.Text(s, "EmptyNote", empty, "Shapes the child answers in trivia, bingo, sorting and matching show here.", new Vector2(0f, -210f), 32f);
+        CornerUi.Text(s, "EmptyText", empty, Words.Text("Play a game and come back"), new Vector2(0f, -130f), 60f);
+        CornerUi.Text(s, "EmptyNote", empty, Words.Text("Shapes the child answers in trivia, bingo, sorting and matching show here."), new Vector2(0f, -210f), 32f);
 
         // Clearing is asked once more, over everything: a root of its own above the panel, so
         // neither a tap nor the keys' ring reaches the tabs or the page behind the question.
@@ -219,7 +220,7 @@ public static class CornerScene
         var box = s.Create("ConfirmPanel", confirm);
         box.LocalScale = new Vector3(0.9f, 0.6f, 1f);
         box.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
-        CornerUi.Text(s, "ConfirmQuestion", confirm, "Clear the whole record of play?", new Vector2(0f, 60f), 46f, TextAlign.Center, 9);
+        CornerUi.Text(s, "ConfirmQuestion", confirm, Words.Text("Clear the whole record of play?"), new Vector2(0f, 60f), 46f, TextAlign.Center, 9);
         var yes = ShellUi.Button(s, "ConfirmYes", confirm, "btn_yes", new Vector2(-130f, -60f), 0.9f, progress.Clear);
         yes.GetComponent<SpriteDrawing>().Order = 9;
         var no = ShellUi.Button(s, "ConfirmNo", confirm, "btn_no", new Vector2(130f, -60f), 0.9f, progress.CancelClear);
@@ -231,14 +232,14 @@ public static class CornerScene
     {
         // Toggled here, the ring of this run follows at once.
         ScanningSettings.Follow(s.Runtime);
-        CornerUi.Text(s, "KeysNote1", page, "Arrow keys and Tab move a yellow ring over what can be touched; Enter or Space touches it.", new Vector2(Left, 190f), 32f, TextAlign.Left);
-        CornerUi.Text(s, "ScanningLabel", page, "One switch", new Vector2(Left, 98f), CornerUi.TextSize, TextAlign.Left);
+        CornerUi.Text(s, "KeysNote1", page, Words.Text("Arrow keys and Tab move a yellow ring over what can be touched; Enter or Space touches it."), new Vector2(Left, 190f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "ScanningLabel", page, Words.Text("One switch"), new Vector2(Left, 98f), CornerUi.TextSize, TextAlign.Left);
         CornerUi.Switch(s, "ScanningSwitch", page, ScanningSettings.Scanning, new Vector2(-270f, 100f));
-        CornerUi.Text(s, "StepLabel", page, "The ring moves on every", new Vector2(Left, -10f), CornerUi.TextSize, TextAlign.Left);
+        CornerUi.Text(s, "StepLabel", page, Words.Text("The ring moves on every"), new Vector2(Left, -10f), CornerUi.TextSize, TextAlign.Left);
         var steps = ScanningSettings.StepChoices.Select(t => (string.Create(CultureInfo.InvariantCulture, $"{t / 10f:0.#} s"), t)).ToArray();
         ChoiceRow.Create(s, "StepChoice", page, ScanningSettings.StepTenths, new Vector2(Left, -90f), 200f, 20f, steps);
-        CornerUi.Text(s, "KeysNote2", page, "With one switch on, the ring steps by itself and Space or Enter (one big button) touches what it marks.", new Vector2(Left, -220f), 32f, TextAlign.Left);
-        CornerUi.Text(s, "KeysNote3", page, "It waits while the game speaks and during the celebrations.", new Vector2(Left, -270f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "KeysNote2", page, Words.Text("With one switch on, the ring steps by itself and Space or Enter (one big button) touches what it marks."), new Vector2(Left, -220f), 32f, TextAlign.Left);
+        CornerUi.Text(s, "KeysNote3", page, Words.Text("It waits while the game speaks and during the celebrations."), new Vector2(Left, -270f), 32f, TextAlign.Left);
     }
 
     /// <summary>Each game's level now, and what a grown-up holds it at; growing with the child is the default.</summary>
@@ -251,36 +252,36 @@ public static class CornerScene
         {
             string game = games[i].Id;
             float y = 185f - i * step;
-            CornerUi.Text(s, "LevelGame_" + game, page, games[i].Title, new Vector2(Left, y - 2f), 34f, TextAlign.Left);
+            CornerUi.Text(s, "LevelGame_" + game, page, Words.Text(games[i].Title), new Vector2(Left, y - 2f), 34f, TextAlign.Left);
             var now = CornerUi.Text(s, "LevelNow_" + game, page, "", new Vector2(-335f, y - 2f), 28f, TextAlign.Left);
             page.Add(new LevelNowLabel { game = game, label = now });
             // A little smaller than the other pages' rows, so six of them stand apart on the page.
             // A choice goes to the levels, which keep it; the row shows what they hold.
             var row = ChoiceRow.Create(s, "LevelChoice_" + game, page, () => Levels.Levels.ModeOf(game), mode => Levels.Levels.SetMode(game, mode),
                 new Vector2(-150f, y), new[] { 330f, 150f, 150f, 150f }, 10f,
-                ("grow with the child", Levels.LevelMode.Grow), ("easier", Levels.LevelMode.Easier),
-                ("standard", Levels.LevelMode.Standard), ("harder", Levels.LevelMode.Harder));
+                (Words.Text("grow with the child"), Levels.LevelMode.Grow), (Words.Text("level", "easier"), Levels.LevelMode.Easier),
+                (Words.Text("level", "standard"), Levels.LevelMode.Standard), (Words.Text("level", "harder"), Levels.LevelMode.Harder));
             row.Object.LocalScale = new Vector3(0.85f, 0.85f, 1f);
         }
-        CornerUi.Text(s, "LevelsNote", page, "Growing, a game goes one level harder after three rounds without a mistake, and easier after two hard ones.", new Vector2(Left, -320f), 30f, TextAlign.Left);
+        CornerUi.Text(s, "LevelsNote", page, Words.Text("Growing, a game goes one level harder after three rounds without a mistake, and easier after two hard ones."), new Vector2(Left, -320f), 30f, TextAlign.Left);
     }
 
     static void AboutPage(Scene s, SceneObject page, GrownUpsCorner corner)
     {
-        CornerUi.Text(s, "AboutVersion", page, $"Little Shapes, version {BuildSettings.Version}", new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
+        CornerUi.Text(s, "AboutVersion", page, Words.Format("Little Shapes, version {0}", BuildSettings.Version), new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
         // The build without house ads sends nobody to a store.
-        if (BuildSettings.HouseAds) CornerUi.Pill(s, "AboutStore", page, "Rate it in the store", new Vector2(Left + 170f, 90f), 340f, corner.OpenStore);
+        if (BuildSettings.HouseAds) CornerUi.Pill(s, "AboutStore", page, Words.Text("Rate it in the store"), new Vector2(Left + 170f, 90f), 340f, corner.OpenStore);
         var folders = s.Runtime.Services.Get<UserFolders>();
-        string settingsAt = SettingsStore.Of(s.Runtime).FilePath ?? "nowhere: this run keeps its settings in memory";
-        string recordAt = ProgressRecord.Of(s.Runtime)?.FilePath ?? (folders != null ? Path.Combine(folders.Data, ProgressDatabase.FileName) : "nowhere: this run keeps no record");
-        CornerUi.Text(s, "AboutSettingsLabel", page, "The settings are kept in", new Vector2(Left, 5f), 36f, TextAlign.Left);
+        string settingsAt = SettingsStore.Of(s.Runtime).FilePath ?? Words.Text("nowhere: this run keeps its settings in memory");
+        string recordAt = ProgressRecord.Of(s.Runtime)?.FilePath ?? (folders != null ? Path.Combine(folders.Data, ProgressDatabase.FileName) : Words.Text("nowhere: this run keeps no record"));
+        CornerUi.Text(s, "AboutSettingsLabel", page, Words.Text("The settings are kept in"), new Vector2(Left, 5f), 36f, TextAlign.Left);
         CornerUi.Text(s, "AboutSettingsPath", page, settingsAt, new Vector2(Left, -35f), 28f, TextAlign.Left);
-        CornerUi.Text(s, "AboutRecordLabel", page, "The record of play is kept in", new Vector2(Left, -92f), 36f, TextAlign.Left);
+        CornerUi.Text(s, "AboutRecordLabel", page, Words.Text("The record of play is kept in"), new Vector2(Left, -92f), 36f, TextAlign.Left);
         CornerUi.Text(s, "AboutRecordPath", page, recordAt, new Vector2(Left, -132f), 28f, TextAlign.Left);
-        CornerUi.Text(s, "AboutExport", page, "A copy of the record as a table: start the game with --export-progress FILE", new Vector2(Left, -182f), 28f, TextAlign.Left);
-        CornerUi.Text(s, "AboutLicence", page, Licences.OwnTerms, new Vector2(Left, -234f), 28f, TextAlign.Left);
-        CornerUi.Text(s, "AboutMadeWith", page, Licences.MadeWith, new Vector2(Left, -270f), 26f, TextAlign.Left);
+        CornerUi.Text(s, "AboutExport", page, Words.Text("A copy of the record as a table: start the game with --export-progress FILE"), new Vector2(Left, -182f), 28f, TextAlign.Left);
+        CornerUi.Text(s, "AboutLicence", page, Words.Text("Free to share and change: the code under the MIT licence, the pictures, music and sounds under CC BY 4.0."), new Vector2(Left, -234f), 28f, TextAlign.Left);
+        CornerUi.Text(s, "AboutMadeWith", page, Words.Text("Made with raylib, Raylib-cs, SkiaSharp, Skia, HarfBuzz, Svg.Skia, SQLite, SQLitePCLRaw and .NET, the Andika font (SIL OFL) and the CMU slt voice."), new Vector2(Left, -270f), 26f, TextAlign.Left);
         string notices = Licences.NoticesFile(s.Runtime.Resources.Root);
-        CornerUi.Text(s, "AboutNotices", page, notices != null ? "Their licences in full: " + notices : Licences.NoNotices, new Vector2(Left, -305f), 26f, TextAlign.Left);
+        CornerUi.Text(s, "AboutNotices", page, notices != null ? Words.Format("Their licences in full: {0}", notices) : Words.Text("Their licences in full: THIRD_PARTY_NOTICES.md, which comes with the game."), new Vector2(Left, -305f), 26f, TextAlign.Left);
     }
 }

@@ -1,6 +1,7 @@
 using LittleShapes.Engine;
 using LittleShapes.Game.Levels;
 using LittleShapes.Game.Settings;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Corner;
 
@@ -13,7 +14,12 @@ public class LevelNowLabel : SettingView
     public override void Show()
     {
         if (label == null) return;
-        string now = LevelNames.Of(Levels.Levels.For(game));
-        label.Text = Levels.Levels.RunLevel != null ? $"this run: {now}" : $"now: {now}";
+        string now = Levels.Levels.For(game) switch
+        {
+            Level.Easier => Words.Text("level", "easier"),
+            Level.Harder => Words.Text("level", "harder"),
+            _ => Words.Text("level", "standard"),
+        };
+        label.Text = Levels.Levels.RunLevel != null ? Words.Format("this run: {0}", now) : Words.Format("now: {0}", now);
     }
 }

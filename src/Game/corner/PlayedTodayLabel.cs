@@ -1,6 +1,7 @@
 using System.Globalization;
 using LittleShapes.Engine;
 using LittleShapes.Game.PlayTime;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Corner;
 
@@ -15,6 +16,6 @@ public class PlayedTodayLabel : Behaviour
         int minutes = (int)((PlayTimeKeeper.Of(Runtime)?.SecondsToday ?? 0) / 60);
         if (minutes == shown || label == null) return;
         shown = minutes;
-        label.Text = string.Create(CultureInfo.InvariantCulture, $"Played today: {minutes} minute{(minutes == 1 ? "" : "s")}");
+        label.Text = Words.Plural("Played today: {0} minute", "Played today: {0} minutes", minutes);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Record;
 using LittleShapes.Game.Shell;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Corner;
 
@@ -47,7 +48,7 @@ public class ProgressPage : Behaviour
         confirm?.SetActive(false);
         var record = ProgressRecord.Of(Runtime);
         if (record == null) { Fill(null); return; }
-        if (status != null) status.Text = "Reading the record…";
+        if (status != null) status.Text = Words.Text("Reading the record…");
         filled?.SetActive(false);
         empty?.SetActive(false);
         asking = record.SummaryAsync(countedGames);
@@ -72,7 +73,7 @@ public class ProgressPage : Behaviour
         for (int i = 0; i < ProgressSummary.ShapeCount && i < shareFills.Length; i++)
         {
             shareFills[i].FillAmount = s.Share(i) ?? 0f;
-            counts[i].Text = s.Asked(i) == 0 ? "none yet" : string.Create(CultureInfo.InvariantCulture, $"{s.Right(i)} of {s.Asked(i)}");
+            counts[i].Text = s.Asked(i) == 0 ? Words.Text("none yet") : Words.Format("{0} of {1}", s.Right(i), s.Asked(i));
         }
         int most = Math.Max(1, s.RoundsPerDay.Max());
         for (int d = 0; d < dayBars.Length && d < s.RoundsPerDay.Count; d++)
@@ -81,13 +82,13 @@ public class ProgressPage : Behaviour
             dayBars[d].SetActive(n > 0);
             dayBars[d].LocalScale = new Vector3(0.5f, Math.Max(0.06f, n / (float)most) * ChartHeight / 100f, 1f);
         }
-        if (chartMost != null) chartMost.Text = string.Create(CultureInfo.InvariantCulture, $"most in a day: {s.RoundsPerDay.Max()}");
+        if (chartMost != null) chartMost.Text = Words.Format("most in a day: {0}", s.RoundsPerDay.Max());
         var next = s.PractiseNext();
         for (int i = 0; i < practisePictures.Length; i++)
         {
             bool has = i < next.Count;
             practisePictures[i].Object.SetActive(has);
-            practiseNames[i].Text = has ? ProgressSummary.Shapes[next[i]] : "";
+            practiseNames[i].Text = has ? Words.Shape(ProgressSummary.Shapes[next[i]]) : "";
             if (has) practisePictures[i].Sprite = Resources.Sprite(ProgressSummary.Shapes[next[i]] + "_final");
         }
     }

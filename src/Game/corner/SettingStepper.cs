@@ -2,6 +2,7 @@ using System.Globalization;
 using LittleShapes.Engine;
 using LittleShapes.Game.Settings;
 using LittleShapes.Game.Shell;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Corner;
 
@@ -28,6 +29,6 @@ public class SettingStepper : SettingView
     {
         int range = Math.Max(1, setting.Max - setting.Min);
         if (fill != null) fill.FillAmount = (Value - setting.Min) / (float)range;
-        if (label != null) label.Text = string.Create(CultureInfo.InvariantCulture, $"{Value} of {setting.Max}");
+        if (label != null) label.Text = Words.Format("{0} of {1}", Value, setting.Max);
     }
 }

@@ -113,20 +113,15 @@ public class ParentGate : Behaviour
         if (Now == Stage.Locked) question.Text = LockedText();
     }
 
-<<<<<<< HEAD
     string LockedText() => LockedText(LockLeft);
-=======
-    string LockedText() => Lang.Words.Plural("Too many tries. Please wait {0} second", "Too many tries. Please wait {0} seconds",
-        (long)Math.Ceiling(GateLock.SecondsLeft(Time.NowPrecise)));
->>>>>>> 0b59941 (Words through the catalogue: trivia's question (one sentence a shape, typed up to its colour mark, the mark at once, then the rest; the bot waits for the whole question, not the English tail), the lesson's and the puzzle's titles, the gate (the sum's numbers in words by Humanizer, the wait in the plural the count needs), the menu's captions and bingo size, the quit question and the rest screen)
 
     /// <summary>The wait, in seconds up to two minutes and in minutes past them.</summary>
     public static string LockedText(double secondsLeft)
     {
         double s = Math.Ceiling(secondsLeft);
         return s <= 120
-            ? string.Create(CultureInfo.InvariantCulture, $"Too many tries. Please wait {s:0} seconds")
-            : string.Create(CultureInfo.InvariantCulture, $"Too many tries. Please wait {Math.Ceiling(s / 60):0} minutes");
+            ? Lang.Words.Plural("Too many tries. Please wait {0} second", "Too many tries. Please wait {0} seconds", (long)s)
+            : Lang.Words.Plural("Too many tries. Please wait {0} minute", "Too many tries. Please wait {0} minutes", (long)Math.Ceiling(s / 60));
     }
 
     /// <summary>The digits typed so far, a blank for each still to come ("1 2 _").</summary>

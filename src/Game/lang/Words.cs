@@ -19,7 +19,7 @@ public static class Words
 {
     public const string Domain = "little-shapes";
     /// <summary>Contexts of the messages made from names rather than code.</summary>
-    public const string ShapeContext = "shape", TriviaContext = "trivia", SpeechContext = "speech";
+    public const string ShapeContext = "shape", ObjectContext = "object", TriviaContext = "trivia", SpeechContext = "speech";
 
     static Catalog catalog;
     static CultureInfo culture = CultureInfo.InvariantCulture;
@@ -85,6 +85,12 @@ public static class Words
 
     public static CultureInfo Culture => Language == Languages.English ? CultureFor(Languages.English) : culture;
 
+    /// <summary>
+    /// Marks a literal for the template without translating it, where the words are kept
+    /// before a language is known (a game's title); it is translated where it is shown.
+    /// </summary>
+    public static string Mark(string message) => message;
+
     /// <summary>A message in the language now.</summary>
     public static string Text(string message) =>
         catalog == null || string.IsNullOrEmpty(message) ? message : catalog.GetStringDefault(message, message);
@@ -111,6 +117,9 @@ public static class Words
 
     /// <summary>A shape's name as shown (the key is the catalogue's: "circle").</summary>
     public static string Shape(string key) => Text(ShapeContext, key);
+
+    /// <summary>An object's name as shown (the key is the catalogue's: "cup cake").</summary>
+    public static string Object(string key) => Text(ObjectContext, key);
 
     /// <summary>A whole number in words, in the language now ("forty-seven").</summary>
     public static string Number(int n) => Humanizer.NumberToWordsExtension.ToWords(n, Culture);

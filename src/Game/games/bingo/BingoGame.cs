@@ -1,3 +1,4 @@
+using LittleShapes.Game.Lang;
 namespace LittleShapes.Game.Games.Bingo;
 
 /// <summary>Shape bingo, as the rest of the game knows it.</summary>
@@ -8,7 +9,7 @@ public static class BingoGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
-        Title = "Bingo",
+        Title = Words.Mark("Bingo"),
         HasLevels = true,
         CornerOrder = 5,
         AsksShapes = true,

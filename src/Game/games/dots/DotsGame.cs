@@ -1,3 +1,4 @@
+using LittleShapes.Game.Lang;
 namespace LittleShapes.Game.Games.Dots;
 
 /// <summary>Connect the dots, as the rest of the game knows it.</summary>
@@ -8,7 +9,7 @@ public static class DotsGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
-        Title = "Connect the dots",
+        Title = Words.Mark("Connect the dots"),
         HasLevels = true,
         CornerOrder = 1,
         Scenes = () => new[] { DotsScene.Entry },

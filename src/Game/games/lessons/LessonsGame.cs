@@ -1,4 +1,5 @@
 using LittleShapes.Engine;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Games.Lessons;
 
@@ -10,7 +11,7 @@ public static class LessonsGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
-        Title = "Shapes",
+        Title = Words.Mark("Shapes"),
         Scenes = () => new SceneEntry[]
         {
             new(SceneNames.Lessons, LessonScenes.Layout),

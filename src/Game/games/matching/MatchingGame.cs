@@ -1,4 +1,5 @@
 using LittleShapes.Engine;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Games.Matching;
 
@@ -10,7 +11,7 @@ public static class MatchingGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
-        Title = "Matching",
+        Title = Words.Mark("Matching"),
         HasLevels = true,
         CornerOrder = 4,
         AsksShapes = true,

@@ -1,3 +1,4 @@
+using LittleShapes.Game.Lang;
 namespace LittleShapes.Game.Games.Puzzles;
 
 /// <summary>The picture puzzles, as the rest of the game knows them.</summary>
@@ -8,7 +9,7 @@ public static class PuzzlesGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
-        Title = "Puzzles",
+        Title = Words.Mark("Puzzles"),
         HasLevels = true,
         CornerOrder = 2,
         // One scene per puzzle the cutter made, in the cut table's order.

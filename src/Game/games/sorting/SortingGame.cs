@@ -1,4 +1,5 @@
 using LittleShapes.Engine;
+using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Games.Sorting;
 
@@ -10,7 +11,7 @@ public static class SortingGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
-        Title = "Sorting",
+        Title = Words.Mark("Sorting"),
         HasLevels = true,
         CornerOrder = 3,
         AsksShapes = true,

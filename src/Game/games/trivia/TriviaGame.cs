@@ -1,3 +1,4 @@
+using LittleShapes.Game.Lang;
 namespace LittleShapes.Game.Games.Trivia;
 
 /// <summary>Shape trivia, as the rest of the game knows it.</summary>
@@ -8,7 +9,7 @@ public static class TriviaGame
     public static GameRegistration Registration { get; } = new()
     {
         Id = Id,
-        Title = "Trivia",
+        Title = Words.Mark("Trivia"),
         HasLevels = true,
         CornerOrder = 6,
         AsksShapes = true,
