@@ -25,20 +25,24 @@ internal sealed class TextDrawer : IDisposable
     public TextDrawer(ResourceStore resources) { this.resources = resources; }
 
     /// <summary>
-    /// The glyphs the game writes: printable ASCII, the letters and marks of the languages it
-    /// is translated into (Latin-1 and Latin Extended-A: Catalan, Czech, Finnish, French,
-    /// German, Italian, Dutch, Portuguese, Spanish; the Russian alphabet), the typographic
-    /// quotes and dashes a writer types, and the times sign of a card size. Every glyph costs
-    /// atlas memory for the whole run; a letter outside the set draws as raylib's "?".
+    /// The glyphs the game writes: printable ASCII, the typographic quotes and dashes a writer
+    /// types, and the times sign of a card size; with <paramref name="wide"/> (a language other
+    /// than English) also the letters and marks of every language the game is translated into
+    /// (Latin-1 and Latin Extended-A, the Russian alphabet, low quotes). Every glyph costs atlas
+    /// memory for the whole run; a letter outside the set draws as raylib's "?".
     /// </summary>
-    public static int[] Codepoints()
+    public static int[] Codepoints(bool wide)
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        for (int c = 0x410; c <= 0x44F; c++) list.Add(c);
-        list.AddRange(new[] { 0x0401, 0x0451, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2605, 0x2665 });
-        return list.Distinct().ToArray();
+        list.AddRange(new[] { 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2665 });
+        if (wide)
+        {
+            for (int c = 0xA0; c <= 0x17F; c++) if (c != 0x00D7) list.Add(c);
+            for (int c = 0x410; c <= 0x44F; c++) list.Add(c);
+            list.AddRange(new[] { 0x0401, 0x0451, 0x201A, 0x201E });
+        }
+        return list.ToArray();
     }
 
     /// <summary>Glyphs rasterised off the main thread, waiting for their atlas to go to the GPU.</summary>
@@ -62,16 +66,19 @@ internal sealed class TextDrawer : IDisposable
     {
         if (preparing != null || loaded) return;
         string r = resources?.FontPath, b = resources?.BoldFontPath;
-        preparing = Task.Run(() => new[] { PrepareGlyphs(r), b == null || b == r ? default : PrepareGlyphs(b) });
+        bool wide = preparingWide = resources?.WideGlyphs ?? false;
+        preparing = Task.Run(() => new[] { PrepareGlyphs(r, wide), b == null || b == r ? default : PrepareGlyphs(b, wide) });
     }
 
-    static unsafe Prepared PrepareGlyphs(string path)
+    bool preparingWide, loadedWide;
+
+    static unsafe Prepared PrepareGlyphs(string path, bool wide)
     {
         if (path == null || !File.Exists(path)) return default;
         try
         {
             var bytes = File.ReadAllBytes(path);
-            var cps = Codepoints();
+            var cps = Codepoints(wide);
             GlyphInfo* glyphs;
             fixed (byte* data = bytes)
             fixed (int* cp = cps)
@@ -88,10 +95,20 @@ internal sealed class TextDrawer : IDisposable
 
     void EnsureLoaded()
     {
+        // A language with letters beyond the English ones asks for the wide set: the fonts are
+        // made again (once, at the switch), and every label is measured again.
+        if (loaded && (resources?.WideGlyphs ?? false) != loadedWide)
+        {
+            Dispose();
+            layouts.Clear();
+            loaded = false;
+            preparing = null;
+        }
         if (loaded) return;
         Prefetch();
         var prepared = preparing.GetAwaiter().GetResult();
         loaded = true;
+        loadedWide = preparingWide;
         regular = Finish(prepared[0], resources?.FontPath, out ownRegular);
         bold = prepared[1].Path == null ? regular : Finish(prepared[1], resources?.BoldFontPath, out ownBold);
     }

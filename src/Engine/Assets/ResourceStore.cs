@@ -16,6 +16,8 @@ public sealed class ResourceStore
 
     public string Root { get; private set; }
     public string FontPath { get; set; }
+    /// <summary>Whether text needs the letters of every language the game speaks, beyond English's (the drawer makes its fonts again when this changes).</summary>
+    public bool WideGlyphs { get; set; }
     public string BoldFontPath { get; set; }
 
     public IReadOnlyList<Sprite> AllSprites => allSprites;

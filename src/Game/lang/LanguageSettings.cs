@@ -42,6 +42,7 @@ public static class LanguageSettings
 
     public static void Apply(ResourceStore resources, string code)
     {
+        if (resources != null) resources.WideGlyphs = code != Languages.English;
         resources?.UseVoices(VoicesFolder(code));
         Words.Use(code, resources?.Root);
     }
