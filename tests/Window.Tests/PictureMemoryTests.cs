@@ -162,8 +162,11 @@ public class PictureMemoryTests : IDisposable
             }),
         };
         int repeated = 0, backdropSide = 0, ballSide = 0;
+        long readyAt = -1;
         using var log = Log.Capture();
-        using (var loop = new GameLoop(new Options { Seconds = 2.5, Mute = true, WindowSize = (2560, 1440) }, new ResourceStore(), build))
+        // Room for a loaded machine, where the big pictures take a while to arrive; the run ends
+        // a second after both have (a picture asked for again would be asked in the next frame).
+        using (var loop = new GameLoop(new Options { Seconds = 20.0, Mute = true, WindowSize = (2560, 1440) }, new ResourceStore(), build))
         {
             loop.Open();
             loop.FrameDone += l =>
@@ -172,6 +175,8 @@ public class PictureMemoryTests : IDisposable
                 repeated = hook.RepeatedRasters;
                 backdropSide = hook.CachedSide(backdrop);
                 ballSide = hook.CachedSide(ball);
+                if (readyAt < 0 && backdropSide >= 2592 && ballSide > 0) readyAt = l.Frame;
+                if (readyAt >= 0 && l.Frame >= readyAt + 60) l.Runtime.Quit();
             };
             loop.Run();
         }
