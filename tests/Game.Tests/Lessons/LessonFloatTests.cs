@@ -82,4 +82,22 @@ public class LessonFloatTests
         // The lively float moves about half a pixel a frame at most; a jump would be many.
         Assert.True(biggest <= 2f, $"the float jumped {biggest} px in a frame");
     }
+
+    /// <summary>Calm on a 4K window it steps by three pixels, so it changes no more often than on a 720-line one.</summary>
+    [Fact]
+    public void At_rest_on_a_big_window_the_float_changes_no_more_often_than_on_a_small_one()
+    {
+        int ChangesAtRest(Vector2 screen)
+        {
+            using var run = new LessonRun(screen);
+            run.Open(0);
+            run.RunFor(6f);
+            run.Runtime.AtRest = true;
+            run.RunFor(Bob.CalmSeconds + 0.1f);
+            return Changes(Track(run, 1, 5f));
+        }
+        static int Changes(List<(Vector2 Px, float Degrees)> seen) => seen.Zip(seen.Skip(1)).Count(p => p.First != p.Second);
+        int small = ChangesAtRest(new Vector2(1280, 720)), big = ChangesAtRest(new Vector2(3840, 2160));
+        Assert.True(big > 0 && big <= small * 1.3f, $"{big} changes in 5 s at 3840 x 2160, {small} at 1280 x 720");
+    }
 }

@@ -9,7 +9,8 @@ namespace LittleShapes.Game.Games.Lessons;
 /// move less than that shows it where it was, and the window is not drawn again for a
 /// sub-pixel nobody could see. While the game is at rest the float calms over a second to a
 /// slower, lower one without the sway, the two objects in step, so that most rest frames
-/// change nothing; a touch brings the lively float back as smoothly.
+/// change nothing (on a big window in steps of as many pixels as a 720-line window's one);
+/// a touch brings the lively float back as smoothly.
 /// </summary>
 public sealed class Bob : Behaviour
 {
@@ -47,7 +48,10 @@ public sealed class Bob : Behaviour
         float px = PixelsPerUnit();
         if (px > 0f && float.IsFinite(px))
         {
-            y = MathF.Round(y * px) / px;
+            // Calm, it steps by as many pixels as a 720-line window's one, so it is drawn again
+            // no more often on a 4K screen than on a laptop's.
+            float stride = k > 0.5f ? MathF.Max(1f, MathF.Floor(Runtime.Platform.ScreenSize.Y / 720f)) : 1f;
+            y = MathF.Round(y * px / stride) * stride / px;
             if (reach > 0f)
             {
                 float rim = 180f / MathF.PI / (reach * px);
