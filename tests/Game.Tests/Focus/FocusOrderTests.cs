@@ -160,6 +160,43 @@ public class FocusOrderTests
         Assert.True(run.RunUntil(() => run.Log.Lines.Count(l => l == "scene opened: " + SceneNames.Bingo) > cards, 5f), "the switch on the new card button dealt no card");
     }
 
+    [Fact]
+    public void At_a_sorting_level_s_end_the_ring_leaves_an_object_as_it_shrinks_away()
+    {
+        using var run = new SceneRun(SceneNames.ShelfSorting1, seed: 3);
+        run.Frame();
+        var ring = run.Runtime.Focus;
+        var player = new KeysOnlyPlayer(GameBots.Create(tapsOnly: true));
+        var events = new List<InputEvent>();
+        bool Won() => run.Log.Lines.Any(l => l.StartsWith("round: Sorting ", StringComparison.Ordinal) && l.EndsWith("finished=true", StringComparison.Ordinal));
+        while (!Won() && run.Now < 200)
+        {
+            events.Clear();
+            player.Next(run.Runtime, events);
+            foreach (var e in events) run.Host.Queue(e);
+            run.Frame();
+        }
+        Assert.True(Won(), "the shelves were not filled by keys");
+        // The child puts the ring on a shelved object, which takes taps again as the level ends.
+        var shelved = run.Find<Game.Games.Sorting.SortingController>().targetObjetcs;
+        Assert.True(run.RunUntil(() => ring.Targets().Any(t => shelved.Contains(t.Object)), 3f), "no shelved object took taps at the level's end");
+        Assert.True(ring.MoveTo(ring.Targets().First(t => shelved.Contains(t.Object)).Object));
+        int opened = run.Log.Lines.Count(l => l.StartsWith("scene opened: ", StringComparison.Ordinal));
+        SceneObject on = null;
+        float scale = 0f;
+        int frames = 0;
+        while (run.Log.Lines.Count(l => l.StartsWith("scene opened: ", StringComparison.Ordinal)) == opened && frames++ < 5 * 60)
+        {
+            run.Frame();
+            var now = ring.Current;
+            float k = now?.Transform.WorldScale.X ?? 0f;
+            if (now != null && now == on)
+                Assert.False(k < scale - 1e-4f, $"the ring stays on {now.Name} as it shrinks away ({scale:0.###} to {k:0.###})");
+            on = now;
+            scale = k;
+        }
+    }
+
     public static TheoryData<string, string> MenuGames()
     {
         var data = new TheoryData<string, string>();
