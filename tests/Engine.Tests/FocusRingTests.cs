@@ -225,6 +225,96 @@ public class FocusRingTests
         Assert.NotNull(b.Ring.CurrentTarget);
     }
 
+    [Fact]
+    public void The_order_puts_main_choices_first_and_corners_last_and_leaves_out_what_is_no_stop()
+    {
+        var b = new Board((s, board) =>
+        {
+            board.Button(s, "corner", new Vector2(-500f, 400f)).Parent.Add(new FocusOrder(FocusOrder.Last));
+            board.Button(s, "main", new Vector2(500f, -400f)).Parent.Add(new FocusOrder(FocusOrder.First));
+        });
+        b.Obj("c").Add(new FocusOrder { Stop = false });
+        b.Host.Frame();
+        Assert.Equal(new[] { "main", "a", "b", "d", "e", "f", "corner" }, b.Order());
+        // Coming up, the ring starts on the main choice.
+        b.Key(Key.Tab);
+        Assert.Equal("main", b.Current);
+    }
+
+    [Fact]
+    public void A_thing_gone_never_sends_the_ring_after_a_moving_thing_or_to_a_corner_it_waits_instead()
+    {
+        SceneObject corner = null;
+        var b = new Board((s, board) =>
+        {
+            corner = board.Button(s, "corner", new Vector2(-500f, 400f));
+            corner.Parent.Add(new FocusOrder(FocusOrder.Last));
+        });
+        b.Key(Key.Tab);
+        foreach (var n in new[] { "a", "b", "c", "d", "f" }) b.Obj(n).Remove();
+        Assert.True(b.Ring.MoveTo(b.Obj("e")));
+        b.Host.Frame();
+        // Only the corner and a thing on its way somewhere are left when e goes.
+        var rocket = b.Piece(b.Runtime.Scenes.Active, "rocket", 0f, -4.5f);
+        for (int i = 0; i < 3; i++) { rocket.Position += new Vector3(0f, 0.2f, 0f); b.Host.Frame(); }
+        Assert.Equal("e", b.Current);
+        b.Obj("e").Remove();
+        for (int i = 0; i < 30; i++)
+        {
+            rocket.Position += new Vector3(0f, 0.2f, 0f);
+            b.Host.Frame();
+            Assert.True(b.Current == null, $"frame {i}: the ring is on {b.Current}");
+        }
+        // A key brings it on again, onto what is there.
+        b.Key(Key.Tab);
+        Assert.NotNull(b.Current);
+    }
+
+    [Fact]
+    public void A_main_choice_coming_up_takes_the_ring_from_where_it_went_by_itself_not_from_where_a_key_put_it()
+    {
+        SceneObject main = null;
+        var b = new Board((s, board) =>
+        {
+            main = board.Button(s, "main", new Vector2(500f, -400f));
+            main.Parent.Add(new FocusOrder(FocusOrder.First));
+            main.SetActive(false);
+        });
+        b.Key(Key.Tab);
+        b.Ring.MoveTo(b.Obj("e"));
+        b.Obj("e").Remove();
+        b.Host.Frame();
+        Assert.Equal("b", b.Current);
+        main.SetActive(true);
+        b.Host.Frame();
+        Assert.Equal("main", b.Current);
+
+        main.SetActive(false);
+        b.Host.Frame();
+        b.Key(Key.Tab);
+        string byKey = b.Current;
+        main.SetActive(true);
+        b.Host.Frame();
+        b.Host.Frame();
+        Assert.Equal(byKey, b.Current);
+    }
+
+    [Fact]
+    public void The_ring_round_a_thing_at_the_window_s_edge_stays_whole_inside_the_window()
+    {
+        var b = new Board((s, board) => board.Button(s, "edge", new Vector2(-640f + 60f, 360f - 60f)));
+        b.Key(Key.Tab);
+        Assert.True(b.Ring.MoveTo(b.Obj("edge")));
+        b.Host.Frame();
+        var list = b.Runtime.LastDrawList;
+        foreach (var line in list.Items.Where(i => i.Kind == DrawKind.Line))
+            for (int i = line.PointStart; i < line.PointStart + line.PointCount; i++)
+            {
+                var p = list.Points[i];
+                Assert.True(p.X - line.Width / 2f >= -0.01f && p.Y - line.Width / 2f >= -0.01f, $"the ring's line at {p} leaves the window");
+            }
+    }
+
     sealed class Places : Behaviour, IFocusTargets
     {
         public bool Lifted;

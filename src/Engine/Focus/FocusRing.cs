@@ -533,6 +533,15 @@ public sealed class FocusRing
         float width = 7f * unit, gap = 6f * unit + width / 2f + 2f * unit;
         var min = t.Min - new Vector2(gap);
         var max = t.Max + new Vector2(gap);
+        // A thing at the window's edge: the ring keeps inside it, whole, over the thing's rim.
+        float edge = (width + 5f * unit) / 2f;
+        var lo = new Vector2(edge);
+        var hi = list.ScreenSize - new Vector2(edge);
+        if (hi.X > lo.X && hi.Y > lo.Y)
+        {
+            min = Vector2.Clamp(min, lo, hi);
+            max = Vector2.Clamp(max, lo, hi);
+        }
         float radius = MathF.Min(18f * unit, MathF.Min(max.X - min.X, max.Y - min.Y) / 2f);
         AddRoundedBox(list, min, max, radius, width + 5f * unit, RingInk);
         AddRoundedBox(list, min, max, radius, width, RingColour);
