@@ -208,6 +208,21 @@ public static class CornerScene
         CornerUi.Text(s, "EmptyText", empty, Words.Text("Play a game and come back"), new Vector2(0f, -130f), 60f);
         CornerUi.Text(s, "EmptyNote", empty, Words.Text("Shapes the child answers in trivia, bingo, sorting and matching show here."), new Vector2(0f, -210f), 32f);
 
+        // A record that cannot be read, or was put aside damaged: said so, with where it is.
+        var broken = s.Create("ProgressBroken", page);
+        progress.broken = broken;
+        var worried = s.Create("BrokenMascot", broken);
+        worried.LocalPosition = new Vector3(0f, 130f, 0f);
+        worried.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        worried.Add(new SpriteDrawing(r.Sprite("mascot_star"), 0, 5));
+        progress.brokenTitle = CornerUi.Text(s, "BrokenTitle", broken, "", new Vector2(0f, -30f), 52f);
+        progress.brokenWhy = CornerUi.Text(s, "BrokenWhy", broken, "", new Vector2(0f, -105f), 30f);
+        progress.brokenWhat = CornerUi.Text(s, "BrokenWhat", broken, "", new Vector2(0f, -155f), 30f);
+        // The pill and its caption go together.
+        progress.brokenShow = s.Create("BrokenShow", broken);
+        CornerUi.Pill(s, "BrokenShowKept", progress.brokenShow, Words.Text("Show what was kept"), new Vector2(0f, -255f), 360f, progress.ShowKept);
+        broken.SetActive(false);
+
         // Clearing is asked once more, over everything: a root of its own above the panel, so
         // neither a tap nor the keys' ring reaches the tabs or the page behind the question.
         var confirm = s.Create(ProgressPage.ConfirmName);

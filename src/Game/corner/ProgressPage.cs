@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Lang;
 using LittleShapes.Game.Record;
 using LittleShapes.Game.Shell;
-using LittleShapes.Game.Lang;
 
 namespace LittleShapes.Game.Corner;
 
@@ -11,7 +11,9 @@ namespace LittleShapes.Game.Corner;
 /// The progress page: each shape's share of right answers over the last fortnight with how
 /// many, the rounds played each day, the three shapes to practise next, and clearing the
 /// record (asked once more). It asks the record when shown and fills in when the answer comes,
-/// so the page opens at once however big the record is.
+/// so the page opens at once however big the record is. A record that cannot be read, or was
+/// found damaged and put aside in this run, is said so, with where it is kept, never shown as an
+/// empty one; what a damaged record still gave is shown from there at a touch.
 /// </summary>
 public class ProgressPage : Behaviour
 {
@@ -29,6 +31,14 @@ public class ProgressPage : Behaviour
     public SceneObject empty;
     public SceneObject confirm;
     public TextLabel status;
+    /// <summary>The record that cannot be read or was damaged: its title, why, what became of it, and the way to what was kept.</summary>
+    public SceneObject broken;
+    public TextLabel brokenTitle;
+    public TextLabel brokenWhy;
+    public TextLabel brokenWhat;
+    public SceneObject brokenShow;
+
+    bool showKept;
 
     /// <summary>The games whose answers count towards each shape's share (those whose registration says they ask for shapes).</summary>
     public IReadOnlySet<string> countedGames;
@@ -51,6 +61,7 @@ public class ProgressPage : Behaviour
         if (status != null) status.Text = Words.Text("Reading the record…");
         filled?.SetActive(false);
         empty?.SetActive(false);
+        broken?.SetActive(false);
         asking = record.SummaryAsync(countedGames);
     }
 
@@ -66,6 +77,7 @@ public class ProgressPage : Behaviour
     {
         Summary = s;
         if (status != null) status.Text = "";
+        if (ShowBroken(s)) return;
         bool none = s == null || s.Empty;
         filled?.SetActive(!none);
         empty?.SetActive(none);
@@ -91,6 +103,44 @@ public class ProgressPage : Behaviour
             practiseNames[i].Text = has ? Words.Shape(ProgressSummary.Shapes[next[i]]) : "";
             if (has) practisePictures[i].Sprite = Resources.Sprite(ProgressSummary.Shapes[next[i]] + "_final");
         }
+    }
+
+    /// <summary>Whether the page says the record is broken instead of showing it (and fills that in).</summary>
+    bool ShowBroken(ProgressSummary s)
+    {
+        var record = ProgressRecord.Of(Runtime);
+        string problem = record?.Problem, aside = record?.KeptAside;
+        bool unreadable = s == null && problem != null;
+        bool damaged = aside != null && !showKept;
+        broken?.SetActive(unreadable || damaged);
+        if (!unreadable && !damaged) return false;
+        filled?.SetActive(false);
+        empty?.SetActive(false);
+        if (broken == null) return true;
+        if (unreadable)
+        {
+            brokenTitle.Text = Words.Text("The record cannot be read now");
+            brokenWhy.Text = Words.Format("{0} ({1})", record.FilePath, problem);
+            brokenWhat.Text = Words.Text("It is kept as it is. Play goes on, and the answers wait until the record can be written.");
+        }
+        else
+        {
+            brokenTitle.Text = Words.Text("The record was found damaged");
+            brokenWhy.Text = Words.Format("A copy of it is kept as {0}", aside);
+            brokenWhat.Text = s == null || s.Empty
+                ? Words.Text("A new record was started: nothing in the old one could be read.")
+                : Words.Text("A new record was started with what could still be read from it.");
+        }
+        brokenShow?.SetActive(damaged && s != null && !s.Empty);
+        return true;
+    }
+
+    /// <summary>The broken record's page gives way to what was kept of it.</summary>
+    public void ShowKept()
+    {
+        SceneFlow.ClickPlayer(this)?.PlayOneShot(Resources.Clip("click"));
+        showKept = true;
+        Fill(Summary);
     }
 
     public void AskToClear()

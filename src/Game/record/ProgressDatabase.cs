@@ -108,7 +108,7 @@ public static class ProgressDatabase
         }
         var (carried, lost) = Carry(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)), aside), fresh.Connection);
         string rows = carried + lost == 0 ? "nothing in it could be read"
-            : lost == 0 ? $"its {carried} rows carried into it" : $"{carried} of its rows carried into it ({lost} ranges could not be read)";
+            : lost == 0 ? $"its {carried} rows carried into it" : $"{carried} of its rows carried into it ({lost} could not be read)";
         Log.Write($"record: {path} could not be opened ({Reason(damage)}); kept as {aside} and a new record started, {rows}");
         return fresh with { Aside = aside };
     }
@@ -423,7 +423,9 @@ public static class ProgressDatabase
         }
     }
 
-    static string Reason(Exception e) => e is SqliteException s ? s.Message.TrimEnd('.') : e.Message;
+    /// <summary>Why, in one line (SQLite's own check speaks in several).</summary>
+    internal static string Reason(Exception e) =>
+        string.Join(' ', (e is SqliteException s ? s.Message.TrimEnd('.') : e.Message).Split('\n', '\r').Select(p => p.Trim()).Where(p => p.Length > 0));
 
     internal static void Exec(SqliteConnection c, string sql, SqliteTransaction tx = null)
     {

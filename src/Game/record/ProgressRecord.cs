@@ -154,9 +154,9 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
             try { done.TrySetResult(query(c)); }
             catch (Exception e) when (e is SqliteException or InvalidOperationException)
             {
-                if (!readFailedSaid) Log.Write($"record: {FilePath} could not be read ({e.Message})");
+                if (!readFailedSaid) Log.Write($"record: {FilePath} could not be read ({ProgressDatabase.Reason(e)})");
                 readFailedSaid = true;
-                problem ??= e is SqliteException s ? s.Message.TrimEnd('.') : e.Message;
+                problem ??= ProgressDatabase.Reason(e);
                 done.TrySetResult(default);
             }
         }, () => done.TrySetResult(default)));
@@ -282,7 +282,7 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
                 // A lock held too long, a full disk, rights taken away: the rows wait; a file
                 // that became read-only needs opening again to be written.
                 reopenBeforeWrite = (e.SqliteErrorCode & 0xff) is 8 or 14 or 3;
-                OutOfReach(e.Message.TrimEnd('.'), "written");
+                OutOfReach(ProgressDatabase.Reason(e), "written");
                 return;
             }
         }

@@ -161,6 +161,65 @@ public sealed class CornerTests : IDisposable
         Assert.True((await record.SummaryAsync()).Empty);
     }
 
+    public static TheoryData<string> BrokenRecords => new() { "damaged, rows readable", "damaged, nothing readable", "out of reach" };
+
+    [Theory]
+    [MemberData(nameof(BrokenRecords))]
+    public void A_broken_record_is_said_so_on_the_progress_page_with_where_its_copy_is_never_shown_as_empty(string how)
+    {
+        string data = Folders.Data;
+        if (how == "damaged, rows readable")
+        {
+            using (var good = ProgressRecord.Open(data))
+            {
+                good.Listen();
+                for (int i = 0; i < 2000; i++) GameEvents.ReportAnswer("Trivia", ProgressSummary.Shapes[i % 16], "x", true, 1);
+            }
+            using var f = new FileStream(Path.Combine(data, ProgressDatabase.FileName), FileMode.Open, FileAccess.ReadWrite);
+            f.Position = f.Length / 4096 / 2 * 4096;
+            f.Write(Enumerable.Repeat((byte)0x5a, 4096).ToArray());
+        }
+        else if (how == "damaged, nothing readable")
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, ProgressDatabase.FileName), new string('x', 8192));
+        }
+        else
+        {
+            // A file where the record's folder should be: it can be neither read nor made.
+            Directory.CreateDirectory(root);
+            File.WriteAllText(data, "in the way");
+        }
+        using var run = Start(before: r =>
+        {
+            var record = ProgressRecord.Open(r.Folders.Data);
+            r.Runtime.Services.Set(record);
+            record.Listen();
+        });
+        using var record = ProgressRecord.Of(run.Runtime);
+        IntoTheCorner(run);
+        run.TapUi("Tab_Progress");
+        Settle(run, record);
+        Assert.True(run.Object("ProgressBroken").ActiveSelf);
+        Assert.False(run.Object("ProgressEmpty").ActiveSelf);
+        Assert.False(run.Object("ProgressFilled").ActiveSelf);
+        string title = run.Object("BrokenTitle").GetComponent<TextLabel>().Text, why = run.Object("BrokenWhy").GetComponent<TextLabel>().Text;
+        if (how == "out of reach")
+        {
+            Assert.Equal("The record cannot be read now", title);
+            Assert.Contains(ProgressDatabase.FileName, why, StringComparison.Ordinal);
+            return;
+        }
+        Assert.Equal("The record was found damaged", title);
+        Assert.Equal($"A copy of it is kept as {Path.Combine(data, ProgressDatabase.FileName + ProgressDatabase.BadSuffix)}", why);
+        Assert.Equal(how == "damaged, rows readable", run.Object("BrokenShow").ActiveSelf);
+        if (how != "damaged, rows readable") return;
+        run.TapUi("BrokenShowKept");
+        Assert.True(run.Object("ProgressFilled").ActiveSelf);
+        Assert.False(run.Object("ProgressBroken").ActiveSelf);
+        Assert.NotEqual("none yet", run.Object("Count_circle").GetComponent<TextLabel>().Text);
+    }
+
     [Fact]
     public void The_clear_question_blocks_the_tabs_and_home_behind_it_for_a_finger_and_for_the_keys()
     {

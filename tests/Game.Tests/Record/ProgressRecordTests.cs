@@ -185,6 +185,7 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.Equal("ok", Integrity(DbPath));
         var line = Assert.Single(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal));
         Assert.Contains("carried", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
         Assert.True(File.Exists(DbPath + ProgressDatabase.BadSuffix));
     }
 
