@@ -44,6 +44,8 @@ public sealed class Options
     public string DataDir;
     /// <summary>--export-progress: write the record's answers to this CSV file and exit.</summary>
     public string ExportProgress;
+    /// <summary>--player NAME: the child playing this run, by name (made when there is none of that name).</summary>
+    public string Player;
     /// <summary>--add-voice-pack: check a voice pack, keep its recordings in the data folder, and exit.</summary>
     public string AddVoicePack;
     /// <summary>Options a later mode added to the table, by name without the dashes.</summary>
@@ -83,6 +85,7 @@ public static class CommandLine
         new("--config-dir", "DIR", "keep the grown-ups' settings in DIR instead of the user's configuration folder", (o, v) => o.ConfigDir = v),
         new("--data-dir", "DIR", "keep the record of play in DIR instead of the user's data folder", (o, v) => o.DataDir = v),
         new("--export-progress", "FILE", "write the record of play as CSV (one answer a line, header first) and exit; no window, no assets", (o, v) => o.ExportProgress = v),
+        new("--player", "NAME", $"play this run as the player of that name (letter case ignored), made with the next animal when there is none; at most {LittleShapes.Game.Players.Players.Most} players", (o, v) => o.Player = string.IsNullOrWhiteSpace(v) ? throw new UsageException("--player needs a name") : v),
         new("--add-voice-pack", "FILE", "check a voice pack (a zip of recorded lines) and add its recordings to the data folder, then exit: 0 added, 1 refused with its reason; no window", (o, v) => o.AddVoicePack = v),
         new("--autoplay", null, "every game plays itself through the same pointer input a child uses (benchmarks)", (o, _) => o.Autoplay = true),
         new("--autoplay-taps", null, "as --autoplay, but puzzles, sorting and matching are played by taps alone (tap a piece, tap its place)", (o, _) => o.Autoplay = o.AutoplayTaps = true),

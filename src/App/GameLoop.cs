@@ -70,6 +70,10 @@ public sealed class GameLoop : IDisposable
                 Options.DataDir != null ? Folders.Data : Path.Combine(throwawayFolder, "data"));
         }
         Settings = LittleShapes.Game.Settings.SettingsStore.Open(Folders.Config);
+        // The child who played last plays on; --player names one for the run (made if missing).
+        LittleShapes.Game.Players.Players.Start(Settings);
+        if (Options.Player != null && LittleShapes.Game.Players.Players.Choose(Settings, Options.Player) is string refused)
+            throw new UsageException($"--player {Options.Player}: {refused}");
         Record = LittleShapes.Game.Record.ProgressRecord.Open(Folders.Data);
         Record.Listen();
         IPlatform platform;
@@ -99,6 +103,7 @@ public sealed class GameLoop : IDisposable
         Runtime.Services.Set(Folders);
         Runtime.Services.Set(Settings);
         LittleShapes.Game.Levels.Levels.KeepIn(new LittleShapes.Game.Levels.SettingsLevelKeeper(Settings));
+        Settings.PlayerChanged += LittleShapes.Game.Levels.Levels.PlayerChanged;
         Runtime.Services.Set(Record);
         // A grown-up's own recordings speak in place of the built-in voice, wherever a line is said.
         var ownVoices = new LittleShapes.Game.OwnVoice.OwnVoices(resources, Folders.Data, () => LittleShapes.Game.Lang.Words.Language);

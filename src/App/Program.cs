@@ -101,6 +101,11 @@ public static class Program
                 Environment.Exit(1);
             };
         try { loop.Open(); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"LittleShapes: {e.Message}; see --help");
+            return 2;
+        }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             Console.Error.WriteLine($"LittleShapes: {e.Message} (is there a display? --headless runs without one)");

@@ -40,6 +40,13 @@ public static class Levels
 
     public static Level? RunLevel => heldForRun ? runLevel : null;
 
+    /// <summary>Another child plays now: the rounds counted and the stars owed were the one before's.</summary>
+    public static void PlayerChanged()
+    {
+        chooser.Forget();
+        starsOwed.Clear();
+    }
+
     /// <summary>Where levels are kept from now on (null: kept for this run only).</summary>
     public static void KeepIn(ILevelKeeper store) => keeper = store ?? new MemoryLevelKeeper();
 

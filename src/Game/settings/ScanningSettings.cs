@@ -26,6 +26,8 @@ public static class ScanningSettings
         {
             if (s == Scanning || s == StepTenths) Apply(runtime, store);
         };
+        // Each child has their own keys and switch.
+        store.PlayerChanged += () => Apply(runtime, store);
     }
 
     sealed class Following { }

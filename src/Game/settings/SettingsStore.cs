@@ -126,12 +126,55 @@ public sealed class SettingsStore
         return store;
     }
 
+    /// <summary>
+    /// Settings kept for each child, by the start of their key: a game's level, the day's play
+    /// time, the keys and one switch. The first player's are kept under the plain key (as
+    /// every copy before there were players kept them), another's under
+    /// <c>player.ID.</c> and the key; everything else is the family's, shared.
+    /// </summary>
+    public static readonly string[] PlayerPrefixes = { "levels.", "play.", "access." };
+
+    /// <summary>The player whose settings <see cref="Get{T}"/> and <see cref="Set{T}"/> reach (1, the first, by default).</summary>
+    public int Player { get; private set; } = FirstPlayer;
+    public const int FirstPlayer = 1;
+
+    /// <summary>Raised on the main thread after another player's settings came into reach.</summary>
+    public event Action PlayerChanged;
+
+    public static bool IsPlayers(string key) => PlayerPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal));
+
+    /// <summary>Where a setting is kept in the file for a player.</summary>
+    public static string KeyFor(string key, int player) =>
+        player == FirstPlayer || !IsPlayers(key) ? key : $"player.{player}.{key}";
+
+    string KeyOf(Setting setting) => KeyFor(setting.Key, Player);
+
+    /// <summary>Puts a player's settings in reach; those who listen read theirs again.</summary>
+    public void UsePlayer(int player)
+    {
+        if (player < FirstPlayer) player = FirstPlayer;
+        if (player == Player) return;
+        Player = player;
+        PlayerChanged?.Invoke();
+    }
+
+    /// <summary>Forgets every setting a player kept (a player removed): the next with that number starts afresh.</summary>
+    public void ForgetPlayer(int player)
+    {
+        string prefix = $"player.{player}.";
+        var gone = root.Select(kv => kv.Key).Where(k => player == FirstPlayer ? IsPlayers(k) : k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        if (gone.Count == 0) return;
+        foreach (var k in gone) { root.Remove(k); values.Remove(k); }
+        QueueWrite();
+    }
+
     public T Get<T>(Setting<T> setting)
     {
-        if (values.TryGetValue(setting.Key, out var v)) return (T)v;
-        root.TryGetPropertyValue(setting.Key, out var node);
+        string key = KeyOf(setting);
+        if (values.TryGetValue(key, out var v)) return (T)v;
+        root.TryGetPropertyValue(key, out var node);
         var read = (T)setting.Read(node);
-        values[setting.Key] = read;
+        values[key] = read;
         return read;
     }
 
@@ -140,8 +183,9 @@ public sealed class SettingsStore
     {
         value = setting.Clamp(value);
         if (EqualityComparer<T>.Default.Equals(Get(setting), value)) return;
-        values[setting.Key] = value;
-        root[setting.Key] = setting.Write(value);
+        string key = KeyOf(setting);
+        values[key] = value;
+        root[key] = setting.Write(value);
         QueueWrite();
         Changed?.Invoke(setting);
     }
