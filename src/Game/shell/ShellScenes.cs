@@ -218,8 +218,10 @@ public static class ShellScenes
         quitRoot.Add(new FocusOrder(FocusOrder.Last));
         ShellUi.Button(s, "QuitButton", quitRoot, "btn_quit", new Vector2(-110f, -105f), 0.85f, menu.ShowQuitDialog);
         // With brothers and sisters kept, the first menu of a run asks who plays; the picture of
-        // who plays sits beside quit, and touching it asks again.
-        Players.PlayerChoice.Create(s, quitRoot, askFirst: s.Runtime.Scenes.ActiveName == Initializing);
+        // who plays sits beside quit, and touching it asks again. With one player the menu is
+        // built as it always was, not a thing more.
+        if (Players.Players.Several(Settings.SettingsStore.Of(s.Runtime)))
+            Players.PlayerChoice.Create(s, quitRoot, askFirst: s.Runtime.Scenes.ActiveName == Initializing);
 
         var nav = s.Create("PageNav");
         nav.Add(new UiAnchor(0.5f, 0f, 2));

@@ -23,8 +23,8 @@ public sealed class PlayerChoiceTests
     {
         using var run = Start();
         run.RunFor(1.5f);
-        Assert.False(run.Object(PlayerChoice.RootName).ActiveSelf);
-        Assert.False(run.Object(PlayerChoice.ButtonName).ActiveSelf);
+        Assert.Null(run.Object(PlayerChoice.RootName));
+        Assert.Null(run.Object(PlayerChoice.ButtonName));
         Assert.DoesNotContain("players: who is playing?", run.Log.Lines);
     }
 
