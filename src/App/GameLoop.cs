@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Engine.Raylib;
@@ -170,6 +171,10 @@ public sealed class GameLoop : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool done = false;
+        // SIGTERM (a session ending, a kill) and SIGINT (Ctrl+C) close the game as its window's
+        // close button does, so what it keeps is written; a second one ends it at once.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         while (!done)
         {
             bool closing = Window != null && Window.CloseRequested;
@@ -236,7 +241,7 @@ public sealed class GameLoop : IDisposable
             }
             Frame++;
 
-            done = closing || Runtime.QuitRequested
+            done = closing || Runtime.QuitRequested || stopSignal != null
                 || (Options.Frames is long n && Frame >= n)
                 || (Options.Seconds is double s && Runtime.Time.NowPrecise >= s - 1e-9);
 
@@ -255,6 +260,15 @@ public sealed class GameLoop : IDisposable
             FrameDone?.Invoke(this);
         }
         wallSeconds = clock.Elapsed.TotalSeconds;
+    }
+
+    volatile string stopSignal;
+
+    void OnStopSignal(PosixSignalContext context)
+    {
+        if (stopSignal != null) return;
+        stopSignal = context.Signal.ToString();
+        context.Cancel = true;
     }
 
     /// <summary>F11 is the full-screen setting's key too: the next start opens the way the window was left.</summary>
@@ -300,6 +314,9 @@ public sealed class GameLoop : IDisposable
     /// <summary>Writes the end-of-run files: the object dump and the bench figures.</summary>
     public void Finish()
     {
+        if (stopSignal != null) Log.Write($"stopped by {stopSignal}: the game closes");
+        // The play time counted since its last save goes into the record before the record closes.
+        if (Runtime != null) LittleShapes.Game.PlayTime.PlayTimeKeeper.Of(Runtime)?.Close();
         Settings?.Flush();
         Record?.Flush();
         if (Options.Dump != null) WriteFile(Options.Dump, () => File.WriteAllText(Options.Dump, SceneDump.Json(Runtime)));

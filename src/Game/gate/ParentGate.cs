@@ -51,6 +51,19 @@ public class ParentGate : Behaviour
 
     public bool Shown => Object.ActiveSelf;
 
+    static readonly HashSet<ParentGate> shown = new();
+
+    static void ResetRun() => shown.Clear();
+
+    /// <summary>A gate is up somewhere: a grown-up's moment, not the child's play.</summary>
+    public static bool AnyShown => shown.Count > 0;
+
+    protected override void OnEnabled() => shown.Add(this);
+
+    protected override void OnDisabled() => shown.Remove(this);
+
+    protected override void OnRemoved() => shown.Remove(this);
+
     /// <summary>The gate opens on its hold button; <paramref name="then"/> runs only once a sum is answered right.</summary>
     public void Ask(Action then)
     {

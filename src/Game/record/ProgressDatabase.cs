@@ -42,6 +42,12 @@ public static class ProgressDatabase
         CREATE INDEX IF NOT EXISTS answers_at ON answers(at);
         CREATE INDEX IF NOT EXISTS rounds_at ON rounds(at);
         """,
+        // 2: play time, one row for each run of the game and local day (yyyy-MM-dd): two copies
+        // playing at once keep a row each, and a day the clock went to keeps its own.
+        """
+        CREATE TABLE play (
+            day TEXT NOT NULL, run TEXT NOT NULL, seconds REAL NOT NULL, PRIMARY KEY (day, run));
+        """,
     };
 
     /// <summary>The version of the record this program writes: the number of its steps.</summary>
@@ -334,6 +340,8 @@ public static class ProgressDatabase
             {
                 answers = Run(c, tx, $"DELETE FROM answers WHERE at < {before}");
                 rounds = Run(c, tx, $"DELETE FROM rounds WHERE at < {before}");
+                // The play time of the same days goes with them (its days are the clock's local ones).
+                Run(c, tx, $"DELETE FROM play WHERE day < '{(now - KeptFor).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}'");
                 tx.Commit();
             }
             Log.Write($"record: {answers} answers and {rounds} rounds from before {Day(now - KeptFor)} pruned (a year is kept)");
@@ -466,6 +474,37 @@ public static class ProgressDatabase
             cmd.ExecuteNonQuery();
         }
         tx.Commit();
+    }
+
+    /// <summary>
+    /// Keeps each run's count for each day in one transaction; a count is never made smaller
+    /// (a save that arrives late, after a newer one, changes nothing).
+    /// </summary>
+    internal static void WritePlay(SqliteConnection c, IEnumerable<KeyValuePair<(string Day, string Run), double>> counts)
+    {
+        using var tx = c.BeginTransaction();
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "INSERT INTO play(day, run, seconds) VALUES ($day, $run, $seconds) ON CONFLICT(day, run) DO UPDATE SET seconds = max(seconds, excluded.seconds)";
+        foreach (var (key, seconds) in counts)
+        {
+            cmd.Parameters.Clear();
+            cmd.Parameters.AddWithValue("$day", key.Day);
+            cmd.Parameters.AddWithValue("$run", key.Run);
+            cmd.Parameters.AddWithValue("$seconds", double.IsFinite(seconds) ? seconds : 0.0);
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    /// <summary>The seconds of play the record holds for <paramref name="day"/>, every run's but <paramref name="exceptRun"/>.</summary>
+    internal static double PlayedOn(SqliteConnection c, string day, string exceptRun)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COALESCE(SUM(seconds), 0) FROM play WHERE day = $day AND run <> $run";
+        cmd.Parameters.AddWithValue("$day", day);
+        cmd.Parameters.AddWithValue("$run", exceptRun ?? "");
+        return Convert.ToDouble(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     internal static void Clear(SqliteConnection c) => Exec(c, "DELETE FROM answers; DELETE FROM rounds;");

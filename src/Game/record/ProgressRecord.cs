@@ -141,6 +141,35 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
         return done.Task;
     }
 
+    /// <summary>The writer thread's own: each run's count for a day that the file has not taken yet.</summary>
+    readonly Dictionary<(string Day, string Run), double> playWaiting = new();
+    bool playFailedSaid;
+
+    /// <summary>
+    /// Keeps <paramref name="seconds"/> as run <paramref name="run"/>'s play on local day
+    /// <paramref name="day"/> (yyyy-MM-dd), written off the frame. A count the file cannot take
+    /// now waits in memory (the newest of each run and day) and is written with the next one.
+    /// </summary>
+    public void KeepPlay(string day, string run, double seconds) => Add(new Query(c =>
+    {
+        var key = (day, run);
+        playWaiting[key] = Math.Max(seconds, playWaiting.GetValueOrDefault(key));
+        if (c == null) return;
+        try
+        {
+            ProgressDatabase.WritePlay(c, playWaiting);
+            playWaiting.Clear();
+        }
+        catch (SqliteException e)
+        {
+            if (!playFailedSaid) Log.Write($"record: play time could not be written to {FilePath} ({e.Message.TrimEnd('.')}); it waits in memory for the next try");
+            playFailedSaid = true;
+        }
+    }, () => { }));
+
+    /// <summary>The seconds of play the record holds for local day <paramref name="day"/> of every run but <paramref name="exceptRun"/>; null when there is no record to read.</summary>
+    public Task<double?> PlayedOnAsync(string day, string exceptRun) => Ask<double?>(c => ProgressDatabase.PlayedOn(c, day, exceptRun));
+
     /// <summary>Waits until everything reported so far is committed (or found impossible to keep).</summary>
     public void Flush() => Ask(_ => true).Wait();
 

@@ -372,6 +372,5 @@ public sealed class CornerTests : IDisposable
         now = now.AddMinutes(2);
         run.RunFor(1f);
         Assert.InRange(keeper.SecondsToday, 0.9, 1.1);
-        Assert.Equal("2026-03-11", run.Settings.Get(GameSettings.PlayDay));
     }
 }
