@@ -45,7 +45,7 @@ public static class ProgressDatabase
         // 2: play time, one row for each run of the game and local day (yyyy-MM-dd): two copies
         // playing at once keep a row each, and a day the clock went to keeps its own.
         """
-        CREATE TABLE play (
+        CREATE TABLE IF NOT EXISTS play (
             day TEXT NOT NULL, run TEXT NOT NULL, seconds REAL NOT NULL, PRIMARY KEY (day, run));
         """,
     };
@@ -373,6 +373,20 @@ public static class ProgressDatabase
         for (long v = from; v < Steps.Length; v++)
         {
             using var tx = c.BeginTransaction();
+            // Two copies starting at once both read the old version; the one that takes the
+            // write lock second finds the step done (its version read again under the lock).
+            using (var read = c.CreateCommand())
+            {
+                read.Transaction = tx;
+                read.CommandText = "PRAGMA user_version;";
+                long now = (long)read.ExecuteScalar();
+                if (now > v)
+                {
+                    tx.Commit();
+                    v = now - 1;
+                    continue;
+                }
+            }
             Exec(c, Steps[v], tx);
             Exec(c, $"PRAGMA user_version = {v + 1};", tx);
             tx.Commit();
