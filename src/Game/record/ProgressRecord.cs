@@ -143,28 +143,18 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
 
     /// <summary>The writer thread's own: each run's count for a day that the file has not taken yet.</summary>
     readonly Dictionary<(string Day, string Run), double> playWaiting = new();
-    bool playFailedSaid;
 
     /// <summary>
     /// Keeps <paramref name="seconds"/> as run <paramref name="run"/>'s play on local day
     /// <paramref name="day"/> (yyyy-MM-dd), written off the frame. A count the file cannot take
-    /// now waits in memory (the newest of each run and day) and is written with the next one.
+    /// now waits in memory with the answers (the newest of each run and day) and is written when
+    /// the file takes them.
     /// </summary>
-    public void KeepPlay(string day, string run, double seconds) => Add(new Query(c =>
+    public void KeepPlay(string day, string run, double seconds) => Add(new Query(_ =>
     {
         var key = (day, run);
         playWaiting[key] = Math.Max(seconds, playWaiting.GetValueOrDefault(key));
-        if (c == null) return;
-        try
-        {
-            ProgressDatabase.WritePlay(c, playWaiting);
-            playWaiting.Clear();
-        }
-        catch (SqliteException e)
-        {
-            if (!playFailedSaid) Log.Write($"record: play time could not be written to {FilePath} ({e.Message.TrimEnd('.')}); it waits in memory for the next try");
-            playFailedSaid = true;
-        }
+        Commit();
     }, () => { }));
 
     /// <summary>The seconds of play the record holds for local day <paramref name="day"/> of every run but <paramref name="exceptRun"/>; null when there is no record to read.</summary>
@@ -204,7 +194,7 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
         {
             while (true)
             {
-                int wait = waiting.Count == 0 ? Timeout.Infinite : (int)Math.Clamp((retryAt - DateTime.UtcNow).TotalMilliseconds, 0, int.MaxValue);
+                int wait = waiting.Count == 0 && playWaiting.Count == 0 ? Timeout.Infinite : (int)Math.Clamp((retryAt - DateTime.UtcNow).TotalMilliseconds, 0, int.MaxValue);
                 if (!queue.TryTake(out var first, wait))
                 {
                     if (queue.IsCompleted) break;
@@ -273,7 +263,7 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// <summary>Writes the rows waiting, in one transaction; where the file is out of reach they wait on, tried again when it is time.</summary>
     void Commit()
     {
-        if (waiting.Count == 0) return;
+        if (waiting.Count == 0 && playWaiting.Count == 0) return;
         if (DateTime.UtcNow < retryAt && outOfReach) return;
         if (db == null || dbReadOnly || reopenBeforeWrite)
         {
@@ -292,6 +282,11 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
                 int written = waiting.Count;
                 waiting.Clear();
                 waitingCount = 0;
+                if (playWaiting.Count > 0)
+                {
+                    ProgressDatabase.WritePlay(db, playWaiting);
+                    playWaiting.Clear();
+                }
                 retryAt = DateTime.MaxValue;
                 if (outOfReach) Log.Write($"record: {FilePath} takes the answers again; the {written} rows that waited are written");
                 outOfReach = false;

@@ -233,6 +233,36 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.Contains("written", lines[1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task Play_time_kept_while_another_program_holds_the_record_waits_and_is_written_when_it_lets_go()
+    {
+        using (var record = Open()) Answer("Trivia", "circle", true);
+        var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        using (var cmd = other.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; DELETE FROM answers WHERE 0;";
+            cmd.ExecuteNonQuery();
+        }
+        using var log = Log.Capture();
+        using (var record = ProgressRecord.Open(folder, () => now, Zone, retryEvery: TimeSpan.FromMilliseconds(200), busySeconds: 1))
+        {
+            record.KeepPlay("2026-03-10", "this run", 30);
+            record.KeepPlay("2026-03-10", "this run", 45);
+            await Until(() => record.Problem != null);
+            using (var cmd = other.CreateCommand())
+            {
+                cmd.CommandText = "COMMIT";
+                cmd.ExecuteNonQuery();
+            }
+            other.Dispose();
+            await Until(() => record.Problem == null);
+            Assert.Equal(45, await record.PlayedOnAsync("2026-03-10", "another run"));
+            Assert.Equal(0, await record.PlayedOnAsync("2026-03-10", "this run"));
+        }
+        Assert.Single(log.Lines, l => l.StartsWith("record:", StringComparison.Ordinal) && l.Contains("wait in memory", StringComparison.Ordinal));
+    }
+
     static async Task Until(Func<bool> done, double seconds = 30)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
