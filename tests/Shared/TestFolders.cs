@@ -6,7 +6,8 @@ namespace LittleShapes.Tests;
 /// Folders the tests write in, all under one temporary folder of this test process. Before any
 /// test runs, the XDG configuration and data variables are pointed there too, so a game started
 /// by a test (in this process or a child it starts) keeps its settings and record away from the
-/// person's own folders whatever the test forgot to say.
+/// person's own folders whatever the test forgot to say (and the documents folder, where the
+/// progress page saves a spreadsheet).
 /// </summary>
 public static class TestFolders
 {
@@ -17,6 +18,8 @@ public static class TestFolders
     {
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(Root, "xdg-config"));
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(Root, "xdg-data"));
+        // A spreadsheet saved from the corner lands here, not in the person's documents.
+        Environment.SetEnvironmentVariable("XDG_DOCUMENTS_DIR", Path.Combine(Root, "xdg-documents"));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Delete(Root);
     }
 

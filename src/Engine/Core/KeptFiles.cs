@@ -87,6 +87,24 @@ public static class KeptFiles
     public static void WriteAsked(string path, Action<Stream> write) => _ = Write(CheckAsked(path), write, null, keepMode: true);
 
     /// <summary>
+    /// As <see cref="WriteAsked(string, Action{Stream})"/>, for a new file only: when a file of that
+    /// name is there (or comes while this one is written) nothing is written and
+    /// <see cref="FileExistsException"/> is thrown, so the caller can take another name.
+    /// </summary>
+    public static void WriteNew(string path, Action<Stream> write)
+    {
+        string real = CheckAsked(path);
+        if (File.Exists(real) || Directory.Exists(real)) throw new FileExistsException();
+        _ = Write(real, write, null, keepMode: false, replace: false);
+    }
+
+    /// <summary>A new file was asked for where one already is.</summary>
+    public sealed class FileExistsException : IOException
+    {
+        public FileExistsException() : base("a file of that name is there already; nothing was written over it") { }
+    }
+
+    /// <summary>
     /// As <see cref="WriteAsked(string, Action{Stream})"/>, for a writer that takes a file name
     /// (a picture encoder): it writes the temporary file, whose name ends in <paramref name="ending"/>
     /// (the encoder picks its format by it), and returns false when it could not.
@@ -107,7 +125,7 @@ public static class KeptFiles
         return real;
     }
 
-    static bool Write(string path, Action<Stream> write, Func<string, bool> writeFile, bool keepMode, string ending = "")
+    static bool Write(string path, Action<Stream> write, Func<string, bool> writeFile, bool keepMode, string ending = "", bool replace = true)
     {
         string dir = Path.GetDirectoryName(path);
         MakeFolder(dir);
@@ -131,7 +149,13 @@ public static class KeptFiles
             }
             // The mode the file is to have, set before the name is; umask cannot widen it.
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, mode);
-            File.Move(temp, path, overwrite: true);
+            if (replace) File.Move(temp, path, overwrite: true);
+            else
+            {
+                // Moved only onto no file: a file that came meanwhile is left as it is.
+                try { File.Move(temp, path, overwrite: false); }
+                catch (IOException) when (File.Exists(path)) { throw new FileExistsException(); }
+            }
             temp = null;
             FlushFolder(dir);
             return true;

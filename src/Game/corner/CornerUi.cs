@@ -13,7 +13,24 @@ namespace LittleShapes.Game.Corner;
 public static class CornerUi
 {
     public const float TextSize = 46f;
-    public const float SmallText = 36f;
+    /// <summary>
+    /// The least size of anything a grown-up reads here: its tall letters stand 12 px at
+    /// 800 × 600 (Andika's ascenders are 0.485 of a line; the canvas is 1080 tall).
+    /// </summary>
+    public const float SmallText = 45f;
+
+    /// <summary>A text longer than <paramref name="most"/> letters on two lines, broken at the space nearest its middle, so it stays on the panel.</summary>
+    public static string TwoLines(string text, int most = 88)
+    {
+        if (text == null || text.Length <= most || text.Contains('\n')) return text;
+        int middle = text.Length / 2, at = -1;
+        for (int d = 0; d < middle && at < 0; d++)
+        {
+            if (middle + d < text.Length && text[middle + d] == ' ') at = middle + d;
+            else if (text[middle - d] == ' ') at = middle - d;
+        }
+        return at < 0 ? text : text[..at] + "\n" + text[(at + 1)..];
+    }
 
     public static TextLabel Text(Scene s, string name, SceneObject parent, string text, Vector2 at, float size = TextSize, TextAlign align = TextAlign.Center, int order = 6)
     {
@@ -29,7 +46,10 @@ public static class CornerUi
     {
         var button = ShellUi.Button(s, name, parent, "btn_choice", at, 1f, onClick);
         button.LocalScale = new Vector3(width / 250f, 1f, 1f);
-        button.GetComponent<ButtonFeel>().restScale = 1f;
+        // Pressed, it squashes and springs back to its own width, not to the picture's.
+        var feel = button.GetComponent<ButtonFeel>();
+        feel.restScale = 1f;
+        feel.restShape = button.LocalScale;
         button.GetComponent<SpriteDrawing>().Order = 4;
         // The caption sits beside the button, not under it, so the pill's stretch leaves it round.
         var label = Text(s, name + "Caption", parent, caption, at + new Vector2(0f, -2f), SmallText);

@@ -9,9 +9,11 @@ namespace LittleShapes.Game.Corner;
 
 /// <summary>
 /// The progress page: each shape's share of right answers over the last fortnight with how
-/// many, the rounds played each day, the three shapes to practise next, and clearing the
-/// record (asked once more). It asks the record when shown and fills in when the answer comes,
-/// so the page opens at once however big the record is. A record that cannot be read, or was
+/// many, drawn lighter while there are few, and a mark that says in words (and by its shape, a
+/// tick or a dot) whether the child knows it or is practising it; the rounds played each day,
+/// the three shapes to practise first, saving the record as a spreadsheet, and clearing it
+/// (asked once more). It asks the record when shown and fills in when the answer comes, so the
+/// page opens at once however big the record is. A record that cannot be read, or was
 /// found damaged and put aside in this run, is said so, with where it is kept, never shown as an
 /// empty one; what a damaged record still gave is shown from there at a touch.
 /// </summary>
@@ -19,10 +21,28 @@ public class ProgressPage : Behaviour
 {
     public const string ConfirmName = "ClearConfirm";
     public const string EmptyText = "Play a game and come back";
-    public const float ChartHeight = 150f;
+    public const string SaveName = "SaveSpreadsheet";
+    public const float ChartHeight = 80f;
+    /// <summary>A share over few answers is drawn this see-through (over none it is not drawn); over enough, solid.</summary>
+    public const float LeastSureAlpha = 0.3f;
+
+    /// <summary>What each standing is called beside its mark.</summary>
+    public static string WordFor(ProgressSummary.Standing standing) => standing switch
+    {
+        ProgressSummary.Standing.Known => Words.Text("standing", "knows"),
+        ProgressSummary.Standing.Practising => Words.Text("standing", "practise"),
+        ProgressSummary.Standing.TooFew => Words.Text("standing", "too few"),
+        _ => "",
+    };
 
     public SpriteDrawing[] shareFills = Array.Empty<SpriteDrawing>();
     public TextLabel[] counts = Array.Empty<TextLabel>();
+    public SpriteDrawing[] marks = Array.Empty<SpriteDrawing>();
+    public TextLabel[] standings = Array.Empty<TextLabel>();
+    /// <summary>Where the last spreadsheet went, or why it could not be saved.</summary>
+    public TextLabel savedNote;
+    /// <summary>Where a spreadsheet is saved (tests point it at a folder of their own).</summary>
+    public Func<string> documentsFolder = () => SpreadsheetSave.DocumentsFolder();
     public SceneObject[] dayBars = Array.Empty<SceneObject>();
     public TextLabel chartMost;
     public SpriteDrawing[] practisePictures = Array.Empty<SpriteDrawing>();
@@ -44,6 +64,11 @@ public class ProgressPage : Behaviour
     public IReadOnlySet<string> countedGames;
 
     Task<ProgressSummary> asking;
+    Task<SpreadsheetSave.Result> saving;
+
+    /// <summary>The last save's outcome, once it has come.</summary>
+    public SpreadsheetSave.Result LastSave { get; private set; }
+    public bool Saving => saving != null;
 
     public ProgressSummary Summary { get; private set; }
     public bool Ready => asking == null;
@@ -67,6 +92,13 @@ public class ProgressPage : Behaviour
 
     protected override void OnFrame()
     {
+        if (saving != null && saving.IsCompleted)
+        {
+            LastSave = saving.IsCompletedSuccessfully ? saving.Result : new SpreadsheetSave.Result(null, 0, "the save stopped");
+            saving = null;
+            if (savedNote != null)
+                savedNote.Text = LastSave.Saved ? Words.Format("Saved: {0}", Shown(LastSave.Path)) : Words.Format("Not saved: {0}", Shown(LastSave.Problem));
+        }
         if (asking == null || !asking.IsCompleted) return;
         var got = asking.IsCompletedSuccessfully ? asking.Result : null;
         asking = null;
@@ -85,7 +117,21 @@ public class ProgressPage : Behaviour
         for (int i = 0; i < ProgressSummary.ShapeCount && i < shareFills.Length; i++)
         {
             shareFills[i].FillAmount = s.Share(i) ?? 0f;
+            // Few answers say little: the share shows through, as sure as they are.
+            shareFills[i].Color = Color.White.WithAlpha(LeastSureAlpha + (1f - LeastSureAlpha) * s.Sureness(i));
             counts[i].Text = s.Asked(i) == 0 ? Words.Text("none yet") : Words.Format("{0} of {1}", s.Right(i), s.Asked(i));
+            var standing = s.StandingOf(i);
+            if (i < standings.Length) standings[i].Text = WordFor(standing);
+            if (i < marks.Length)
+            {
+                marks[i].Object.SetActive(standing != ProgressSummary.Standing.NotAsked);
+                marks[i].Sprite = Resources.Sprite(standing switch
+                {
+                    ProgressSummary.Standing.Known => "mark_known",
+                    ProgressSummary.Standing.Practising => "mark_practise",
+                    _ => "mark_few",
+                });
+            }
         }
         int most = Math.Max(1, s.RoundsPerDay.Max());
         for (int d = 0; d < dayBars.Length && d < s.RoundsPerDay.Count; d++)
@@ -94,7 +140,7 @@ public class ProgressPage : Behaviour
             dayBars[d].SetActive(n > 0);
             dayBars[d].LocalScale = new Vector3(0.5f, Math.Max(0.06f, n / (float)most) * ChartHeight / 100f, 1f);
         }
-        if (chartMost != null) chartMost.Text = Words.Format("most in a day: {0}", s.RoundsPerDay.Max());
+        if (chartMost != null) chartMost.Text = Words.Format("Rounds a day (most {0})", s.RoundsPerDay.Max());
         var next = s.PractiseNext();
         for (int i = 0; i < practisePictures.Length; i++)
         {
@@ -141,6 +187,28 @@ public class ProgressPage : Behaviour
         SceneFlow.ClickPlayer(this)?.PlayOneShot(Resources.Clip("click"));
         showKept = true;
         Fill(Summary);
+    }
+
+    /// <summary>A path as the page shows it: the home folder as "~", and a long one by its end, so it stays on the panel.</summary>
+    public static string Shown(string path, string home = null)
+    {
+        if (string.IsNullOrEmpty(path)) return "";
+        home ??= Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && path.StartsWith(home.TrimEnd('/') + "/", StringComparison.Ordinal))
+            path = "~" + path[home.TrimEnd('/').Length..];
+        const int most = 80;
+        return path.Length <= most ? path : "…" + path[^(most - 1)..];
+    }
+
+    /// <summary>"Save as a spreadsheet": the record's answers as CSV in the documents folder, off the frame; the page says where.</summary>
+    public void SaveSpreadsheet()
+    {
+        SceneFlow.ClickPlayer(this)?.PlayOneShot(Resources.Clip("click"));
+        if (saving != null) return;
+        if (savedNote != null) savedNote.Text = Words.Text("Saving…");
+        var record = ProgressRecord.Of(Runtime);
+        string folder = documentsFolder();
+        saving = Task.Run(() => SpreadsheetSave.SaveAsync(record, folder, DateTime.Now));
     }
 
     public void AskToClear()

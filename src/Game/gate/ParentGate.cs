@@ -39,6 +39,8 @@ public class ParentGate : Behaviour
     public const string WrongText = "Not quite. Hold the button for a new sum";
 
     Action onAnswered;
+    /// <summary>This try asks for the hold alone (leaving the game, when a grown-up set it so): no sum follows.</summary>
+    bool holdOnly;
     float shownFor;
     float heldFor;
     string typed = "";
@@ -67,11 +69,22 @@ public class ParentGate : Behaviour
     /// <summary>The gate opens on its hold button; <paramref name="then"/> runs only once a sum is answered right.</summary>
     public void Ask(Action then)
     {
+        holdOnly = false;
         onAnswered = then;
         shownFor = 0f;
         note = null;
         Object.SetActive(true);
         ToHold();
+    }
+
+    /// <summary>
+    /// The gate's hold alone: <paramref name="then"/> runs once the button has been held for
+    /// the two seconds (a child's tap never lasts that long), with no sum after it.
+    /// </summary>
+    public void AskHold(Action then)
+    {
+        Ask(then);
+        holdOnly = true;
     }
 
     /// <summary>A number in words in the language shown ("forty-seven").</summary>
@@ -202,6 +215,13 @@ public class ParentGate : Behaviour
         if (holding) shownFor = 0f;
         if (holdFill != null) holdFill.FillAmount = Math.Clamp(heldFor / holdSeconds, 0f, 1f);
         if (heldFor < holdSeconds) return;
+        if (holdOnly)
+        {
+            var then = onAnswered;
+            Close();
+            then?.Invoke();
+            return;
+        }
         Now = Stage.Question;
         note = null;
         NewQuestion();

@@ -613,14 +613,16 @@ public static class ProgressDatabase
     /// device or a pipe (an <see cref="IOException"/> says why); a record that cannot be read
     /// throws <see cref="SqliteException"/>, and nothing is written then.
     /// </summary>
-    public static int ExportCsv(SqliteConnection c, string target, TimeZoneInfo zone)
+    public static int ExportCsv(SqliteConnection c, string target, TimeZoneInfo zone, bool newFileOnly = false)
     {
         int rows = 0;
-        KeptFiles.WriteAsked(target, stream =>
+        void Write(Stream stream)
         {
             using var w = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true);
             rows = ExportCsv(c, w, zone);
-        });
+        }
+        if (newFileOnly) KeptFiles.WriteNew(target, Write);
+        else KeptFiles.WriteAsked(target, Write);
         return rows;
     }
 

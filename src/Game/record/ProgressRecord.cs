@@ -122,13 +122,14 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// columns of <see cref="ProgressDatabase.CsvHeader"/>), whole or not at all. The file is
     /// never one of the game's own nor a device; what went wrong is in the result, never thrown.
     /// </summary>
-    public Task<ExportResult> ExportCsvAsync(string target)
+    public Task<ExportResult> ExportCsvAsync(string target, bool newFileOnly = false)
     {
         var done = new TaskCompletionSource<ExportResult>(TaskCreationOptions.RunContinuationsAsynchronously);
         if (disposed) { done.SetResult(new ExportResult(false, 0, "the record is closed")); return done.Task; }
         Add(new Query(c =>
         {
-            try { done.TrySetResult(new ExportResult(true, ProgressDatabase.ExportCsv(c, target, zone), null)); }
+            try { done.TrySetResult(new ExportResult(true, ProgressDatabase.ExportCsv(c, target, zone, newFileOnly), null)); }
+            catch (KeptFiles.FileExistsException e) { done.TrySetResult(new ExportResult(false, 0, e.Message) { Exists = true }); }
             catch (Exception e) when (e is SqliteException or InvalidOperationException)
             {
                 done.TrySetResult(new ExportResult(false, 0, $"the record could not be read ({e.Message})"));
@@ -183,7 +184,11 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     }
 
     /// <summary>What an export did: <paramref name="Answers"/> written, or the <paramref name="Problem"/> in a few words.</summary>
-    public sealed record ExportResult(bool Written, int Answers, string Problem);
+    public sealed record ExportResult(bool Written, int Answers, string Problem)
+    {
+        /// <summary>A new file was asked for and one of that name was there: nothing was written.</summary>
+        public bool Exists { get; init; }
+    }
 
     sealed record Query(Action<SqliteConnection> Run, Action Abandon);
 

@@ -42,6 +42,23 @@ public sealed class ProgressSummary
     public int TotalAnswers => asked.Sum();
     public bool Empty => TotalAnswers == 0 && roundsPerDay.Sum() == 0;
 
+    /// <summary>A shape whose share is at least this, over enough answers, is one the child knows.</summary>
+    public const float KnownShare = 0.75f;
+    /// <summary>Answers after which a share is as sure as the page shows it (fewer draw it lighter).</summary>
+    public const int SureAnswers = 10;
+
+    /// <summary>Where a shape stands, as the progress page marks it.</summary>
+    public enum Standing { NotAsked, TooFew, Practising, Known }
+
+    public Standing StandingOf(int shape) =>
+        asked[shape] == 0 ? Standing.NotAsked
+        : asked[shape] < AnswersForAShare ? Standing.TooFew
+        : right[shape] >= KnownShare * asked[shape] ? Standing.Known
+        : Standing.Practising;
+
+    /// <summary>How sure a shape's share is, 0..1: a tenth for each answer up to <see cref="SureAnswers"/>.</summary>
+    public float Sureness(int shape) => Math.Min(1f, asked[shape] / (float)SureAnswers);
+
     public void AddAnswer(string game, string shape, bool isRight)
     {
         if (game == null || !countedGames.Contains(game)) return;

@@ -18,6 +18,8 @@ public static class GameSettings
 
     public static readonly Setting<bool> FullScreen = Setting.Bool("window.fullScreen", false);
     public static readonly Setting<bool> PauseSoundUnfocused = Setting.Bool("window.pauseSoundUnfocused", true);
+    /// <summary>The quit question's tick asks for the gate's hold before the game closes (the window's own close button does not).</summary>
+    public static readonly Setting<bool> LeavingNeedsGrownUp = Setting.Bool("window.leavingNeedsGrownUp", false);
 
     /// <summary>Minutes of play a day before the time-to-rest screen; 0 is no limit.</summary>
     public static readonly Setting<int> PlayMinutes = Setting.Int("play.minutesPerDay", 0, 0, 24 * 60);

@@ -10,6 +10,8 @@ namespace LittleShapes.Game.Shell;
 public class ButtonFeel : Behaviour, IPressable
 {
     public float restScale = 1f;
+    /// <summary>The button's own proportions at rest (a pill stretched wider than its picture), kept through the squash.</summary>
+    public Vector3 restShape = Vector3.One;
     /// <summary>Screen pixels the finger may wander and still tap.</summary>
     public float slop = 40f;
 
@@ -20,13 +22,13 @@ public class ButtonFeel : Behaviour, IPressable
     {
         pressedAt = Input.PointerPosition;
         Dragged = false;
-        Object.ScaleTo(restScale * 0.9f, 0.08f).SetEase(Ease.EaseOutCubic);
+        Object.ScaleTo(restShape * (restScale * 0.9f), 0.08f).SetEase(Ease.EaseOutCubic);
     }
 
     public void OnReleased()
     {
         if (Vector2.Distance(Input.PointerPosition, pressedAt) > slop) Dragged = true;
-        Object.ScaleTo(restScale, 0.35f).SetEase(Ease.Spring);
+        Object.ScaleTo(restShape * restScale, 0.35f).SetEase(Ease.Spring);
     }
 
     protected override void OnFrame()

@@ -18,6 +18,8 @@ public class InGameOptions : Behaviour
     /// and the back key waits until it is lifted. Off where a press is only a tap.
     /// </summary>
     public bool heldFingerCarries = true;
+    /// <summary>The gate's hold asked before leaving, where a grown-up set "Leaving needs a grown-up"; else null.</summary>
+    public Gate.ParentGate leavingGate;
 
     SoundPlayer audioSource;
 
@@ -32,7 +34,8 @@ public class InGameOptions : Behaviour
         // The device's back key: out of the question first, then back to the menu. While a
         // finger carries something the key belongs to the game (connect-the-dots ends a stroke with it).
         if (!Input.BackPressed || (heldFingerCarries && Input.PointerHeld)) return;
-        if (quitCanvas != null && quitCanvas.ActiveSelf) HideQuitDialog();
+        if (leavingGate != null && leavingGate.Shown) leavingGate.Close();
+        else if (quitCanvas != null && quitCanvas.ActiveSelf) HideQuitDialog();
         else LoadScene(homeScene);
     }
 
@@ -70,7 +73,12 @@ public class InGameOptions : Behaviour
 
     public void HideQuitDialog() => quitCanvas?.SetActive(false);
 
-    public void Quit() => Runtime.Quit();
+    public void Quit()
+    {
+        if (leavingGate == null) { Runtime.Quit(); return; }
+        quitCanvas?.SetActive(false);
+        leavingGate.AskHold(Runtime.Quit);
+    }
 
     public void PlayOnClick()
     {

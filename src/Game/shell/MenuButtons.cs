@@ -65,6 +65,13 @@ public class MenuButtons : Behaviour
     public void Quit()
     {
         Click();
+        // A grown-up asked that leaving takes one of them: the gate's hold, then the game closes.
+        if (parentGate != null && Settings.SettingsStore.Of(Runtime)?.Get(Settings.GameSettings.LeavingNeedsGrownUp) == true)
+        {
+            quitCanvas?.SetActive(false);
+            parentGate.AskHold(Runtime.Quit);
+            return;
+        }
         Runtime.Quit();
     }
 

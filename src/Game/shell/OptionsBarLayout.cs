@@ -48,6 +48,9 @@ public static class OptionsBarLayout
         var dialog = ShellUi.QuitDialog(scene, options.Quit, options.HideQuitDialog);
         dialog.SetParent(bar, false);
         options.quitCanvas = dialog;
+        // Made only where a grown-up turned it on: a game's scene carries no gate otherwise.
+        if (Settings.SettingsStore.Of(scene.Runtime)?.Get(Settings.GameSettings.LeavingNeedsGrownUp) == true)
+            options.leavingGate = Gate.ParentGate.Create(scene);
         return bar;
     }
 }
