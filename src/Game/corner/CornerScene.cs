@@ -265,8 +265,8 @@ public static class CornerScene
         worried.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         worried.Add(new SpriteDrawing(r.Sprite("mascot_star"), 0, 5));
         progress.brokenTitle = CornerUi.Text(s, "BrokenTitle", broken, "", new Vector2(0f, -30f), 52f);
-        progress.brokenWhy = CornerUi.Text(s, "BrokenWhy", broken, "", new Vector2(0f, -105f), 30f);
-        progress.brokenWhat = CornerUi.Text(s, "BrokenWhat", broken, "", new Vector2(0f, -155f), 30f);
+        progress.brokenWhy = CornerUi.Text(s, "BrokenWhy", broken, "", new Vector2(0f, -105f), CornerUi.SmallText);
+        progress.brokenWhat = CornerUi.Text(s, "BrokenWhat", broken, "", new Vector2(0f, -185f), CornerUi.SmallText);
         // The pill and its caption go together.
         progress.brokenShow = s.Create("BrokenShow", broken);
         CornerUi.Pill(s, "BrokenShowKept", progress.brokenShow, Words.Text("Show what was kept"), new Vector2(0f, -255f), 360f, progress.ShowKept);

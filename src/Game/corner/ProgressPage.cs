@@ -167,15 +167,15 @@ public class ProgressPage : Behaviour
         {
             brokenTitle.Text = Words.Text("The record cannot be read now");
             brokenWhy.Text = Words.Format("{0} ({1})", record.FilePath, problem);
-            brokenWhat.Text = Words.Text("It is kept as it is. Play goes on, and the answers wait until the record can be written.");
+            brokenWhat.Text = CornerUi.TwoLines(Words.Text("It is kept as it is. Play goes on, and the answers wait until the record can be written."), 70);
         }
         else
         {
             brokenTitle.Text = Words.Text("The record was found damaged");
             brokenWhy.Text = Words.Format("A copy of it is kept as {0}", aside);
-            brokenWhat.Text = s == null || s.Empty
+            brokenWhat.Text = CornerUi.TwoLines(s == null || s.Empty
                 ? Words.Text("A new record was started: nothing in the old one could be read.")
-                : Words.Text("A new record was started with what could still be read from it.");
+                : Words.Text("A new record was started with what could still be read from it."), 70);
         }
         brokenShow?.SetActive(damaged && s != null && !s.Empty);
         return true;
