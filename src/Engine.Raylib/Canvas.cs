@@ -74,10 +74,18 @@ internal sealed unsafe partial class Canvas : IDisposable
 
     Canvas() { }
 
+    /// <summary>Canvases refused as if their check had failed, for windows opened from now on (the tests' way to the fallback of other drivers).</summary>
+    internal static bool Refused { get; set; }
+
     /// <summary>A canvas for this window size, checked; null (after one log line) where it cannot be made or draws wrong.</summary>
     public static Canvas Open(int w, int h)
     {
         if (Blitter == null || w <= 0 || h <= 0) return null;
+        if (Refused)
+        {
+            Log.Write("window: frames cannot be drawn off screen (refused for a test); they are drawn straight into the window");
+            return null;
+        }
         var c = new Canvas();
         string why = null;
         try

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,38 +7,34 @@ namespace LittleShapes.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's sorted draw lists with raylib, skipping frames that would look like the
-/// one shown and redrawing only the changed parts of others. The pictures' pixels come from
-/// <see cref="TextureCache"/>.
+/// one shown and redrawing only the changed parts of others. What each frame does is the
+/// <see cref="FramePlanner"/>'s to say, where it is drawn and how it reaches the window the
+/// <see cref="FramePresenter"/>'s, and the pace of frames the <see cref="FramePacer"/>'s; this
+/// class draws the items. The pictures' pixels come from <see cref="TextureCache"/>.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     readonly TextureCache textures;
     readonly TextDrawer text;
-    bool drawing;
+    readonly FramePresenter presenter;
+    readonly FramePacer pacer = new();
     long framesDrawn;
-    readonly Stopwatch clock = Stopwatch.StartNew();
     double now;
 
     public RaylibRenderer(ResourceStore resources)
     {
         text = new TextDrawer(resources);
         boxOf = BoxOf;
-        windowCopy = WindowCopy.Open();
+        presenter = new FramePresenter();
         // Where parts of frames are copied, frames are drawn on the canvas, whose fast path
         // reads pictures kept in its own order of colours (any GL draws them alike).
-        textures = new TextureCache(bgra: windowCopy != null);
+        textures = new TextureCache(bgra: presenter.CanCopyParts);
         drawOpaque = DrawOpaque;
+        compare = Compare;
     }
 
     readonly Backdrop backdrop = new();
     readonly Backdrop.DrawOpaque drawOpaque;
-    /// <summary>Where frames are drawn while parts of them are copied (see <see cref="Canvas"/>); null before the first or where it failed.</summary>
-    Canvas canvas;
-    bool canvasFailed;
-    /// <summary>The canvas this frame draws on (null: the window itself).</summary>
-    Canvas drawingOn;
-    /// <summary>The canvas holds pixels the window's back buffer has not had yet.</summary>
-    bool canvasAhead;
 
     /// <summary>The pictures' pixels (for the test hook).</summary>
     internal TextureCache Textures => textures;
@@ -58,7 +53,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public const double FrameSeconds = 1.0 / 60;
 
     /// <summary>Frames drawn and presented, and frames skipped as unchanged.</summary>
-    public long FramesPresented { get; private set; }
+    public long FramesPresented => presenter.FramesPresented;
     public long FramesSkipped { get; private set; }
 
     readonly ShownFrame shownFrame = new();
@@ -69,36 +64,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     readonly ChangedArea changed = new(DrawnBoxes, DrawnJoinGap);
     const int DrawnBoxes = 16, DrawnJoinGap = 6;
-    /// <summary>
-    /// What it sends to the window: those boxes joined into a few, as each copy to the window
-    /// has a cost of its own and sending a pixel drawn anyway costs next to nothing (the back
-    /// buffer holds the whole frame).
-    /// </summary>
-    readonly ChangedArea sent = new();
     readonly BoxOfItem boxOf;
     /// <summary>Without copying parts only whether anything changed matters: every item counts as a pixel.</summary>
     static readonly BoxOfItem AnyChange = (in DrawItem _, List<Vector2> _) => new PixelBox(0, 0, 1, 1);
-    /// <summary>Copies parts of the back buffer to the window; null where the driver cannot.</summary>
-    readonly WindowCopy windowCopy;
-    bool redrawRequested = true, skipping;
-    /// <summary>What the next present sends: the whole back buffer, or only the boxes of <see cref="changed"/>.</summary>
-    bool showWhole = true;
-    /// <summary>The back buffer holds the frame the window shows (it is never swapped while parts are copied).</summary>
-    bool backBufferKept;
-    double lastWholeAt = double.NegativeInfinity, lastFrameEnd;
+    bool redrawRequested = true;
+    /// <summary>What this frame does (a skipped one drew nothing for <see cref="Present"/> or a screenshot).</summary>
+    FrameKind frame = FrameKind.Whole;
+    /// <summary>What the next present sends: the whole back buffer, or only the boxes of <see cref="changed"/> (a skipped frame leaves it).</summary>
+    bool sendWhole = true;
+    /// <summary>Set for the comparison of this frame (see <see cref="Compare"/>).</summary>
+    DrawList comparing;
+    bool comparingInParts;
+    readonly Func<FrameChange> compare;
 
     /// <summary>
     /// Frames that change a few things redraw and send only the boxes around them (where the
     /// driver can copy parts of the frame to the window). Off draws and swaps every changed
     /// frame whole, as a driver without the copy does.
     /// </summary>
-    public bool PartialRedraw { get; set; } = true;
+    public bool PartialRedraw { get => presenter.PartialRedraw; set => presenter.PartialRedraw = value; }
     /// <summary>Whether this window's driver copies parts of a frame (so <see cref="PartialRedraw"/> has an effect).</summary>
-    public bool CanCopyParts => windowCopy != null;
+    public bool CanCopyParts => presenter.CanCopyParts;
     /// <summary>Changed frames drawn only in part, and the mean share of the window they redrew (for the bench).</summary>
     public long FramesDrawnInPart { get; private set; }
     /// <summary>What the presented frames sent to the window, in whole windows (a frame sending a tenth of it adds 0.1).</summary>
-    public double WindowsSent { get; private set; }
+    public double WindowsSent => presenter.WindowsSent;
     public double MeanPartShare => FramesDrawnInPart == 0 ? 0 : sharesRedrawn / FramesDrawnInPart;
     double sharesRedrawn;
 
@@ -113,7 +103,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// such frames ends at the first touch or key (<see cref="WaitAtRest"/>), so the frame that
     /// reads it runs at once and the full rate is back from there.
     /// </summary>
-    public bool AtRest { get; set; }
+    public bool AtRest { get => pacer.AtRest; set => pacer.AtRest = value; }
     public const double FrameSecondsAtRest = 1.0 / 12;
     /// <summary>At rest the still window is sent again this often (uncoverings are heard on X11 anyway).</summary>
     public const double RefreshSecondsAtRest = 4.0;
@@ -121,9 +111,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// Waits up to the given seconds between frames at rest and answers true as soon as input
     /// came (the platform's wait); null sleeps the whole wait.
     /// </summary>
-    public Func<double, bool> WaitAtRest { get; set; }
+    public Func<double, bool> WaitAtRest { get => pacer.WaitAtRest; set => pacer.WaitAtRest = value; }
     /// <summary>Waits at rest that input ended early.</summary>
-    public long WokenAtRest { get; private set; }
+    public long WokenAtRest => pacer.WokenAtRest;
 
     /// <summary>
     /// Nobody can see the window (it is minimised): frames are not drawn at all; the game goes
@@ -136,15 +126,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// most ten frames a second are presented. The game steps on as always (its timings do not
     /// change); what changed in between is drawn with the next frame presented.
     /// </summary>
-    public bool Unfocused { get; set; }
+    public bool Unfocused { get => pacer.Unfocused; set => pacer.Unfocused = value; }
     public const double FrameSecondsUnfocused = 1.0 / 10;
-    double lastShownAt = double.NegativeInfinity;
 
     /// <summary>The next frame is drawn whatever it shows (the window was resized, uncovered, refocused).</summary>
     public void RequestRedraw() => redrawRequested = true;
-
-    /// <summary>Parts of frames can be copied to this window: no scaling between the window's size and its pixels.</summary>
-    bool CopyingParts => windowCopy != null && PartialRedraw && GetRenderWidth() == GetScreenWidth() && GetRenderHeight() == GetScreenHeight();
 
     /// <summary>The window's size in pixels when the last frame was drawn.</summary>
     (int W, int H) drawnAtSize;
@@ -161,60 +147,44 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool first = drawnAtSize == default;
         drawnAtSize = size;
         if (first) return;
-        windowCopy?.TakeNewSize();
-        backBufferKept = false;
+        presenter.Resized();
         redrawRequested = true;
     }
 
     public void Draw(DrawList list)
     {
-        now = clock.Elapsed.TotalSeconds;
+        now = pacer.Now;
         FollowWindowSize();
         textures.Tick(now, shownFrame.HasFrame ? shownFrame.List : null);
         text.Prefetch();
-        bool copying = CopyingParts;
-        if (!copying) backBufferKept = false;
-        bool fresh = false;
-        drawingOn = copying ? CanvasFor(out fresh) : null;
-        // A canvas just made (or remade at a new size) holds nothing yet.
-        if (drawingOn != null && fresh) backBufferKept = false;
-        changed.Align = drawingOn != null ? Canvas.Tile : 0;
-        bool inParts = copying && backBufferKept;
-        // New pixels for a picture need only the places it is shown drawn again, where parts can be.
-        bool forced = redrawRequested || (textures.Changed && !inParts) || !SkipUnchangedFrames;
-        bool refreshDue = now - lastWholeAt >= (AtRest ? RefreshSecondsAtRest : RefreshSeconds);
-        if (WindowHidden || (Unfocused && now - lastShownAt < FrameSecondsUnfocused - 0.002)) { Skip(); return; }
-        bool whole = forced;
-        if (!whole)
+        bool inParts = presenter.BeginFrame(out bool copying);
+        changed.Align = presenter.Align;
+        comparing = list;
+        comparingInParts = inParts;
+        var plan = FramePlanner.Plan(new FrameFacts
         {
-            // Without copying parts (or without the frame shown in the back buffer) any change redraws the whole frame.
-            whole = !shownFrame.Compare(list, inParts ? boxOf : AnyChange, changed, inParts ? WholeAbove : 0f);
-            if (!whole && textures.Changed)
-                whole = !shownFrame.AddShowing(list, textures.ChangedPictures, boxOf, changed, WholeAbove);
-        }
-        if (!whole && changed.IsEmpty)
+            Hidden = WindowHidden,
+            HeldUnfocused = pacer.HeldUnfocused(now),
+            RedrawRequested = redrawRequested,
+            SkipUnchanged = SkipUnchangedFrames,
+            PicturesChanged = textures.Changed,
+            InParts = inParts,
+            RefreshDue = pacer.RefreshDue(now),
+        }, compare);
+        comparing = null;
+        frame = plan.Kind;
+        if (frame == FrameKind.Skip)
         {
-            if (!refreshDue) { Skip(); return; }
-            // However still the game, the window is sent again now and then (in case an
-            // uncovering went unheard); a kept back buffer needs no drawing for that.
-            if (copying && backBufferKept)
-            {
-                skipping = false;
-                lastWholeAt = lastShownAt = now;
-                showWhole = true;
-                return;
-            }
-            whole = true;
+            FramesSkipped++;
+            return;
         }
-        skipping = false;
+        sendWhole = plan.SendWhole;
+        pacer.Shown(now, sendWhole);
+        if (frame == FrameKind.SendAgain) return;
         redrawRequested = false;
-        lastShownAt = now;
         textures.ChangesShown();
         shownFrame.Remember(list, copying ? boxOf : AnyChange);
-        // Frames drawn in parts still send the whole window once a second.
-        showWhole = whole || refreshDue;
-        if (showWhole) lastWholeAt = now;
-        if (whole) DrawItems(list, null);
+        if (frame == FrameKind.Whole) DrawItems(list, null);
         else
         {
             FramesDrawnInPart++;
@@ -223,44 +193,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>The canvas at the window's size, made at the first frame that copies parts; null where it cannot be.</summary>
-    Canvas CanvasFor(out bool fresh)
+    /// <summary>How the frame being planned compares with the one shown; fills <see cref="changed"/> with the boxes to draw.</summary>
+    FrameChange Compare()
     {
-        fresh = false;
-        int w = GetRenderWidth(), h = GetRenderHeight();
-        if (canvasFailed || w <= 0 || h <= 0) return null;
-        if (canvas == null)
-        {
-            canvas = Canvas.Open(w, h);
-            if (canvas == null) { canvasFailed = true; return null; }
-            fresh = true;
-        }
-        else if (canvas.Width != w || canvas.Height != h)
-        {
-            fresh = true;
-            if (!canvas.Fit(w, h))
-            {
-                Log.Write($"window: the off-screen frame cannot be made at {w} × {h}; frames are drawn straight into the window");
-                canvas.Dispose();
-                canvas = null;
-                canvasFailed = true;
-                return null;
-            }
-        }
-        return canvas;
+        var list = comparing;
+        bool inParts = comparingInParts;
+        // Without copying parts (or without the frame shown in the back buffer) any change redraws the whole frame.
+        if (!shownFrame.Compare(list, inParts ? boxOf : AnyChange, changed, inParts ? WholeAbove : 0f)) return FrameChange.TooMuch;
+        if (textures.Changed && !shownFrame.AddShowing(list, textures.ChangedPictures, boxOf, changed, WholeAbove)) return FrameChange.TooMuch;
+        return changed.IsEmpty ? FrameChange.None : FrameChange.Some;
     }
 
     /// <summary>Frames are drawn on the canvas (for the test hook).</summary>
-    internal bool DrawsOnCanvas => canvas != null;
+    internal bool DrawsOnCanvas => presenter.DrawsOnCanvas;
 
     /// <summary>What comes next is drawn with the canvas's shader for pictures in their own colours, or for tinted things.</summary>
-    void Shade(bool plainColours) => drawingOn?.UsePlain(plainColours);
-
-    void Skip()
-    {
-        skipping = true;
-        FramesSkipped++;
-    }
+    void Shade(bool plainColours) => presenter.Shade(plainColours);
 
     // A picture's box hugs the pixels it shows, not the empty margins of its drawing.
     PixelBox BoxOf(in DrawItem item, List<Vector2> points) =>
@@ -273,15 +221,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         // The first frame shows the window straight away; its pictures follow from the workers.
         textures.BeginDraw(framesDrawn++ == 0);
-        if (!drawing) { BeginDrawing(); drawing = true; }
-        var cv = drawingOn;
-        if (cv != null)
-        {
-            cv.Begin();
-            canvasAhead = true;
-        }
-        try { DrawItemsOn(cv, list, only); }
-        finally { cv?.End(); }
+        presenter.BeginItems();
+        try { DrawItemsOn(presenter.DrawingOn, list, only); }
+        finally { presenter.EndItems(); }
     }
 
     void DrawItemsOn(Canvas cv, DrawList list, IReadOnlyList<PixelBox> only)
@@ -306,11 +248,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var box in only)
         {
             if (kept) backdrop.Blit(box, cv);
-            if (cv != null) Canvas.Clip(box);
-            else BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
+            presenter.Clip(box);
             DrawPass(list, from, kept, boxes, box);
-            if (cv != null) Canvas.Unclip();
-            else EndScissorMode();
+            presenter.Unclip();
         }
     }
 
@@ -390,20 +330,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A frame of one colour: the window shows at once, before the first scene is built.</summary>
     public void DrawBlank(Engine.Color color)
     {
-        if (!drawing) { BeginDrawing(); drawing = true; }
-        // The very first frame shows the window at once; the canvas is made for the frames after it.
-        var cv = CopyingParts && canvas != null ? CanvasFor(out _) : null;
-        if (cv != null)
-        {
-            cv.Begin();
-            ClearBackground(ToRaylib(color));
-            cv.End();
-            canvasAhead = true;
-        }
-        else ClearBackground(ToRaylib(color));
+        presenter.Blank(ToRaylib(color));
         text.Prefetch();
-        skipping = false;
-        showWhole = true;
+        frame = FrameKind.Whole;
+        sendWhole = true;
         shownFrame.Forget();
     }
 
@@ -413,89 +343,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool Present()
     {
-        bool shown;
-        if (skipping && !drawing)
-        {
-            PollInputEvents();
-            shown = false;
-        }
-        else if (CopyingParts)
-        {
-            // The back buffer is kept: only the changed boxes (or all of it) go to the window.
-            Rlgl.DrawRenderBatchActive();
-            int h = GetRenderHeight();
-            var whole = new PixelBox(0, 0, GetRenderWidth(), h);
-            // What the canvas drew goes to the back buffer first, in the boxes sent.
-            var from = canvasAhead ? canvas : null;
-            canvasAhead = false;
-            if (showWhole)
-            {
-                from?.Show(whole, h);
-                windowCopy.Copy(whole, h);
-                WindowsSent += 1;
-            }
-            else
-            {
-                sent.Clear();
-                foreach (var box in changed.Boxes) sent.Add(box);
-                foreach (var box in sent.Boxes)
-                {
-                    from?.Show(box, h);
-                    windowCopy.Copy(box, h);
-                }
-                WindowsSent += sent.Area / (double)Math.Max(1, GetRenderWidth() * h);
-            }
-            PollInputEvents();
-            drawing = false;
-            backBufferKept = true;
-            FramesPresented++;
-            shown = true;
-        }
-        else
-        {
-            if (!drawing) BeginDrawing();
-            EndDrawing();
-            drawing = false;
-            backBufferKept = false;
-            FramesPresented++;
-            WindowsSent += 1;
-            shown = true;
-        }
-        Pace();
+        bool shown = presenter.Present(frame == FrameKind.Skip, sendWhole, changed.Boxes);
+        pacer.Pace();
         return shown;
-    }
-
-    /// <summary>
-    /// Sleeps out the rest of the frame, drawn or skipped alike, so the game steps 60 times a
-    /// second, 15 at rest (the window itself is not paced: <see cref="RaylibPlatform"/> leaves
-    /// it to us). At rest a touch or a key ends the wait at once.
-    /// </summary>
-    void Pace()
-    {
-        double frame = AtRest ? FrameSecondsAtRest : FrameSeconds;
-        double t = clock.Elapsed.TotalSeconds;
-        double due = lastFrameEnd + frame;
-        bool woken = false;
-        if (due - t > 0.0005)
-        {
-            if (AtRest && WaitAtRest != null)
-            {
-                woken = WaitAtRest(due - t);
-                if (woken) WokenAtRest++;
-            }
-            else Thread.Sleep(TimeSpan.FromSeconds(due - t));
-        }
-        double end = clock.Elapsed.TotalSeconds;
-        // Woken by a touch, or late by more than a frame (a stall, a slow machine): start counting afresh.
-        lastFrameEnd = woken || end - due > frame ? end : Math.Max(due, end - 0.001);
     }
 
     /// <summary>The back buffer as it stands, 0xRRGGBB a pixel, rows from the top (for the test hook).</summary>
     internal unsafe uint[] ReadBackBuffer()
     {
-        Rlgl.DrawRenderBatchActive();
-        ShowCanvasWhole();
-        var img = LoadImageFromScreen();
+        var img = presenter.ReadFrame();
         try
         {
             var pixels = new uint[img.Width * img.Height];
@@ -509,19 +365,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws the frame the window shows again, whole, into the back buffer and reads it (for the test hook).</summary>
     internal uint[] RedrawWhole()
     {
-        if (!drawing) { BeginDrawing(); drawing = true; }
+        presenter.BeginRedraw();
         DrawItems(shownFrame.List, null);
-        showWhole = true;
+        sendWhole = true;
         return ReadBackBuffer();
-    }
-
-    /// <summary>The back buffer gets what the canvas drew (all of it) before it is read.</summary>
-    void ShowCanvasWhole()
-    {
-        if (!canvasAhead || canvas == null) return;
-        int h = GetRenderHeight();
-        canvas.Show(new PixelBox(0, 0, GetRenderWidth(), h), h);
-        canvasAhead = false;
     }
 
     /// <summary>Saves the frame drawn but not yet shown as a PNG.</summary>
@@ -530,11 +377,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         string dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // A skipped frame drew nothing to read back: draw what the window shows.
-        if (skipping && !drawing) { skipping = false; showWhole = true; DrawItems(shownFrame.List, null); }
-        // raylib batches shapes and quads until the frame ends; flush them so the read-back sees them.
-        Rlgl.DrawRenderBatchActive();
-        ShowCanvasWhole();
-        var img = LoadImageFromScreen();
+        if (frame == FrameKind.Skip && !presenter.Drawing) { frame = FrameKind.Whole; sendWhole = true; DrawItems(shownFrame.List, null); }
+        var img = presenter.ReadFrame();
         try { return ExportImage(img, path); }
         finally { UnloadImage(img); }
     }
@@ -611,7 +455,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         backdrop.Dispose();
-        canvas?.Dispose();
+        presenter.Dispose();
         textures.Dispose();
         text.Dispose();
     }

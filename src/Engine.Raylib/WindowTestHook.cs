@@ -20,6 +20,12 @@ internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer rende
     /// <summary>Software GL's fast path for plain pictures on (as the game runs) or off, for windows opened from now on.</summary>
     public static void SoftwareFastPath(bool on) => SoftwareGl.FastPath(on);
 
+    /// <summary>
+    /// Frames drawn off screen where parts are copied (as the game runs), or, off, straight into
+    /// the window as on a driver where the canvas's check fails; for windows opened from now on.
+    /// </summary>
+    public static void DrawOffScreen(bool on) => Canvas.Refused = !on;
+
     /// <summary>Frames are drawn off screen first (where parts of them are copied to the window).</summary>
     public bool DrawsOnCanvas => renderer.DrawsOnCanvas;
 

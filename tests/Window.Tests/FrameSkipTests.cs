@@ -158,9 +158,21 @@ public class FrameSkipTests
     public void Frames_drawn_in_part_on_the_fast_path_differ_from_whole_only_by_rounding(string scene, bool autoplay) =>
         CheckFramesDrawnInPart(scene, autoplay, 3);
 
-    static void CheckFramesDrawnInPart(string scene, bool autoplay, int levels)
+    /// <summary>
+    /// Where the canvas's check fails (another driver), frames are drawn straight into the
+    /// window, each box cut to itself, and copied the same way: one scene, a shorter run.
+    /// </summary>
+    [WindowFact]
+    public void Frames_drawn_in_part_straight_into_the_window_look_exactly_as_drawn_whole()
     {
-        var args = new List<string> { "--mute", "--frames", "900", "--scene", scene, "--seed", "5" };
+        WindowTestHook.DrawOffScreen(false);
+        try { CheckFramesDrawnInPart("JoinDots", true, 0, frames: 330, offScreen: false); }
+        finally { WindowTestHook.DrawOffScreen(true); }
+    }
+
+    static void CheckFramesDrawnInPart(string scene, bool autoplay, int levels, int frames = 900, bool offScreen = true)
+    {
+        var args = new List<string> { "--mute", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scene", scene, "--seed", "5" };
         if (autoplay) args.Add("--autoplay");
         var store = new ResourceStore();
         Assert.Null(store.LoadFolder(Path.Combine(Screens.RepoRoot, "assets")));
@@ -208,7 +220,7 @@ public class FrameSkipTests
         Assert.True(loop.Runtime.Faults.Count == 0, string.Join("\n", log.Lines.Where(x => x.StartsWith("error in ", StringComparison.Ordinal))));
         Assert.True(checkedFrames >= 3, $"only {checkedFrames} frames were drawn in part");
         // Where parts are copied (Mesa) frames are drawn off screen first; the canvas logs why when it cannot be.
-        Assert.True(hook.DrawsOnCanvas, string.Join("\n", log.Lines.Where(x => x.StartsWith("window:", StringComparison.Ordinal))));
+        Assert.True(hook.DrawsOnCanvas == offScreen, string.Join("\n", log.Lines.Where(x => x.StartsWith("window:", StringComparison.Ordinal))));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
