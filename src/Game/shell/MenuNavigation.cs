@@ -20,6 +20,9 @@ public class MenuNavigation : Behaviour
     public Sprite bingoSize3;
     public Sprite bingoSize4;
     public TextLabel bingoSizeCaption;
+    /// <summary>The small grid beside the caption: the card size it names, drawn.</summary>
+    public SpriteDrawing bingoSizeGrid;
+    public Sprite bingoGrid3, bingoGrid4;
 
     const string Size3 = "3 \u00d7 3", Size4 = "4 \u00d7 4";
 
@@ -70,5 +73,7 @@ public class MenuNavigation : Behaviour
             bingoSizePicture.Sprite = DataFeed.bingoSize == 4 ? bingoSize4 : bingoSize3;
         if (bingoSizeCaption != null)
             bingoSizeCaption.Text = DataFeed.bingoSize == 4 ? Size4 : Size3;
+        if (bingoSizeGrid != null)
+            bingoSizeGrid.Sprite = DataFeed.bingoSize == 4 ? bingoGrid4 : bingoGrid3;
     }
 }

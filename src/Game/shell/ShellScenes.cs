@@ -236,6 +236,9 @@ public static class ShellScenes
             bingoSize3 = r.Sprite("btn_size3"),
             bingoSize4 = r.Sprite("btn_size4"),
             bingoSizeCaption = sizeCaption.GetComponent<TextLabel>(),
+            bingoSizeGrid = size.Children.FirstOrDefault(c => c.Name == "BingoSizeGrid")?.GetComponent<SpriteDrawing>(),
+            bingoGrid3 = r.Sprite("size_grid3"),
+            bingoGrid4 = r.Sprite("size_grid4"),
         });
         navigation.previousArrow = ShellUi.Button(s, "PreviousPage", nav, "btn_prev", new Vector2(-180f, 0f), 0.65f, navigation.PreviousPage);
         navigation.nextArrow = ShellUi.Button(s, "NextPage", nav, "btn_next", new Vector2(180f, 0f), 0.65f, navigation.NextPage);
@@ -261,7 +264,11 @@ public static class ShellScenes
         var size = ShellUi.Button(s, "BingoSizeButton", page, "btn_size3", new Vector2(0f, 20f), 1.05f, menu.TogglebingoSize);
         size.Add(new TextEffects { scale = 1.05f });
         ShellUi.Label(s, "BingoSizeHeading", size, Words.Text("Bingo size"), new Vector2(0f, 135f), 64f, ShellUi.Ink);
-        var caption = ShellUi.Label(s, "BingoSizeCaption", size, "3 \u00d7 3", new Vector2(0f, -140f), 72f, ShellUi.Ink);
+        var caption = ShellUi.Label(s, "BingoSizeCaption", size, "3 \u00d7 3", new Vector2(40f, -140f), 72f, ShellUi.Ink);
+        // Beside the words, the card they name, small, for a child who cannot read them yet.
+        var grid = s.Create("BingoSizeGrid", size);
+        grid.LocalPosition = new Vector3(-75f, -136f, 0f);
+        grid.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("size_grid3")) { Order = 5 });
         size.SetActive(false);
         buttons.Add(size);
         return (size, caption);

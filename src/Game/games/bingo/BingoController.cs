@@ -39,6 +39,9 @@ public class BingoController : Behaviour, IFocusTargets
     /// <summary>Shown on the size button: the card it switches to.</summary>
     public SpriteDrawing sizePicture;
     public Sprite sizePicture3x3, sizePicture4x4;
+    /// <summary>The small grid beside the size button's label: the card a tap gives, drawn, for a child who cannot read "4x4".</summary>
+    public SpriteDrawing sizeGrid;
+    public Sprite sizeGrid3x3, sizeGrid4x4;
     /// <summary>One glow per cell, under it, lit when its line wins (same order as the cells).</summary>
     public SceneObject[] glows3x3 = Array.Empty<SceneObject>(), glows4x4 = Array.Empty<SceneObject>();
     /// <summary>A bar drawn along a winning line; copied once per line.</summary>
@@ -135,6 +138,7 @@ public class BingoController : Behaviour, IFocusTargets
         bool three = Size == 3;
         if (sizeLabel != null) sizeLabel.Text = three ? "4x4" : "3x3";
         if (sizePicture != null) sizePicture.Sprite = three ? sizePicture4x4 : sizePicture3x3;
+        if (sizeGrid != null) sizeGrid.Sprite = three ? sizeGrid4x4 : sizeGrid3x3;
         bingoGrid3x3?.SetActive(three);
         board3x3?.SetActive(three);
         board4x4?.SetActive(Size == 4);

@@ -92,7 +92,12 @@ public static class BingoScene
         var sizeButton = WorldButton(s, buttons, "SizeButton", "btn_size4", SizeButtonAt, () => menu.TogglebingoSize());
         var newButton = WorldButton(s, buttons, "NewCardButton", "bingo_newcard", NewCardButtonAt, () => menu.LoadNextBingo());
         var sizeText = s.Create("SizeLabel", sizeButton);
-        sizeText.LocalPosition = new Vector3(0f, -1.25f, 0f);
+        sizeText.LocalPosition = new Vector3(0.32f, -1.25f, 0f);
+        // Beside the label, the grid it names, small: the card a tap switches to.
+        var sizeGrid = s.Create("SizeGrid", sizeButton);
+        sizeGrid.LocalPosition = new Vector3(-0.5f, -1.24f, 0f);
+        sizeGrid.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        var sizeGridPicture = sizeGrid.Add(new SpriteDrawing(res.Sprite("size_grid4"), LayerButtons, 2));
         var sizeLabel = sizeText.Add(new TextLabel("4x4", 0.75f, LabelInk)
         {
             Bold = true, Outline = Color.White.WithAlpha(0.9f), Layer = LayerButtons, Order = 2,
@@ -135,6 +140,9 @@ public static class BingoScene
             sizePicture = sizeButton.GetComponent<SpriteDrawing>(),
             sizePicture3x3 = res.Sprite("btn_size3"),
             sizePicture4x4 = res.Sprite("btn_size4"),
+            sizeGrid = sizeGridPicture,
+            sizeGrid3x3 = res.Sprite("size_grid3"),
+            sizeGrid4x4 = res.Sprite("size_grid4"),
             glows3x3 = glows3,
             glows4x4 = glows4,
             stripeTemplate = stripe,
