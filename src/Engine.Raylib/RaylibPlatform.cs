@@ -1,3 +1,4 @@
+using System.Text;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -243,6 +244,8 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
             if (Vector2.DistanceSquared(GetTouchPosition(i), mouse) >= 1f) return true;
         // raylib empties its queue of pressed keys at its next poll: keep them for the frame.
         TakeKeys();
+        TakeTyped();
+        if (typed.Length > 0) return true;
         return keysWaiting.Count > 0;
     }
 
@@ -298,6 +301,23 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     }
 
     readonly List<string> dropped = new();
+    readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>raylib's queue of typed letters, kept until the game asks (it is emptied at each poll).</summary>
+    void TakeTyped()
+    {
+        for (int c = GetCharPressed(), guard = 0; c != 0 && guard < 64; c = GetCharPressed(), guard++)
+            if (c >= 32 && typed.Length < 256 && Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
+    }
+
+    public string TakeTypedText()
+    {
+        TakeTyped();
+        if (typed.Length == 0) return "";
+        string t = typed.ToString();
+        typed.Clear();
+        return t;
+    }
 
     void TakeDropped()
     {
@@ -320,6 +340,7 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     {
         ApplyIcon();
         TakeDropped();
+        TakeTyped();
         events.Clear();
         var mouse = GetMousePosition();
         if (IsMouseButtonPressed(MouseButton.Left))

@@ -13,6 +13,8 @@ public interface IPlatform
     string Name { get; }
     /// <summary>Files dropped on the window since the last call (a grown-up's voice pack), as full paths.</summary>
     IReadOnlyList<string> TakeDroppedFiles() => Array.Empty<string>();
+    /// <summary>The letters typed since the last call (a grown-up typing a name), as text.</summary>
+    string TakeTypedText() => "";
 }
 
 /// <summary>A screen of a given size that opens nothing (headless runs, tests).</summary>
@@ -24,6 +26,9 @@ public sealed class HeadlessPlatform : IPlatform
     public string Name => "headless";
     public void OpenUrl(string url) { OpenedUrls.Add(url); Log.Write($"open link: {url}"); }
     public void ToggleFullscreen() => Fullscreen = !Fullscreen;
+    /// <summary>Letters a test types, handed to the game at its next ask.</summary>
+    public string Typed = "";
+    public string TakeTypedText() { string t = Typed; Typed = ""; return t; }
 }
 
 /// <summary>Work a scene's pictures need before it can show (rasterising), done over frames.</summary>

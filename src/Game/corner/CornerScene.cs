@@ -43,6 +43,7 @@ public static class CornerScene
         (Words.Mark("Keys"), "Keys", KeysPage),
         (Words.Mark("Levels"), "Levels", LevelsPage),
         (Words.Mark("Voices"), "Voices", VoicesPage.Layout),
+        (Words.Mark("Players"), "Players", PlayersPage.Layout),
         (Words.Mark("About"), "About", AboutPage),
     };
 

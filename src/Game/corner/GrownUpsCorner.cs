@@ -41,6 +41,7 @@ public class GrownUpsCorner : Behaviour
         if (gate != null && gate.Shown) { gate.Close(); return; }
         if (Runtime.FindAny(ProgressPage.ConfirmName) is { ActiveSelf: true } confirm) { confirm.SetActive(false); return; }
         if (Shown < pages.Length && pages[Shown].GetComponent<VoicesPage>() is { } voices && voices.CloseOpenBox()) return;
+        if (Shown < pages.Length && pages[Shown].GetComponent<PlayersPage>() is { } players && players.CloseOpenBox()) return;
         Home();
     }
 

@@ -521,6 +521,31 @@ public static class ProgressDatabase
         return Convert.ToDouble(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Removes every row a player left (none before the record knew players: they are the first's).</summary>
+    internal static void ForgetPlayer(SqliteConnection c, int player)
+    {
+        if (!HasColumn(c, "answers", "player")) return;
+        using var tx = c.BeginTransaction();
+        foreach (var table in new[] { "answers", "rounds", "play" })
+        {
+            if (!HasColumn(c, table, "player")) continue;
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = $"DELETE FROM {table} WHERE player = $p;";
+            cmd.Parameters.AddWithValue("$p", player);
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    static bool HasColumn(SqliteConnection c, string table, string column)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = $"SELECT COUNT(*) FROM pragma_table_info('{table}') WHERE name = $n;";
+        cmd.Parameters.AddWithValue("$n", column);
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+    }
+
     internal static void Clear(SqliteConnection c) => Exec(c, "DELETE FROM answers; DELETE FROM rounds;");
 
     /// <summary>The last <see cref="ProgressSummary.Days"/> local days of the record, today included.</summary>

@@ -107,6 +107,14 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// </summary>
     public Task<ProgressSummary> SummaryAsync(IReadOnlySet<string> countedGames = null) => Ask(c => ProgressDatabase.Summarise(c, clock(), zone, countedGames, waiting));
 
+    /// <summary>Removes a player's rows (the player was removed from the Players page, asked twice).</summary>
+    public Task<bool> ForgetPlayerAsync(int player) => Ask(c =>
+    {
+        ProgressDatabase.ForgetPlayer(c, player);
+        Log.Write($"record: the rows of player {player} removed by a grown-up");
+        return true;
+    });
+
     /// <summary>Empties the record (the corner's "clear the record", asked twice).</summary>
     public Task<bool> ClearAsync() => Ask(c =>
     {
