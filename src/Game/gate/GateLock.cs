@@ -13,9 +13,10 @@ namespace LittleShapes.Game.Gate;
 /// While the program runs a lock counts down on the game clock, which a change of the wall
 /// clock does not move. Only across a start does the wall clock say how long the lock has
 /// run: a lock that began later than now (the clock was set back since) counts as begun now
-/// and is written so, so it lasts at most its own length again, never for ever; a clock set
-/// ahead ends the lock it jumped over, but not the count of locks, so the next three wrong
-/// answers still lock for the next, longer step.
+/// as well, and is written so, so it lasts at most its own length again, never for ever; put
+/// right, the clock finds the first beginning again and the lock runs to its end. A clock set
+/// ahead ends the lock it jumped over while it is ahead, but not the count of locks, so the
+/// next three wrong answers still lock for the next, longer step.
 /// </summary>
 public static class GateLock
 {
@@ -29,8 +30,11 @@ public static class GateLock
     public static readonly Setting<int> WrongKept = Setting.Int("gate.wrong", 0, 0, TriesBeforeLock - 1);
     /// <summary>Locks in a row since the last right answer.</summary>
     public static readonly Setting<int> LocksKept = Setting.Int("gate.locks", 0, 0, 1000);
-    /// <summary>When the last lock began, on the wall clock (UTC, round-trip form); empty when none did.</summary>
-    public static readonly Setting<string> LockedAtKept = Setting.Text("gate.lockedAt", "", 40);
+    /// <summary>
+    /// When the last lock began, on the wall clock (UTC, round-trip form), and where a start saw
+    /// the clock behind that, when it began again by that clock; empty when no lock did.
+    /// </summary>
+    public static readonly Setting<string> LockedAtKept = Setting.Text("gate.lockedAt", "", 100);
 
     static SettingsStore store;
     static int wrong;
@@ -61,16 +65,30 @@ public static class GateLock
         wrong = settings.Get(WrongKept);
         locks = settings.Get(LocksKept);
         lockedUntil = double.NegativeInfinity;
-        if (locks == 0 || !DateTimeOffset.TryParse(settings.Get(LockedAtKept), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var began)) return;
+        if (locks == 0) return;
+        var stamps = new List<DateTimeOffset>();
+        foreach (var word in settings.Get(LockedAtKept).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (DateTimeOffset.TryParse(word, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at)) stamps.Add(at);
+        if (stamps.Count == 0) return;
         int length = LockLength(locks);
-        double ran = (wall - began).TotalSeconds;
-        if (ran < 0)
+        // What is left by each clock the lock was seen on that is not ahead of this one: the most.
+        double left = 0;
+        bool seen = false;
+        foreach (var began in stamps)
         {
-            // Begun later than now: the clock went back. The lock starts again from here, once.
-            ran = 0;
-            settings.Set(LockedAtKept, Stamp(wall));
+            double ran = (wall - began).TotalSeconds;
+            if (ran < 0) continue;
+            seen = true;
+            left = Math.Max(left, length - ran);
         }
-        if (ran < length) lockedUntil = now + (length - ran);
+        if (!seen)
+        {
+            // Begun later than now by every stamp: the clock went back. The lock starts again from
+            // here, once; the first stamp stays, so the lock holds again once the clock is put right.
+            left = length;
+            settings.Set(LockedAtKept, Stamp(stamps[0]) + " " + Stamp(wall));
+        }
+        if (left > 0) lockedUntil = now + Math.Min(left, length);
     }
 
     static string Stamp(DateTimeOffset wall) => wall.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);

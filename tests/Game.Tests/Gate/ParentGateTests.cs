@@ -342,14 +342,21 @@ public class ParentGateTests
         var run = starts.Start();
         ThreeWrong(run, starts.Gate);
 
+        var locked = starts.Clock.Now;
+
         // Set back a year: the lock does not last a year, only its own length from the start that saw it.
         starts.Clock.Advance(-365 * 86400.0);
         run = starts.Start();
         Assert.Contains("wait 30 seconds", starts.Gate.question.Text);
-        starts.Clock.Advance(12);
+        starts.Clock.Advance(9);
         run = starts.Start();
-        Assert.Contains("wait 15 seconds", starts.Gate.question.Text);
-        starts.Wait(15.5f);
+        Assert.Contains("wait 18 seconds", starts.Gate.question.Text);
+
+        // Put right (15 s after the lock, and the start's own 3 s), the clock finds when the lock began: 12 s are left.
+        starts.Clock.Now = locked.AddSeconds(15);
+        run = starts.Start();
+        Assert.Contains("wait 12 seconds", starts.Gate.question.Text);
+        starts.Wait(12.5f);
         Assert.Equal(ParentGate.Stage.Hold, starts.Gate.Now);
 
         // The second lock, then the clock put right (a year ahead): the lock it jumped is over...
