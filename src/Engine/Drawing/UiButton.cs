@@ -27,23 +27,33 @@ public sealed class UiButton : Component
     public UiButton() { }
     public UiButton(Action onClick) { OnClick = onClick; }
 
-    /// <summary>The area in canvas units: centre, half size, rotation.</summary>
-    internal bool Contains(Vector3 canvasPoint)
+    /// <summary>
+    /// The area in the button's own canvas units at scale 1, before padding: <see cref="Size"/>
+    /// round its origin, or its picture's box; false with neither. The tap area and the focus
+    /// ring's box both come from here.
+    /// </summary>
+    internal bool Area(out Vector2 centre, out Vector2 half)
     {
-        var t = Object.Transform;
-        var s = t.WorldScale;
-        Vector2 half;
-        Vector2 centre;
         var sd = Object.GetComponent<SpriteDrawing>();
-        if (Size is Vector2 sz) { half = sz / 2f; centre = Vector2.Zero; }
-        else if (sd?.Sprite != null)
+        if (Size is Vector2 sz) { half = sz / 2f; centre = Vector2.Zero; return true; }
+        if (sd?.Sprite != null)
         {
             var sp = sd.Sprite;
             sp.EnsureBounds();
             half = new Vector2(sp.Width * 50f, sp.Height * 50f);
             centre = sd.Centered ? Vector2.Zero : new Vector2((sp.Left + sp.Width / 2f) * 100f, (sp.Bottom + sp.Height / 2f) * 100f);
+            return true;
         }
-        else return false;
+        centre = half = Vector2.Zero;
+        return false;
+    }
+
+    /// <summary>The area in canvas units: centre, half size, rotation.</summary>
+    internal bool Contains(Vector3 canvasPoint)
+    {
+        var t = Object.Transform;
+        var s = t.WorldScale;
+        if (!Area(out var centre, out var half)) return false;
         var local = t.InverseTransformPoint(canvasPoint);
         // InverseTransformPoint removed the scale; compare in scaled units so padding stays constant.
         float dx = MathF.Abs((local.X - centre.X) * s.X), dy = MathF.Abs((local.Y - centre.Y) * s.Y);

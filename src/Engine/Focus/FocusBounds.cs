@@ -94,17 +94,7 @@ internal static class FocusBounds
         target = default;
         var anchor = UiAnchor.Of(btn.Object);
         if (anchor == null) return false;
-        Vector2 half, centre;
-        var sd = btn.Object.GetComponent<SpriteDrawing>();
-        if (btn.Size is Vector2 sz) { half = sz / 2f; centre = Vector2.Zero; }
-        else if (sd?.Sprite != null)
-        {
-            var sp = sd.Sprite;
-            sp.EnsureBounds();
-            half = new Vector2(sp.Width * 50f, sp.Height * 50f);
-            centre = sd.Centered ? Vector2.Zero : new Vector2((sp.Left + sp.Width / 2f) * 100f, (sp.Bottom + sp.Height / 2f) * 100f);
-        }
-        else return false;
+        if (!btn.Area(out var centre, out var half)) return false;
         var screen = runtime.Platform.ScreenSize;
         var t = btn.Object.Transform;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);

@@ -67,26 +67,12 @@ public sealed class FocusRing
     /// </summary>
     public Func<bool> ScanHold { get; set; }
 
-    bool Speaking()
-    {
-        var live = runtime.LiveObjects();
-        for (int i = 0; i < live.Count; i++)
-        {
-            var o = live[i];
-            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
-            var cs = o.ComponentList;
-            for (int k = 0; k < cs.Count; k++)
-                if (cs[k] is SoundPlayer p && p.IsSpeaking) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Whether the scan waits this frame.</summary>
+    /// <summary>Whether the scan waits this frame: one look over the live objects for a voice playing or a holder holding.</summary>
     public bool ScanHeld
     {
         get
         {
-            if (ScanHold?.Invoke() == true || Speaking()) return true;
+            if (ScanHold?.Invoke() == true) return true;
             var live = runtime.LiveObjects();
             for (int i = 0; i < live.Count; i++)
             {
@@ -94,7 +80,10 @@ public sealed class FocusRing
                 if (o.IsRemoved || !o.ActiveInHierarchy) continue;
                 var cs = o.ComponentList;
                 for (int k = 0; k < cs.Count; k++)
+                {
+                    if (cs[k] is SoundPlayer p && p.IsSpeaking) return true;
                     if (cs[k] is IHoldsScan h && cs[k] is Behaviour b && b.IsActiveAndEnabled && h.HoldsScan) return true;
+                }
             }
             return false;
         }

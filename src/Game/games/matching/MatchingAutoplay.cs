@@ -13,9 +13,7 @@ public sealed class MatchingAutoplay : AutoplayBot
 {
     /// <summary>Plays by taps alone, as a child who does not draw lines would.</summary>
     public bool TapsOnly { get; init; }
-    const double TapGap = 0.35;
-    // 0 idle; 1 lift the tap on the first picture; 2 wait, then down on the second; 3 lift there.
-    int tapStep;
+    readonly TapThenTap taps = new();
 
     /// <summary>Wait for the columns to land and the instruction to start.</summary>
     const double SettleSeconds = 0.9;
@@ -44,16 +42,21 @@ public sealed class MatchingAutoplay : AutoplayBot
             wrongDone = false;
             strokesDone = 0;
             pathAt = -1;
-            tapStep = 0;
+            taps.Reset();
         }
         if (board == null || board.objectList == null) return;
         var cam = board.Object.GetComponent<Camera>() ?? rt.Scenes.MainCamera;
         if (cam == null) return;
         Vector2 Screen(Vector2 w) => cam.WorldToScreen(new Vector3(w, 0f));
 
-        if (tapStep > 0)
+        if (taps.Busy)
         {
-            Tapping(now, events, Screen);
+            // A tap that took nothing up (the board was still coming in) plans again.
+            if (taps.Next(now, Screen(path[0]), Screen(path[^1]), () => board.Picked != null, events) == TapThenTap.Step.Done)
+            {
+                strokesDone++;
+                nextAt = now + PauseSeconds;
+            }
             return;
         }
         if (pathAt >= 0)
@@ -73,33 +76,11 @@ public sealed class MatchingAutoplay : AutoplayBot
 
         if (now < nextAt || board.objectList.Count < 2 || board.isMousePressed) return;
         if (!PlanStroke()) return;
-        events.Add(InputEvent.Down(Screen(path[0])));
-        if (TapsOnly) tapStep = 1;
-        else pathAt = 0;
-    }
-
-    void Tapping(double now, List<InputEvent> events, Func<Vector2, Vector2> screen)
-    {
-        switch (tapStep)
+        if (TapsOnly) taps.Begin(Screen(path[0]), events);
+        else
         {
-            case 1:
-                events.Add(InputEvent.Up(screen(path[0])));
-                nextAt = now + TapGap;
-                tapStep = 2;
-                return;
-            case 2:
-                if (now < nextAt) return;
-                // The tap took nothing up (the board was still coming in): plan again.
-                if (board.Picked == null) { tapStep = 0; return; }
-                events.Add(InputEvent.Down(screen(path[^1])));
-                tapStep = 3;
-                return;
-            default:
-                events.Add(InputEvent.Up(screen(path[^1])));
-                tapStep = 0;
-                strokesDone++;
-                nextAt = now + PauseSeconds;
-                return;
+            events.Add(InputEvent.Down(Screen(path[0])));
+            pathAt = 0;
         }
     }
 

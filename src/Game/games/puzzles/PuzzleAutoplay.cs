@@ -15,9 +15,7 @@ public sealed class PuzzleAutoplay : AutoplayBot
 {
     /// <summary>Plays by taps alone, as a child who does not drag would.</summary>
     public bool TapsOnly { get; init; }
-    const double TapGap = 0.35;
-    // 0 idle; 1 lift the tap on the piece; 2 wait, then down on the goal; 3 lift there.
-    int tapStep;
+    readonly TapThenTap taps = new();
 
     /// <summary>How far the finger moves a frame, in world units.</summary>
     const float StepLength = 0.16f;
@@ -43,16 +41,18 @@ public sealed class PuzzleAutoplay : AutoplayBot
             missedOnce.Clear();
             path.Clear();
             readyAt = 0;
-            tapStep = 0;
+            taps.Reset();
         }
         if (puzzle == null || puzzle.objDisplayed || Movement.isMoving) return;
         var cam = rt.Scenes.MainCamera;
         if (cam == null) return;
         Vector2 Screen(Vector2 w) => cam.WorldToScreen(new Vector3(w, 0f));
 
-        if (tapStep > 0)
+        if (taps.Busy)
         {
-            Tapping(rt, events, Screen);
+            // The tap did not take it up (it was still springing back): choose again next time.
+            if (taps.Next(rt.Time.NowPrecise, Screen(tapFrom), Screen(goal), () => held?.Object.GetComponent<TapLift>() is { IsLifted: true }, events) == TapThenTap.Step.Done)
+                readyAt = rt.Time.NowPrecise + (rightDrop ? AfterSnap : AfterMiss);
             return;
         }
         if (holding)
@@ -77,8 +77,7 @@ public sealed class PuzzleAutoplay : AutoplayBot
         if (TapsOnly)
         {
             tapFrom = from;
-            events.Add(InputEvent.Down(Screen(from)));
-            tapStep = 1;
+            taps.Begin(Screen(from), events);
             return;
         }
         int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, goal) / StepLength));
@@ -88,31 +87,6 @@ public sealed class PuzzleAutoplay : AutoplayBot
     }
 
     Vector2 tapFrom;
-
-    void Tapping(Runtime rt, List<InputEvent> events, Func<Vector2, Vector2> screen)
-    {
-        double now = rt.Time.NowPrecise;
-        switch (tapStep)
-        {
-            case 1:
-                events.Add(InputEvent.Up(screen(tapFrom)));
-                readyAt = now + TapGap;
-                tapStep = 2;
-                return;
-            case 2:
-                if (now < readyAt) return;
-                // The tap did not take it up (it was still springing back): choose again.
-                if (held?.Object.GetComponent<TapLift>() is not { IsLifted: true }) { tapStep = 0; return; }
-                events.Add(InputEvent.Down(screen(goal)));
-                tapStep = 3;
-                return;
-            default:
-                events.Add(InputEvent.Up(screen(goal)));
-                tapStep = 0;
-                readyAt = now + (rightDrop ? AfterSnap : AfterMiss);
-                return;
-        }
-    }
 
     static IEnumerable<Behaviour> Pieces(Runtime rt)
     {

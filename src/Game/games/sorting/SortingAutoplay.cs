@@ -11,7 +11,7 @@ namespace LittleShapes.Game.Games.Sorting;
 /// </summary>
 public sealed class SortingAutoplay : AutoplayBot
 {
-    const double DragSeconds = 0.6, PauseSeconds = 0.5, SettleSeconds = 0.4, TapGap = 0.35;
+    const double DragSeconds = 0.6, PauseSeconds = 0.5, SettleSeconds = 0.4;
 
     /// <summary>Plays by taps alone, as a child who does not drag would.</summary>
     public bool TapsOnly { get; init; }
@@ -28,7 +28,7 @@ public sealed class SortingAutoplay : AutoplayBot
         {
             wrongTried = holding = false;
             nextAt = -1;
-            tapStep = 0;
+            taps.Reset();
         }
         if (level == null) return;
         var cam = level.Object.GetComponent<Camera>() ?? rt.Scenes.MainCamera;
@@ -63,36 +63,22 @@ public sealed class SortingAutoplay : AutoplayBot
     }
 
     // Taps: down and up on the object, a pause, down and up on the shelf.
-    int tapStep;
+    readonly TapThenTap taps = new();
     drag_me lifted;
 
     void PlayByTaps(Runtime rt, Camera cam, double now, List<InputEvent> events)
     {
-        switch (tapStep)
+        if (taps.Busy)
         {
-            case 1:
-                events.Add(InputEvent.Up(cam.WorldToScreen(from)));
-                tapStep = 2;
-                nextAt = now + TapGap;
-                return;
-            case 2:
-                if (now < nextAt) return;
-                // The lift did not take (the object was caught on its way): start again.
-                if (lifted == null || !lifted.IsLifted) { tapStep = 0; return; }
-                events.Add(InputEvent.Down(cam.WorldToScreen(to)));
-                tapStep = 3;
-                return;
-            case 3:
-                events.Add(InputEvent.Up(cam.WorldToScreen(to)));
-                tapStep = 0;
+            // A lift that did not take (the object was caught on its way) starts again.
+            if (taps.Next(now, cam.WorldToScreen(from), cam.WorldToScreen(to), () => lifted != null && lifted.IsLifted, events) == TapThenTap.Step.Done)
                 nextAt = now + PauseSeconds;
-                return;
+            return;
         }
         var obj = NextPick(rt, cam, now);
         if (obj == null) return;
         lifted = obj.GetComponent<drag_me>();
-        tapStep = 1;
-        events.Add(InputEvent.Down(cam.WorldToScreen(from)));
+        taps.Begin(cam.WorldToScreen(from), events);
     }
 
     /// <summary>
