@@ -156,9 +156,14 @@ public static class Program
 /// <summary>Where the game's pictures, sounds and fonts are.</summary>
 public static class AssetsFolder
 {
+    /// <summary>The installed game's name: its launcher, and its folders under PREFIX/lib and PREFIX/share.</summary>
+    public const string InstalledName = "little-shapes";
+
     /// <summary>
     /// The first "assets" folder holding art/ found walking up from the program's folder, then
-    /// from the working directory; null when there is none.
+    /// from the working directory; null when there is none. Installed (tools/install.sh, the
+    /// Debian package) the program is in PREFIX/lib/little-shapes/ and its assets are in
+    /// PREFIX/share/little-shapes/, so a share/little-shapes/ holding art/ is taken on the way up.
     /// </summary>
     public static string Find(params string[] starts)
     {
@@ -167,8 +172,8 @@ public static class AssetsFolder
         {
             for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir != null; dir = dir.Parent)
             {
-                string candidate = Path.Combine(dir.FullName, "assets");
-                if (Directory.Exists(Path.Combine(candidate, "art"))) return candidate;
+                foreach (var candidate in new[] { Path.Combine(dir.FullName, "assets"), Path.Combine(dir.FullName, "share", InstalledName) })
+                    if (Directory.Exists(Path.Combine(candidate, "art"))) return candidate;
             }
         }
         return null;

@@ -509,4 +509,21 @@ public class RunTests
         }
         finally { Directory.Delete(root, true); }
     }
+
+    [Fact]
+    public void Installed_the_program_in_lib_finds_its_assets_in_share()
+    {
+        string prefix = Path.Combine(Path.GetTempPath(), $"ls-prefix-{Guid.NewGuid():N}");
+        string program = Path.Combine(prefix, "lib", AssetsFolder.InstalledName);
+        try
+        {
+            Directory.CreateDirectory(program);
+            Directory.CreateDirectory(Path.Combine(prefix, "share", AssetsFolder.InstalledName, "music"));
+            // A share folder without pictures is not the game's.
+            Assert.Null(AssetsFolder.Find(program));
+            Directory.CreateDirectory(Path.Combine(prefix, "share", AssetsFolder.InstalledName, "art"));
+            Assert.Equal(Path.Combine(prefix, "share", AssetsFolder.InstalledName), AssetsFolder.Find(program));
+        }
+        finally { Directory.Delete(prefix, true); }
+    }
 }
