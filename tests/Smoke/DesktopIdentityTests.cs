@@ -36,17 +36,38 @@ public class DesktopIdentityTests
         Assert.Contains("for size in 16 22 24 32 48 64 128 256 512", release);
     }
 
-    [Fact]
-    public void The_metainfo_declares_the_advertising_the_desktop_build_shows_and_its_releases()
+    /// <summary>The metainfo of one build, as tools/metainfo.sh makes it for the release and the install.</summary>
+    static XElement BuiltMetainfo(bool houseAds)
     {
-        var meta = XDocument.Load(Packaging(DesktopIdentity.AppId + ".metainfo.xml")).Root!;
+        var start = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(Repo.Root, "tools", "metainfo.sh"), houseAds ? "true" : "false", "/usr/share" }) start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        string xml = p.StandardOutput.ReadToEnd(), err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, err);
+        return XDocument.Parse(xml).Root!;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_builds_metainfo_declares_the_advertising_it_shows_and_its_newest_release_is_the_builds_version(bool houseAds)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var meta = BuiltMetainfo(houseAds);
         var rating = meta.Element("content_rating")!;
         Assert.Equal("oars-1.1", rating.Attribute("type")!.Value);
-        // The maker's own cards and banner stand where an ad network's would.
-        Assert.Contains(rating.Elements("content_attribute"), a => a.Attribute("id")!.Value == "money-advertising" && a.Value != "none");
-        var release = Assert.Single(meta.Element("releases")!.Elements("release"));
-        Assert.False(string.IsNullOrEmpty(release.Attribute("version")?.Value));
-        Assert.True(DateOnly.TryParse(release.Attribute("date")?.Value, out _), "a release needs its date");
+        // The default build's own cards and banner stand where an ad network's would; the build
+        // without them (the install's, the package's) declares none.
+        var advertising = Assert.Single(rating.Elements("content_attribute"), a => a.Attribute("id")!.Value == "money-advertising");
+        Assert.Equal(houseAds ? "moderate" : "none", advertising.Value);
+        var newest = meta.Element("releases")!.Elements("release").First();
+        Assert.Equal(LittleShapes.Game.BuildSettings.Version, newest.Attribute("version")?.Value);
+        Assert.True(DateOnly.TryParse(newest.Attribute("date")?.Value, out _), "a release needs its date");
+        Assert.NotEmpty(newest.Descendants("li"));
+        // No web address is made up: the screenshots are the installed ones.
+        Assert.All(meta.Descendants("image"), i => Assert.StartsWith("file:///usr/share/little-shapes/screenshots/", i.Value));
+        Assert.Equal("MIT AND CC-BY-4.0", meta.Element("project_license")!.Value);
     }
 
     [WindowFact]
