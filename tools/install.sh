@@ -9,7 +9,8 @@
 # It installs the build without the maker's own ads (tools/release.sh --no-house-ads linux-x64,
 # built first when it is missing or older than the source):
 #   PREFIX/lib/little-shapes/         the program (0755) and its native libraries (0644, stripped)
-#   PREFIX/bin/little-shapes          the launcher (a link to the program)
+#   PREFIX/bin/little-shapes          the launcher (a link to the program; BINDIR puts it elsewhere,
+#                                     the Debian package's in /usr/games)
 #   PREFIX/share/little-shapes/       the assets, found there from the program's own place
 #   PREFIX/share/applications/, metainfo/, icons/hicolor/ (16 to 512 px and scalable)
 #   PREFIX/share/man/man6/little-shapes.6   made from the program's --help
@@ -30,6 +31,8 @@ destdir="${destdir%/}"
 
 name=little-shapes
 id=org.littleshapes.LittleShapes
+bindir="${BINDIR:-$prefix/bin}"
+case "$bindir" in "$prefix"/*) ;; *) echo "install: BINDIR must be under PREFIX, not '$bindir'" >&2; exit 2 ;; esac
 libdir="$prefix/lib/$name"
 datadir="$prefix/share"
 manifest="$libdir/installed-files"
@@ -110,7 +113,8 @@ for so in "$release"/*.so; do
     # Symbols are for debugging the libraries, not for playing: the game only calls in.
     [ -n "$strip_tool" ] && "$strip_tool" --strip-unneeded --remove-section=.comment --remove-section=.note "$destdir$libdir/$(basename "$so")"
 done
-link "../lib/$name/LittleShapes" "$prefix/bin/$name"
+# A relative link, so the install works as well from its staging root or moved as a whole.
+link "$(realpath -m --relative-to="$bindir" "$libdir/LittleShapes")" "$bindir/$name"
 
 (cd "$release/assets" && find . -type f | LC_ALL=C sort) > "$tmp/assets"
 while read -r f; do put 0644 "$release/assets/${f#./}" "$datadir/$name/${f#./}"; done < "$tmp/assets"
@@ -133,4 +137,4 @@ printf '%s\n' "${made[@]}" > "$destdir$manifest"
 chmod 0644 "$destdir$manifest"
 
 refresh_icons
-echo "install: $(grep -c '^[fl] ' "$destdir$manifest") files under $destdir$prefix; start it with $prefix/bin/$name"
+echo "install: $(grep -c '^[fl] ' "$destdir$manifest") files under $destdir$prefix; start it with $bindir/$name"

@@ -52,7 +52,8 @@ for rid in "${rids[@]}"; do
             echo "release: Native AOT links zlib, whose headers are missing: sudo apt install zlib1g-dev" >&2
             exit 1
         fi
-        mode=(-p:PublishAot=true "-p:CppCompilerAndLinker=$cc")
+        # The system's zlib, not a copy of it linked into the program (a package depends on zlib1g).
+        mode=(-p:PublishAot=true "-p:CppCompilerAndLinker=$cc" -p:UseSystemZlib=true)
     elif [[ "$rid" == linux-* ]]; then
         echo "release: $rid is built on a $rid machine (Native AOT cannot be cross-compiled here)" >&2
         exit 1
