@@ -51,9 +51,12 @@ public class LessonFloatTests
                 Assert.True(MathF.Abs(px.Y - first.Y - MathF.Round(px.Y - first.Y)) < 0.01f, $"object {i} moved by a part of a pixel: {px.Y - first.Y}");
             int changes = seen.Zip(seen.Skip(1)).Count(p => p.First != p.Second);
             Assert.InRange(changes / 2f, fewest, most);
-            // It still moves: screenshots a second apart show it somewhere else.
-            float span = seen.Take(60).Max(s => s.Px.Y) - seen.Take(60).Min(s => s.Px.Y);
-            Assert.True(span >= travel, $"object {i} moved only {span} px in a second");
+            // It still moves: screenshots a second apart show it somewhere else. Over one second
+            // the span hangs on where in its period the float began (the lesson's start time),
+            // round a crest as little as three quarters of its height; the two seconds tracked
+            // reach past a lively half period whenever it began, so the least travel always holds.
+            float span = seen.Max(s => s.Px.Y) - seen.Min(s => s.Px.Y);
+            Assert.True(span >= travel, $"object {i} moved only {span} px in two seconds");
             if (atRest) Assert.All(seen, s => Assert.Equal(0f, s.Degrees));
         }
     }
