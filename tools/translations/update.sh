@@ -33,7 +33,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
 # The code's messages, in a fixed order of files so the template is the same on every machine.
-git ls-files 'src/*.cs' | LC_ALL=C sort > "$work/files"
+{ git ls-files 'src/*.cs'; git ls-files --others --exclude-standard 'src/*.cs'; } | LC_ALL=C sort -u > "$work/files"
 xgettext --from-code=UTF-8 -L C# --add-comments=TRANSLATORS: --sort-by-file --no-wrap \
     -k -kText:1,1t -kText:1c,2,2t -kPlural:1,2,3t -kFormat:1 -kMenuTile:5,6t -kMark:1 \
     --flag=Format:1:csharp-format --flag=Plural:1:csharp-format --flag=Plural:2:csharp-format \

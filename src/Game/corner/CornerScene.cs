@@ -44,6 +44,7 @@ public static class CornerScene
         (Words.Mark("Levels"), "Levels", LevelsPage),
         (Words.Mark("Voices"), "Voices", VoicesPage.Layout),
         (Words.Mark("Players"), "Players", PlayersPage.Layout),
+        (Words.Mark("Language"), LanguagePage.Id, LanguagePage.Layout),
         (Words.Mark("About"), "About", AboutPage),
     };
 

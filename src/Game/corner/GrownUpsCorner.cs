@@ -16,7 +16,13 @@ public class GrownUpsCorner : Behaviour
 
     public int Shown { get; private set; }
 
-    protected override void OnStart() => Show(0);
+    protected override void OnStart()
+    {
+        // Opened again after a language was chosen, the corner comes back on the Language page.
+        string reopen = LanguagePage.TakeReopenPage();
+        int page = reopen == null ? -1 : Array.FindIndex(CornerScene.Pages, p => p.Id == reopen);
+        Show(Math.Max(0, page));
+    }
 
     public void Show(int page)
     {

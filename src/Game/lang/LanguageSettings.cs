@@ -23,21 +23,21 @@ public static class LanguageSettings
     public static void Start(Runtime runtime, string commandLine)
     {
         string kept = SettingsStore.Of(runtime).Get(Chosen);
-        string code = Languages.Pick(commandLine ?? (kept == "" ? null : kept), Environment.GetEnvironmentVariable,
-            OperatingSystem.IsLinux(), SystemLanguage.UiCulture());
+        string code = Languages.Match(commandLine ?? kept) ?? Languages.OfSystem();
         // An English player's run is as it always was, log included.
         if (code != Languages.English)
             Log.Write($"language: {code}{(HasVoices(runtime.Resources, code) ? "" : " (no voices of its own: the words are shown)")}");
         Apply(runtime.Resources, code);
     }
 
-    /// <summary>A grown-up's choice: kept, and in place at once.</summary>
+    /// <summary>A grown-up's choice (empty: the computer's language from now on): kept, and in place at once.</summary>
     public static void Choose(Runtime runtime, string code)
     {
-        code = Languages.Match(code) ?? Languages.English;
-        SettingsStore.Of(runtime).Set(Chosen, code);
-        Log.Write($"language: {code} (chosen in the corner)");
-        Apply(runtime.Resources, code);
+        string chosen = Languages.Match(code) ?? "";
+        SettingsStore.Of(runtime).Set(Chosen, chosen);
+        string now = chosen != "" ? chosen : Languages.OfSystem();
+        Log.Write($"language: {now} (chosen in the corner{(chosen == "" ? ": the computer's" : "")})");
+        Apply(runtime.Resources, now);
     }
 
     public static void Apply(ResourceStore resources, string code)

@@ -81,6 +81,5 @@ public static partial class Languages
     }
 
     /// <summary>The language of this machine, as <see cref="Pick"/> reads it.</summary>
-    public static string OfSystem() => Pick(null, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(),
-        System.Globalization.CultureInfo.CurrentUICulture.Name);
+    public static string OfSystem() => Pick(null, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), SystemLanguage.UiCulture());
 }
