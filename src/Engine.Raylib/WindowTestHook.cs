@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Smoke")]
 [assembly: InternalsVisibleTo("Window.Tests")]
+[assembly: InternalsVisibleTo("Assets.Tests")]
 [assembly: InternalsVisibleTo("Window.Parts")]
 [assembly: InternalsVisibleTo("Window.Parts.Menu")]
 [assembly: InternalsVisibleTo("Window.Parts.Dots")]

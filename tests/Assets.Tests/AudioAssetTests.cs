@@ -48,14 +48,36 @@ public class AudioAssetTests
             .FirstOrDefault(f => string.Equals(Path.GetFileNameWithoutExtension(f), name, StringComparison.OrdinalIgnoreCase));
     }
 
+    /// <summary>The voice folders: the English one, and one for each language with a voice of its own.</summary>
+    public static readonly string[] VoiceRoots = { "voices", "voices-ca", "voices-it", "voices-fi", "voices-cs", "voices-ru" };
+
     public static IEnumerable<object[]> VoiceClips()
     {
-        foreach (string shape in DataFeed.SHAPE_NAMES) yield return new object[] { "voices/shapes", shape };
-        foreach (string obj in DataFeed.SHAPED_OBJECTS.SelectMany(o => o).Distinct(StringComparer.OrdinalIgnoreCase))
-            yield return new object[] { "voices/objects", obj };
-        foreach (string p in Praise) yield return new object[] { "voices/praise", p };
-        foreach (string e in Encourage) yield return new object[] { "voices/encourage", e };
-        foreach (string i in Instructions) yield return new object[] { "voices/instructions", i };
+        foreach (string root in VoiceRoots)
+        {
+            foreach (string shape in DataFeed.SHAPE_NAMES) yield return new object[] { root + "/shapes", shape };
+            foreach (string obj in DataFeed.SHAPED_OBJECTS.SelectMany(o => o).Distinct(StringComparer.OrdinalIgnoreCase))
+                yield return new object[] { root + "/objects", obj };
+            foreach (string p in Praise) yield return new object[] { root + "/praise", p };
+            foreach (string e in Encourage) yield return new object[] { root + "/encourage", e };
+            foreach (string i in Instructions) yield return new object[] { root + "/instructions", i };
+        }
+    }
+
+    [Theory]
+    [InlineData("voices-ca")]
+    [InlineData("voices-it")]
+    [InlineData("voices-fi")]
+    [InlineData("voices-cs")]
+    [InlineData("voices-ru")]
+    public void A_language_with_a_voice_has_a_clip_for_every_English_clip_and_no_other(string root)
+    {
+        static HashSet<string> Clips(string dir) => Directory.EnumerateFiles(dir, "*.ogg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(dir, f).Replace('\\', '/')).ToHashSet(StringComparer.Ordinal);
+        var english = Clips(Path.Combine(Assets, "voices"));
+        var own = Clips(Path.Combine(Assets, root));
+        Assert.Empty(english.Except(own));
+        Assert.Empty(own.Except(english));
     }
 
     public static IEnumerable<object[]> EffectClips() => Effects.Select(e => new object[] { e });
