@@ -38,7 +38,7 @@ public class LanguagePage : Behaviour
         var r = s.Runtime.Resources;
         CornerUi.Text(s, "LanguageLabel", page, Words.Text("The words and voices of the game"), new Vector2(Left, 190f), CornerUi.TextSize, TextAlign.Left);
         const int columns = 4;
-        const float width = 290f, gapX = 20f, rowHeight = 118f, top = 100f;
+        const float width = 290f, gapX = 20f, rowHeight = 100f, top = 105f;
         float x0 = -(columns - 1) * (width + gapX) / 2f;
         for (int i = 0; i < Languages.All.Count; i++)
         {
@@ -46,16 +46,17 @@ public class LanguagePage : Behaviour
             var at = new Vector2(x0 + (i % columns) * (width + gapX), top - (i / columns) * rowHeight);
             var pill = CornerUi.Pill(s, "Language_" + lang.Code, page, lang.OwnName, at, width, () => p.Choose(lang.Code));
             p.pills.Add((pill, lang.Code));
-            if (!LanguageSettings.HasVoices(r, lang.Code))
-                CornerUi.Text(s, "NoVoice_" + lang.Code, page, Words.Text("no voice yet"), at + new Vector2(0f, -54f), 24f);
         }
         // The last place of the grid: the computer's language, until a grown-up picks one.
         int last = Languages.All.Count;
         var systemAt = new Vector2(x0 + (last % columns) * (width + gapX), top - (last / columns) * rowHeight);
         var system = CornerUi.Pill(s, "Language_System", page, Words.Text("Like the computer"), systemAt, width, () => p.Choose(""));
         p.pills.Add((system, ""));
-        p.voiceNote = CornerUi.Text(s, "LanguageVoiceNote", page, "", new Vector2(Left, -250f), 32f, TextAlign.Left);
-        CornerUi.Text(s, "LanguageNote", page, Words.Text("A language without a voice of its own shows its words and speaks none: never another language's."), new Vector2(Left, -300f), 28f, TextAlign.Left);
+        p.voiceNote = CornerUi.Text(s, "LanguageVoiceNote", page, "", new Vector2(Left, -190f), CornerUi.SmallText, TextAlign.Left);
+        var silent = Languages.All.Where(l => !LanguageSettings.HasVoices(r, l.Code)).Select(l => l.OwnName).ToList();
+        if (silent.Count > 0)
+            CornerUi.Text(s, "LanguagesWithoutVoice", page, CornerUi.TwoLines(Words.Format("No voice yet: {0}", string.Join(", ", silent))), new Vector2(Left, -250f), CornerUi.SmallText, TextAlign.Left);
+        CornerUi.Text(s, "LanguageNote", page, CornerUi.TwoLines(Words.Text("A language without a voice of its own shows its words and speaks none: never another language's.")), new Vector2(Left, -330f), CornerUi.SmallText, TextAlign.Left);
     }
 
     protected override void OnStart() => ShowChoice();

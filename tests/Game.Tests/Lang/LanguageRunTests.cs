@@ -99,8 +99,9 @@ public sealed class LanguageRunTests : IDisposable
         run.RunFor(0.5f);
         run.TapUi("Tab_" + LanguagePage.Id);
         run.RunFor(0.3f);
-        Assert.True(run.Object("NoVoice_fr").ActiveInHierarchy);
-        Assert.Null(run.Object("NoVoice_fi"));
+        string silent = run.Object("LanguagesWithoutVoice").GetComponent<TextLabel>().Text;
+        Assert.Contains("Français", silent);
+        Assert.DoesNotContain("Suomi", silent);
 
         run.TapUi("Language_fi");
         Assert.Equal("fi", run.Settings.Get(LanguageSettings.Chosen));
