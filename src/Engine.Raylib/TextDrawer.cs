@@ -202,6 +202,14 @@ internal sealed class TextDrawer : IDisposable
         return o;
     }
 
+    /// <summary>The size a label is drawn at in pixels: its own, or smaller where its widest line would pass its <see cref="TextLabel.MaxWidth"/>.</summary>
+    static float FittedSize(TextLabel label, Layout layout, float size)
+    {
+        if (label.MaxWidth <= 0f || label.Size <= 0f || layout.LineWidths.Count == 0) return size;
+        float widest = layout.LineWidths.Max() * size, most = label.MaxWidth * size / label.Size;
+        return widest > most ? size * most / widest : size;
+    }
+
     /// <summary>Where a line of this width starts, from the label's anchor.</summary>
     static float LineStart(TextAlign align, float width) => align switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
 
@@ -211,11 +219,11 @@ internal sealed class TextDrawer : IDisposable
         if (label == null || item.TextSize < 1f) return;
         EnsureLoaded();
         var font = label.Bold ? bold : regular;
-        float size = item.TextSize;
         // raylib's own font needs letter spacing; Andika's advances already include it.
         float spacingPerSize = font.BaseSize == BaseSize ? 0f : 0.1f;
-        float spacing = spacingPerSize * size;
         var layout = LayoutOf(label, font, spacingPerSize);
+        float size = FittedSize(label, layout, item.TextSize);
+        float spacing = spacingPerSize * size;
 
         // Lay the runs out line by line in the label's own frame (the anchor at the origin).
         float blockHeight = layout.Lines.Count * size;
@@ -252,9 +260,9 @@ internal sealed class TextDrawer : IDisposable
         if (label == null || item.TextSize < 1f) return default;
         EnsureLoaded();
         var font = label.Bold ? bold : regular;
-        float size = item.TextSize;
         float spacingPerSize = font.BaseSize == BaseSize ? 0f : 0.1f;
         var layout = LayoutOf(label, font, spacingPerSize);
+        float size = FittedSize(label, layout, item.TextSize);
         float x0 = float.MaxValue, x1 = float.MinValue;
         for (int li = 0; li < layout.Lines.Count; li++)
         {

@@ -13,6 +13,12 @@ public sealed class TextLabel : Drawable, IColored
     public bool Bold;
     /// <summary>Outline colour drawn behind the glyphs (alpha 0 for none).</summary>
     public Color Outline = Color.Clear;
+    /// <summary>
+    /// The widest a line may be, in the units of <see cref="Size"/> (0: no limit). A longer text
+    /// (a word of another language) is drawn smaller until its widest line fits; one that fits is
+    /// drawn at its size as always.
+    /// </summary>
+    public float MaxWidth;
 
     public TextLabel() { }
     public TextLabel(string text, float size, Color color) { Text = text; Size = size; Color = color; }

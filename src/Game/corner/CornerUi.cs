@@ -38,7 +38,22 @@ public static class CornerUi
         var label = obj.GetComponent<TextLabel>();
         label.Align = align;
         label.Order = order;
+        // Inside the panel whatever the language: a longer line is drawn smaller.
+        label.MaxWidth = RoomInPanel(at.X, align);
         return label;
+    }
+
+    /// <summary>
+    /// How wide a page's text may run and stay inside the panel (1400 wide, centred): a line
+    /// from the page's left column, or one centred on it; 0 (no limit) for the texts placed
+    /// beside something of their own (a stepper's value), which their row keeps in the panel.
+    /// </summary>
+    public static float RoomInPanel(float x, TextAlign align)
+    {
+        const float half = 680f;
+        if (align == TextAlign.Left && x < -400f) return half - x;
+        if (align == TextAlign.Center && MathF.Abs(x) < 1f) return 2f * half;
+        return 0f;
     }
 
     /// <summary>A pill with a caption; <see cref="Lit"/> shows it chosen.</summary>
@@ -54,6 +69,7 @@ public static class CornerUi
         // The caption sits beside the button, not under it, so the pill's stretch leaves it round.
         var label = Text(s, name + "Caption", parent, caption, at + new Vector2(0f, -2f), SmallText);
         label.Order = 5;
+        label.MaxWidth = width - 30f;
         return button;
     }
 

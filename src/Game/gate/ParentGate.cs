@@ -253,6 +253,8 @@ public class ParentGate : Behaviour
         heading.GetComponent<TextLabel>().Order = 3;
         var question = ShellUi.Label(s, "GateQuestion", root, "", new Vector2(0f, 115f), 56f, ShellUi.Ink);
         question.GetComponent<TextLabel>().Order = 3;
+        // Inside the panel: a sum that reads longer in another language is drawn smaller.
+        question.GetComponent<TextLabel>().MaxWidth = 1150f;
         gate.question = question.GetComponent<TextLabel>();
 
         var hold = s.Create("GateHoldGroup", root);

@@ -300,7 +300,8 @@ public static class ShellScenes
     {
         var button = ShellUi.Button(s, name, page, picture, new Vector2(x, 20f), scale, onClick);
         button.Add(new TextEffects { scale = scale });
-        ShellUi.Label(s, name + "Caption", button, Words.Text(caption), new Vector2(0f, -190f), 66f, ShellUi.Ink);
+        // Under its own button whatever the language: a longer caption is drawn smaller.
+        ShellUi.Label(s, name + "Caption", button, Words.Text(caption), new Vector2(0f, -190f), 66f, ShellUi.Ink).GetComponent<TextLabel>().MaxWidth = 460f;
         button.SetActive(false);
         return button;
     }

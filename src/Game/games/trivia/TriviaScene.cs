@@ -68,6 +68,7 @@ public static class TriviaScene
     /// <summary>The asked shape's picture is fitted into this box inside the window.</summary>
     public static readonly Vector2 AskedShapeBox = new(1.6f, 1.5f);
     public const float QuestionSize = 0.92f;
+    public const float QuestionWidth = 11f;
 
     static readonly Color QuestionColour = Color.White;
     static readonly Color QuestionOutline = Color.Hex("#2e2266");
@@ -121,6 +122,8 @@ public static class TriviaScene
         var label = question.Add(new TextLabel("", QuestionSize, QuestionColour)
         {
             Bold = true, Outline = QuestionOutline, Layer = LayerQuestion, Order = 1,
+            // Between the speaker and the shape's window: a longer sentence of another language is drawn smaller.
+            MaxWidth = QuestionWidth,
         });
 
         var window = s.Create("questionWindow");
