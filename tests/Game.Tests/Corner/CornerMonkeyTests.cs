@@ -26,7 +26,7 @@ public class CornerMonkeyTests
     /// </summary>
     [Theory]
     [InlineData(SceneNames.GrownUps, 5)]
-    [InlineData(SceneNames.GrownUps, 61)]
+    [InlineData(SceneNames.GrownUps, 62)]
     [InlineData(SceneNames.Rest, 7)]
     public void Pressing_everything_in_the_grown_ups_scenes_raises_nothing_and_the_next_start_finds_the_settings_as_left(string scene, int seed)
     {
