@@ -112,6 +112,8 @@ public sealed class MishapTests : IDisposable
                 {
                     problem = line;
                     Assert.Equal(before, Count(Db));
+                    // Read-only is the user's choice: it stays so (private, as every file of the game).
+                    Assert.Equal(UnixFileMode.UserRead, File.GetUnixFileMode(Db));
                     Assert.Empty(Directory.GetFiles(Data, "*.bad*"));
                     File.SetUnixFileMode(Db, UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 }
@@ -125,6 +127,23 @@ public sealed class MishapTests : IDisposable
         Assert.NotNull(back);
         Assert.Contains("takes the answers again", back, StringComparison.Ordinal);
         Assert.True(Count(Db) > before, "the answers that waited were written");
+    }
+
+    [ModesFact]
+    public void A_read_only_settings_file_is_not_written_over_and_the_change_lives_for_the_run()
+    {
+        Directory.CreateDirectory(Config);
+        string path = Path.Combine(Config, SettingsStore.FileName);
+        File.WriteAllText(path, """{ "sound.music": false }""");
+        string script = Path.Combine(home, "f11.txt");
+        File.WriteAllText(script, "1 key F11\n");
+        ChildRun.GiveToChild(home);
+        File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        var run = Play(seconds: 3, extra: new[] { "--input", script });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Contains("read-only", Assert.Single(Lines(run, "settings: ")), StringComparison.Ordinal);
+        Assert.Equal("""{ "sound.music": false }""", File.ReadAllText(path));
+        Assert.Equal(UnixFileMode.UserRead, File.GetUnixFileMode(path));
     }
 
     [ModesFact]

@@ -130,7 +130,15 @@ public static class KeptFiles
         string dir = Path.GetDirectoryName(path);
         MakeFolder(dir);
         UnixFileMode mode = FileMode;
-        if (keepMode && !OperatingSystem.IsWindows() && File.Exists(path)) mode = File.GetUnixFileMode(path);
+        if (File.Exists(path))
+        {
+            // A file its user may not write (made read-only) is not written over by a rename
+            // either: the rename would only need the folder's rights. Opening it to write and
+            // closing it changes nothing in it.
+            try { using (new FileStream(path, System.IO.FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { } }
+            catch (UnauthorizedAccessException) { throw new UnauthorizedAccessException("it is read-only; it is left as it is"); }
+            if (keepMode && !OperatingSystem.IsWindows()) mode = File.GetUnixFileMode(path);
+        }
         string temp = Path.Combine(dir, $"{Path.GetFileName(path)}.{Environment.ProcessId}.{Interlocked.Increment(ref tempCounter)}.tmp{ending}");
         try
         {

@@ -357,12 +357,16 @@ public static class ProgressDatabase
         return cmd.ExecuteNonQuery();
     }
 
+    const UnixFileMode OthersRights = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
     static void MakePrivate(string path)
     {
         if (OperatingSystem.IsWindows()) return;
         foreach (var file in new[] { path, path + "-wal", path + "-shm" })
         {
-            try { if (File.Exists(file) && File.GetUnixFileMode(file) != KeptFiles.FileMode) File.SetUnixFileMode(file, KeptFiles.FileMode); }
+            // Only others' rights go: a file its user made read-only stays read-only.
+            try { if (File.Exists(file) && File.GetUnixFileMode(file) is var mode && (mode & OthersRights) != 0) File.SetUnixFileMode(file, mode & ~OthersRights); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* another user's file: its mode is theirs */ }
         }
     }
