@@ -273,7 +273,10 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
         Log.Write($"record: {FilePath} could not be {what} ({reason}); it is kept as it is, and the answers wait in memory until it takes them");
     }
 
-    /// <summary>Writes the rows waiting, in one transaction; where the file is out of reach they wait on, tried again when it is time.</summary>
+    /// <summary>Rows written in one transaction at most (the quarter second's commit is far fewer).</summary>
+    const int BatchRows = 1000;
+
+    /// <summary>Writes the rows waiting, a batch a transaction; where the file is out of reach they wait on, tried again when it is time.</summary>
     void Commit()
     {
         if (waiting.Count == 0 && playWaiting.Count == 0) return;
@@ -287,14 +290,21 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
                 return;
             }
         }
+        int written = 0;
         for (int attempt = 0; attempt < 2; attempt++)
         {
             try
             {
-                ProgressDatabase.Write(db, waiting);
-                int written = waiting.Count;
-                waiting.Clear();
-                waitingCount = 0;
+                // A batch a transaction: after a full disk, what fits in the room that came back
+                // is written, and the rest waits for more.
+                while (waiting.Count > 0)
+                {
+                    int n = Math.Min(BatchRows, waiting.Count);
+                    ProgressDatabase.Write(db, n == waiting.Count ? waiting : waiting.GetRange(0, n));
+                    waiting.RemoveRange(0, n);
+                    waitingCount = waiting.Count;
+                    written += n;
+                }
                 if (playWaiting.Count > 0)
                 {
                     ProgressDatabase.WritePlay(db, playWaiting);
