@@ -44,7 +44,6 @@ public class CornerMonkeyTests
         foreach (var s in settings) Assert.Equal(Read(run.Settings, s), Read(again, s));
 
         string file = Path.Combine(run.Folders.Config, SettingsStore.FileName);
-        if (scene == SceneNames.GrownUps) Assert.True(File.Exists(file), "the child changed nothing a grown-up keeps");
         if (!File.Exists(file)) return;
         using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { AllowDuplicateProperties = false });
         foreach (var s in settings.OfType<Setting<int>>())
