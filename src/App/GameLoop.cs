@@ -106,6 +106,9 @@ public sealed class GameLoop : IDisposable
         LittleShapes.Game.Levels.Levels.KeepIn(new LittleShapes.Game.Levels.SettingsLevelKeeper(Settings));
         Settings.PlayerChanged += LittleShapes.Game.Levels.Levels.PlayerChanged;
         Runtime.Services.Set(Record);
+        // Each answer and round is kept as the child's who plays; the export names them.
+        Record.Player = () => Settings.Player;
+        Record.PlayerNames = () => LittleShapes.Game.Players.Players.All(Settings).ToDictionary(p => (long)p.Id, p => p.Name);
         // A grown-up's own recordings speak in place of the built-in voice, wherever a line is said.
         var ownVoices = new LittleShapes.Game.OwnVoice.OwnVoices(resources, Folders.Data, () => LittleShapes.Game.Lang.Words.Language);
         Runtime.Services.Set(ownVoices);

@@ -19,8 +19,10 @@ public static class ProgressExport
         try
         {
             int answers;
+            // The player column names each child as the corner's Players page does (their number where they have no name).
+            var names = LittleShapes.Game.Players.Players.All(SettingsStore.Open(folders.Config)).ToDictionary(p => (long)p.Id, p => p.Name);
             using (var connection = ProgressDatabase.OpenToRead(db))
-                answers = ProgressDatabase.ExportCsv(connection, target, TimeZoneInfo.Local);
+                answers = ProgressDatabase.ExportCsv(connection, target, TimeZoneInfo.Local, playerName: n => names.TryGetValue(n, out var s) && s.Length > 0 ? s : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Console.Out.WriteLine($"export: {answers} answers from {db} written to {target}");
             return 0;
         }

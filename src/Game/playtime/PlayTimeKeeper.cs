@@ -43,8 +43,10 @@ public class PlayTimeKeeper : Behaviour
 
     SettingsStore store;
     ProgressRecord record;
-    /// <summary>This run's own play, by day: a day the clock went to and came back from keeps what it had.</summary>
-    readonly Dictionary<string, double> mine = new(StringComparer.Ordinal);
+    /// <summary>This run's own play, by day and child: a day the clock went to and came back from keeps what it had, and so does a child who comes back to play.</summary>
+    readonly Dictionary<(string Day, int Player), double> mine = new();
+    /// <summary>The child whose time is counted now (each has their own day's limit).</summary>
+    int player = SettingsStore.FirstPlayer;
     /// <summary>Today's play of other runs and copies, as the record last said (and an older version's count kept in the settings).</summary>
     double others;
     double fromSettings;
@@ -62,10 +64,11 @@ public class PlayTimeKeeper : Behaviour
     {
         store = SettingsStore.Of(Runtime);
         record = ProgressRecord.Of(Runtime);
+        player = store.Player;
         day = Today();
         lastTouch = Time.NowPrecise;
         // An older version kept the day's count in the settings: today's is carried into the record, once.
-        fromSettings = store.Get(GameSettings.PlayDay) == day ? store.Get(GameSettings.PlaySecondsToday) : 0;
+        fromSettings = player == SettingsStore.FirstPlayer && store.Get(GameSettings.PlayDay) == day ? store.Get(GameSettings.PlaySecondsToday) : 0;
         others = fromSettings;
         if (record == null) { SayStart(); return; }
         if (fromSettings > 0) record.KeepPlay(day, SettingsRun, fromSettings);
@@ -81,7 +84,7 @@ public class PlayTimeKeeper : Behaviour
         return now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
     }
 
-    double Mine => mine.TryGetValue(day, out var s) ? s : 0;
+    double Mine => mine.TryGetValue((day, player), out var s) ? s : 0;
 
     public double SecondsToday => others + Mine;
 
@@ -103,7 +106,7 @@ public class PlayTimeKeeper : Behaviour
     void AskOthers()
     {
         if (record == null || othersAsked != null) return;
-        othersAsked = record.PlayedOnAsync(day, runId);
+        othersAsked = record.PlayedOnAsync(day, runId, player);
     }
 
     void SayStart()
@@ -124,6 +127,17 @@ public class PlayTimeKeeper : Behaviour
 
     protected override void OnFrame()
     {
+        if (store.Player != player)
+        {
+            // Another child plays now: the one before keeps what they played, and the new one's day is theirs.
+            Save();
+            player = store.Player;
+            fromSettings = 0;
+            others = 0;
+            saved = Mine;
+            othersAsked = null;
+            AskOthers();
+        }
         TakeOthers();
         string now = Today();
         if (now != day)
@@ -142,7 +156,7 @@ public class PlayTimeKeeper : Behaviour
         Counting = IsPlay(Scenes.ActiveName) && !ParentGate.AnyShown && Time.NowPrecise - lastTouch <= TouchedWithin;
         if (Counting)
         {
-            mine[day] = Mine + Time.Delta;
+            mine[(day, player)] = Mine + Time.Delta;
             if (Mine - saved >= SaveEvery) Save();
         }
         if (!LimitReached || Scenes.ActiveName == SceneNames.Rest || Scenes.ActiveName == SceneNames.GrownUps) { roundEndedAt = reachedAt = -1; return; }
@@ -188,7 +202,7 @@ public class PlayTimeKeeper : Behaviour
     {
         saved = Mine;
         if (record == null || Mine <= 0) return;
-        record.KeepPlay(day, runId, Mine);
+        record.KeepPlay(day, runId, Mine, player);
         AskOthers();
     }
 }

@@ -48,6 +48,18 @@ public static class ProgressDatabase
         CREATE TABLE IF NOT EXISTS play (
             day TEXT NOT NULL, run TEXT NOT NULL, seconds REAL NOT NULL, PRIMARY KEY (day, run));
         """,
+        // 3: players. Every row kept before there were players is the first player's; each
+        // run's play of a day is counted for each child who played in it.
+        """
+        ALTER TABLE answers ADD COLUMN player INTEGER NOT NULL DEFAULT 1;
+        ALTER TABLE rounds ADD COLUMN player INTEGER NOT NULL DEFAULT 1;
+        CREATE TABLE play_players (
+            day TEXT NOT NULL, run TEXT NOT NULL, player INTEGER NOT NULL DEFAULT 1, seconds REAL NOT NULL, PRIMARY KEY (day, run, player));
+        INSERT INTO play_players(day, run, player, seconds) SELECT day, run, 1, seconds FROM play;
+        DROP TABLE play;
+        ALTER TABLE play_players RENAME TO play;
+        CREATE INDEX IF NOT EXISTS answers_player ON answers(player, at);
+        """,
     };
 
     /// <summary>The version of the record this program writes: the number of its steps.</summary>
@@ -474,10 +486,10 @@ public static class ProgressDatabase
         using var tx = c.BeginTransaction();
         using var answer = c.CreateCommand();
         answer.Transaction = tx;
-        answer.CommandText = "INSERT INTO answers(at, game, asked, chose, right, seconds) VALUES ($at, $game, $a, $b, $right, $seconds)";
+        answer.CommandText = "INSERT INTO answers(at, game, asked, chose, right, seconds, player) VALUES ($at, $game, $a, $b, $right, $seconds, $player)";
         using var round = c.CreateCommand();
         round.Transaction = tx;
-        round.CommandText = "INSERT INTO rounds(at, game, level, mistakes, seconds, finished) VALUES ($at, $game, $a, $n, $seconds, $right)";
+        round.CommandText = "INSERT INTO rounds(at, game, level, mistakes, seconds, finished, player) VALUES ($at, $game, $a, $n, $seconds, $right, $player)";
         foreach (var r in rows)
         {
             var cmd = r.IsAnswer ? answer : round;
@@ -489,6 +501,7 @@ public static class ProgressDatabase
             else cmd.Parameters.AddWithValue("$n", r.Mistakes);
             cmd.Parameters.AddWithValue("$right", r.Flag ? 1 : 0);
             cmd.Parameters.AddWithValue("$seconds", double.IsFinite(r.Seconds) ? r.Seconds : 0.0);
+            cmd.Parameters.AddWithValue("$player", r.Player);
             cmd.ExecuteNonQuery();
         }
         tx.Commit();
@@ -498,28 +511,30 @@ public static class ProgressDatabase
     /// Keeps each run's count for each day in one transaction; a count is never made smaller
     /// (a save that arrives late, after a newer one, changes nothing).
     /// </summary>
-    internal static void WritePlay(SqliteConnection c, IEnumerable<KeyValuePair<(string Day, string Run), double>> counts)
+    internal static void WritePlay(SqliteConnection c, IEnumerable<KeyValuePair<(string Day, string Run, int Player), double>> counts)
     {
         using var tx = c.BeginTransaction();
         using var cmd = c.CreateCommand();
         cmd.Transaction = tx;
-        cmd.CommandText = "INSERT INTO play(day, run, seconds) VALUES ($day, $run, $seconds) ON CONFLICT(day, run) DO UPDATE SET seconds = max(seconds, excluded.seconds)";
+        cmd.CommandText = "INSERT INTO play(day, run, player, seconds) VALUES ($day, $run, $player, $seconds) ON CONFLICT(day, run, player) DO UPDATE SET seconds = max(seconds, excluded.seconds)";
         foreach (var (key, seconds) in counts)
         {
             cmd.Parameters.Clear();
             cmd.Parameters.AddWithValue("$day", key.Day);
             cmd.Parameters.AddWithValue("$run", key.Run);
+            cmd.Parameters.AddWithValue("$player", key.Player);
             cmd.Parameters.AddWithValue("$seconds", double.IsFinite(seconds) ? seconds : 0.0);
             cmd.ExecuteNonQuery();
         }
         tx.Commit();
     }
 
-    /// <summary>The seconds of play the record holds for <paramref name="day"/>, every run's but <paramref name="exceptRun"/>.</summary>
-    internal static double PlayedOn(SqliteConnection c, string day, string exceptRun)
+    /// <summary>The seconds of play the record holds for <paramref name="day"/> and a player, every run's but <paramref name="exceptRun"/>.</summary>
+    internal static double PlayedOn(SqliteConnection c, string day, string exceptRun, int player = 1)
     {
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT COALESCE(SUM(seconds), 0) FROM play WHERE day = $day AND run <> $run";
+        cmd.CommandText = "SELECT COALESCE(SUM(seconds), 0) FROM play WHERE day = $day AND run <> $run AND player = $player";
+        cmd.Parameters.AddWithValue("$player", player);
         cmd.Parameters.AddWithValue("$day", day);
         cmd.Parameters.AddWithValue("$run", exceptRun ?? "");
         return Convert.ToDouble(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
@@ -554,7 +569,7 @@ public static class ProgressDatabase
 
     /// <summary>The last <see cref="ProgressSummary.Days"/> local days of the record, today included.</summary>
     /// <param name="waiting">Rows given and not yet in the file (a file out of reach): counted as if they were.</param>
-    internal static ProgressSummary Summarise(SqliteConnection c, DateTimeOffset now, TimeZoneInfo zone, IReadOnlySet<string> countedGames = null, IReadOnlyList<RecordRow> waiting = null)
+    internal static ProgressSummary Summarise(SqliteConnection c, DateTimeOffset now, TimeZoneInfo zone, IReadOnlySet<string> countedGames = null, IReadOnlyList<RecordRow> waiting = null, int player = 1)
     {
         var today = TimeZoneInfo.ConvertTime(now, zone).Date;
         var firstDay = today.AddDays(1 - ProgressSummary.Days);
@@ -562,41 +577,47 @@ public static class ProgressDatabase
         var summary = new ProgressSummary(today, countedGames);
         using (var cmd = c.CreateCommand())
         {
-            cmd.CommandText = "SELECT game, asked, right FROM answers WHERE at >= $from";
+            cmd.CommandText = "SELECT game, asked, right FROM answers WHERE at >= $from AND player = $player";
             cmd.Parameters.AddWithValue("$from", from);
+            cmd.Parameters.AddWithValue("$player", player);
             using var r = cmd.ExecuteReader();
             while (r.Read()) summary.AddAnswer(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt64(2) != 0);
         }
         using (var cmd = c.CreateCommand())
         {
-            cmd.CommandText = "SELECT at FROM rounds WHERE at >= $from";
+            cmd.CommandText = "SELECT at FROM rounds WHERE at >= $from AND player = $player";
             cmd.Parameters.AddWithValue("$from", from);
+            cmd.Parameters.AddWithValue("$player", player);
             using var r = cmd.ExecuteReader();
             while (r.Read())
                 summary.AddRound(TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(0)), zone).Date);
         }
         foreach (var row in waiting ?? Array.Empty<RecordRow>())
         {
-            if (row.At.ToUnixTimeMilliseconds() < from) continue;
+            if (row.At.ToUnixTimeMilliseconds() < from || row.Player != player) continue;
             if (row.IsAnswer) summary.AddAnswer(row.Game ?? "", row.A, row.Flag);
             else summary.AddRound(TimeZoneInfo.ConvertTime(row.At, zone).Date);
         }
         return summary;
     }
 
-    public const string CsvHeader = "time,game,asked,chose,right,seconds";
+    public const string CsvHeader = "time,game,asked,chose,right,seconds,player";
 
     /// <summary>
     /// Every answer of the record, oldest first, one CSV line each after the header; returns
     /// the number of answers written. A crafted or damaged row (a missing value, a word where a
     /// number belongs) is written with what it has, never stops the rest.
     /// </summary>
-    public static int ExportCsv(SqliteConnection c, TextWriter w, TimeZoneInfo zone)
+    /// <param name="playerName">The name the player column shows for a player's number (default: the number).</param>
+    public static int ExportCsv(SqliteConnection c, TextWriter w, TimeZoneInfo zone, Func<long, string> playerName = null)
     {
         w.Write(CsvHeader + "\n");
         if (c == null) return 0;
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT at, game, asked, chose, right, seconds FROM answers ORDER BY at, rowid";
+        // A record from before there were players has every row under the first.
+        cmd.CommandText = HasColumn(c, "answers", "player")
+            ? "SELECT at, game, asked, chose, right, seconds, player FROM answers ORDER BY at, rowid"
+            : "SELECT at, game, asked, chose, right, seconds, 1 FROM answers ORDER BY at, rowid";
         using var r = cmd.ExecuteReader();
         var line = new StringBuilder();
         int rows = 0;
@@ -614,6 +635,12 @@ public static class ProgressDatabase
                 .Append(r.IsDBNull(4) ? "" : r.GetInt64(4) != 0 ? "true" : "false").Append(',');
             if (!r.IsDBNull(5) && r.GetDouble(5) is double seconds && double.IsFinite(seconds))
                 line.Append(seconds.ToString("0.0##", CultureInfo.InvariantCulture));
+            line.Append(',');
+            if (!r.IsDBNull(6))
+            {
+                long player = r.GetInt64(6);
+                line.Append(Csv(playerName?.Invoke(player) ?? player.ToString(CultureInfo.InvariantCulture)));
+            }
             w.Write(line.Append('\n').ToString());
             rows++;
         }
@@ -642,13 +669,13 @@ public static class ProgressDatabase
     /// device or a pipe (an <see cref="IOException"/> says why); a record that cannot be read
     /// throws <see cref="SqliteException"/>, and nothing is written then.
     /// </summary>
-    public static int ExportCsv(SqliteConnection c, string target, TimeZoneInfo zone, bool newFileOnly = false)
+    public static int ExportCsv(SqliteConnection c, string target, TimeZoneInfo zone, bool newFileOnly = false, Func<long, string> playerName = null)
     {
         int rows = 0;
         void Write(Stream stream)
         {
             using var w = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true);
-            rows = ExportCsv(c, w, zone);
+            rows = ExportCsv(c, w, zone, playerName);
         }
         if (newFileOnly) KeptFiles.WriteNew(target, Write);
         else KeptFiles.WriteAsked(target, Write);

@@ -87,11 +87,17 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// <summary>Starts hearing the games' answers and rounds (again after a run's reset forgot the listeners).</summary>
     public void Listen() => GameEvents.Listen(this);
 
+    /// <summary>The child playing now (the first unless the host says otherwise): each answer and round is kept as theirs.</summary>
+    public Func<int> Player { get; set; } = () => 1;
+
+    /// <summary>What the export's player column says for each player's number (read when an export is asked for); the number where none is given.</summary>
+    public Func<IReadOnlyDictionary<long, string>> PlayerNames { get; set; }
+
     public void OnAnswer(AnswerEvent e) =>
-        Add(new RecordRow(true, clock(), e.Game, e.Shape, e.Chose, 0, e.Seconds, e.Right));
+        Add(new RecordRow(true, clock(), e.Game, e.Shape, e.Chose, 0, e.Seconds, e.Right, Player()));
 
     public void OnRound(RoundEvent e) =>
-        Add(new RecordRow(false, clock(), e.Game, e.Level, null, e.Mistakes, e.Seconds, e.Finished));
+        Add(new RecordRow(false, clock(), e.Game, e.Level, null, e.Mistakes, e.Seconds, e.Finished, Player()));
 
     void Add(object item)
     {
@@ -105,7 +111,11 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// is no record to read. The shapes' shares count the answers of <paramref name="countedGames"/>
     /// (by default the games of the build that ask for shapes).
     /// </summary>
-    public Task<ProgressSummary> SummaryAsync(IReadOnlySet<string> countedGames = null) => Ask(c => ProgressDatabase.Summarise(c, clock(), zone, countedGames, waiting));
+    public Task<ProgressSummary> SummaryAsync(IReadOnlySet<string> countedGames = null, int? player = null)
+    {
+        int who = player ?? Player();
+        return Ask(c => ProgressDatabase.Summarise(c, clock(), zone, countedGames, waiting, who));
+    }
 
     /// <summary>Removes a player's rows (the player was removed from the Players page, asked twice).</summary>
     public Task<bool> ForgetPlayerAsync(int player) => Ask(c =>
@@ -134,9 +144,11 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     {
         var done = new TaskCompletionSource<ExportResult>(TaskCreationOptions.RunContinuationsAsynchronously);
         if (disposed) { done.SetResult(new ExportResult(false, 0, "the record is closed")); return done.Task; }
+        var names = PlayerNames?.Invoke();
+        Func<long, string> name = names == null ? null : n => names.TryGetValue(n, out var s) && s.Length > 0 ? s : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Add(new Query(c =>
         {
-            try { done.TrySetResult(new ExportResult(true, ProgressDatabase.ExportCsv(c, target, zone, newFileOnly), null)); }
+            try { done.TrySetResult(new ExportResult(true, ProgressDatabase.ExportCsv(c, target, zone, newFileOnly, name), null)); }
             catch (KeptFiles.FileExistsException e) { done.TrySetResult(new ExportResult(false, 0, e.Message) { Exists = true }); }
             catch (Exception e) when (e is SqliteException or InvalidOperationException)
             {
@@ -151,7 +163,7 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     }
 
     /// <summary>The writer thread's own: each run's count for a day that the file has not taken yet.</summary>
-    readonly Dictionary<(string Day, string Run), double> playWaiting = new();
+    readonly Dictionary<(string Day, string Run, int Player), double> playWaiting = new();
 
     /// <summary>
     /// Keeps <paramref name="seconds"/> as run <paramref name="run"/>'s play on local day
@@ -159,15 +171,15 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
     /// now waits in memory with the answers (the newest of each run and day) and is written when
     /// the file takes them.
     /// </summary>
-    public void KeepPlay(string day, string run, double seconds) => Add(new Query(_ =>
+    public void KeepPlay(string day, string run, double seconds, int player = 1) => Add(new Query(_ =>
     {
-        var key = (day, run);
+        var key = (day, run, player);
         playWaiting[key] = Math.Max(seconds, playWaiting.GetValueOrDefault(key));
         Commit();
     }, () => { }));
 
     /// <summary>The seconds of play the record holds for local day <paramref name="day"/> of every run but <paramref name="exceptRun"/>; null when there is no record to read.</summary>
-    public Task<double?> PlayedOnAsync(string day, string exceptRun) => Ask<double?>(c => ProgressDatabase.PlayedOn(c, day, exceptRun));
+    public Task<double?> PlayedOnAsync(string day, string exceptRun, int player = 1) => Ask<double?>(c => ProgressDatabase.PlayedOn(c, day, exceptRun, player));
 
     /// <summary>Waits until everything reported so far is committed (or found impossible to keep).</summary>
     public void Flush() => Ask(_ => true).Wait();

@@ -192,9 +192,9 @@ public sealed class ProgressRecordTests : IDisposable
     public static TheoryData<string> Locks => new()
     {
         // Another copy in the middle of a long write: the record opens, its writes wait.
-        "BEGIN IMMEDIATE; INSERT INTO answers VALUES ($at, 'Other', NULL, NULL, 1, 0);",
+        "BEGIN IMMEDIATE; INSERT INTO answers(at, game, asked, chose, right, seconds) VALUES ($at, 'Other', NULL, NULL, 1, 0);",
         // Another program holding the whole file: not even opening works until it lets go.
-        "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO answers VALUES ($at, 'Other', NULL, NULL, 1, 0);",
+        "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO answers(at, game, asked, chose, right, seconds) VALUES ($at, 'Other', NULL, NULL, 1, 0);",
     };
 
     [Theory]
@@ -339,7 +339,7 @@ public sealed class ProgressRecordTests : IDisposable
         var csv = new StringWriter();
         record.Flush();
         using (var c = ProgressDatabase.OpenToRead(DbPath)) ProgressDatabase.ExportCsv(c, csv, Zone);
-        Assert.Equal(ProgressDatabase.CsvHeader + "\n2026-03-10T23:30:00.000+02:00,Sorting,oval,\"egg, brown\",false,0.0\n", csv.ToString());
+        Assert.Equal(ProgressDatabase.CsvHeader + "\n2026-03-10T23:30:00.000+02:00,Sorting,oval,\"egg, brown\",false,0.0,1\n", csv.ToString());
 
         Assert.True((await record.ClearAsync()));
         Assert.True((await record.SummaryAsync()).Empty);
@@ -385,10 +385,10 @@ public sealed class ProgressRecordTests : IDisposable
     public static TheoryData<string> NewerRecords => new()
     {
         // A later version's file, its version said.
-        "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL, player TEXT NOT NULL);"
+        "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL, mood TEXT NOT NULL);"
             + $"PRAGMA user_version = {ProgressDatabase.Version + 1};",
         // The same with no version: a column no version of ours makes.
-        "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL, player TEXT NOT NULL);",
+        "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL, mood TEXT NOT NULL);",
         // A newer version may have only added a table.
         "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL);"
             + $"CREATE TABLE later (x INTEGER); PRAGMA user_version = {ProgressDatabase.Version + 5};",
@@ -399,8 +399,8 @@ public sealed class ProgressRecordTests : IDisposable
     public async Task A_newer_versions_record_is_left_untouched_and_the_answers_go_to_this_versions_record_beside_it(string schema)
     {
         Directory.CreateDirectory(folder);
-        Sql(DbPath, schema + "INSERT INTO answers(at, game, asked, chose, right, seconds" + (schema.Contains("player", StringComparison.Ordinal) ? ", player" : "")
-            + $") VALUES ({now.ToUnixTimeMilliseconds()}, 'Trivia', 'circle', 'ball', 1, 2.0" + (schema.Contains("player", StringComparison.Ordinal) ? ", 'Ada'" : "") + ");");
+        Sql(DbPath, schema + "INSERT INTO answers(at, game, asked, chose, right, seconds" + (schema.Contains("mood", StringComparison.Ordinal) ? ", mood" : "")
+            + $") VALUES ({now.ToUnixTimeMilliseconds()}, 'Trivia', 'circle', 'ball', 1, 2.0" + (schema.Contains("mood", StringComparison.Ordinal) ? ", 'sunny'" : "") + ");");
         byte[] before = File.ReadAllBytes(DbPath);
         using var log = Log.Capture();
         string beside = Path.Combine(folder, ProgressDatabase.FileNameOfThisVersion);
@@ -435,11 +435,11 @@ public sealed class ProgressRecordTests : IDisposable
         string csv = Path.Combine(folder, "out.csv");
         using (var c = ProgressDatabase.OpenToRead(DbPath)) Assert.Equal(5, ProgressDatabase.ExportCsv(c, csv, Zone));
         Assert.Equal(ProgressDatabase.CsvHeader + "\n"
-            + ",,,,,\n"
-            + "2026-03-10T23:30:00.000+02:00,Sorting,oval,\"egg \"\"big\"\", brown\",true,2.0\n"
-            + "2026-03-10T23:30:00.001+02:00,'=HYPERLINK(1),'+1,'-2,false,1.5\n"
-            + "2026-03-10T23:30:00.002+02:00,'@me,'\ttab,\"'\rcr\",true,0.25\n"
-            + "2026-03-10T23:30:00.003+02:00,Trivia,\"two\nlines\",,,\n", File.ReadAllText(csv));
+            + ",,,,,,1\n"
+            + "2026-03-10T23:30:00.000+02:00,Sorting,oval,\"egg \"\"big\"\", brown\",true,2.0,1\n"
+            + "2026-03-10T23:30:00.001+02:00,'=HYPERLINK(1),'+1,'-2,false,1.5,1\n"
+            + "2026-03-10T23:30:00.002+02:00,'@me,'\ttab,\"'\rcr\",true,0.25,1\n"
+            + "2026-03-10T23:30:00.003+02:00,Trivia,\"two\nlines\",,,,1\n", File.ReadAllText(csv));
     }
 
     [Fact]
