@@ -170,8 +170,8 @@ public sealed class MishapTests : IDisposable
         {
             c.Open();
             using var cmd = c.CreateCommand();
-            cmd.CommandText = "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL, player TEXT NOT NULL);"
-                + "INSERT INTO answers VALUES (1767225600000, 'Trivia', 'circle', 'ball', 1, 2.0, 'Ada');";
+            cmd.CommandText = "CREATE TABLE answers (at INTEGER NOT NULL, game TEXT NOT NULL, asked TEXT, chose TEXT, right INTEGER NOT NULL, seconds REAL NOT NULL, mood TEXT NOT NULL);"
+                + "INSERT INTO answers VALUES (1767225600000, 'Trivia', 'circle', 'ball', 1, 2.0, 'sunny');";
             cmd.ExecuteNonQuery();
         }
         byte[] bytes = File.ReadAllBytes(Db);
