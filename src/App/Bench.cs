@@ -213,9 +213,10 @@ public sealed class BenchRecorder
         int liveFramesCount() => interactiveFrom >= 0 ? Frames - interactiveFrom : 0;
         var gc = GC.GetGCMemoryInfo();
         double heap = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
-        using (var stream = File.Create(path))
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        // Through the kept files' routine: whole or not at all, and never over one of the game's own files.
+        LittleShapes.Engine.KeptFiles.WriteAsked(path, stream =>
         {
+            using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             w.WriteStartObject();
             w.WriteString("mode", mode);
             w.WriteNumber("frames", Frames);
@@ -277,7 +278,7 @@ public sealed class BenchRecorder
             {
                 if (v.HasValue) w.WriteNumber(name, R(v.Value)); else w.WriteNull(name);
             }
-        }
+        });
         static string S(double? v) => v.HasValue ? v.Value.ToString("0.000", CultureInfo.InvariantCulture) : "-";
         string liveText = liveFrames > 0
             ? string.Create(CultureInfo.InvariantCulture, $"after menu interactive ({liveFrames} frames): process CPU {S(liveCpuPercent)} % of a core, {S(liveCpuPerFrameMs)} ms a frame; update p99 {live.U.P99:0.000}, draw p99 {live.D.P99:0.000}, update+draw median {live.F.Median:0.000} p99 {live.F.P99:0.000} max {live.F.Max:0.000}; ")

@@ -322,7 +322,7 @@ public sealed class GameLoop : IDisposable
         if (Runtime != null) LittleShapes.Game.PlayTime.PlayTimeKeeper.Of(Runtime)?.Close();
         Settings?.Flush();
         Record?.Flush();
-        if (Options.Dump != null) WriteFile(Options.Dump, () => File.WriteAllText(Options.Dump, SceneDump.Json(Runtime)));
+        if (Options.Dump != null) WriteFile(Options.Dump, () => KeptFiles.WriteAsked(Options.Dump, s => s.Write(System.Text.Encoding.UTF8.GetBytes(SceneDump.Json(Runtime)))));
         if (raylibRenderer != null)
         {
             bench.FramesDrawnInPart = raylibRenderer.FramesDrawnInPart;
@@ -340,8 +340,6 @@ public sealed class GameLoop : IDisposable
         try
         {
             if (Directory.Exists(path)) { WriteErrors.Add($"{path}: is a folder, not a file"); return; }
-            string dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             write();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -104,6 +104,10 @@ public sealed class RecordTests : IDisposable
             Assert.Equal(1, run.ExitCode);
             Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
+        // The run's other files are asked for the same way: a dump or a bench never lands on them either.
+        var dumped = Screens.Run("--headless", "--seconds", "1", "--data-dir", DataDir, "--config-dir", config, "--dump", db, "--bench", own[2]);
+        Assert.Equal(1, dumped.ExitCode);
+        Assert.Equal(2, dumped.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(before, own.Select(f => File.Exists(f) ? File.ReadAllBytes(f) : null));
         Assert.True(File.Exists("/dev/null") && new FileInfo("/dev/null").Length == 0);
         string csv = Path.Combine(folder, "fine.csv");
