@@ -11,7 +11,7 @@ using Xunit;
 namespace LittleShapes.Tests.NewGame;
 
 /// <summary>
-/// A game added as the engine notes say, from its folder (here) and one more line in the list
+/// A game added as docs/adding-a-game.md says, from its folder (here) and one more line in the list
 /// of games, gets its scene in the build, its player among the players and its tile on the
 /// menu, its row on the grown-ups' levels page and its answers in their progress page, and
 /// reports its play like every other game; nothing else of the game changes.

@@ -4,7 +4,7 @@ using LittleShapes.Game.Games;
 namespace LittleShapes.Tests.NewGame;
 
 /// <summary>
-/// A throwaway eighth game, written the way the engine notes tell: everything it is lives in
+/// A throwaway eighth game, written the way docs/adding-a-game.md tells: everything it is lives in
 /// this folder, and it joins the game by being added to the list of games.
 /// </summary>
 public static class ShapeTapGame
