@@ -166,7 +166,7 @@ public class FrameSkipTests
     public void Frames_drawn_in_part_straight_into_the_window_look_exactly_as_drawn_whole()
     {
         WindowTestHook.DrawOffScreen(false);
-        try { CheckFramesDrawnInPart("JoinDots", true, 0, frames: 330, offScreen: false); }
+        try { CheckFramesDrawnInPart("menu", false, 0, frames: 480, offScreen: false); }
         finally { WindowTestHook.DrawOffScreen(true); }
     }
 
