@@ -15,6 +15,7 @@ namespace LittleShapes.Game.Corner;
 public class LanguagePage : Behaviour
 {
     public const string Id = "Language";
+    public const float PillWidth = 310f;
     const float Left = -620f;
 
     readonly List<(SceneObject Pill, string Code)> pills = new();
@@ -38,7 +39,7 @@ public class LanguagePage : Behaviour
         var r = s.Runtime.Resources;
         CornerUi.Text(s, "LanguageLabel", page, Words.Text("The words and voices of the game"), new Vector2(Left, 190f), CornerUi.TextSize, TextAlign.Left);
         const int columns = 4;
-        const float width = 290f, gapX = 20f, rowHeight = 100f, top = 105f;
+        const float width = PillWidth, gapX = 20f, rowHeight = 100f, top = 105f;
         float x0 = -(columns - 1) * (width + gapX) / 2f;
         for (int i = 0; i < Languages.All.Count; i++)
         {

@@ -36,7 +36,9 @@ public sealed class TitleLook : Behaviour
         if (ReferenceEquals(title.Text, lookedFor) && screen == fittedFor) return;
         lookedFor = title.Text;
         fittedFor = screen;
-        int shape = Array.IndexOf(DataFeed.SHAPE_NAMES, (title.Text ?? "").ToLowerInvariant());
+        // The title is the shape's name in the language shown; its colour is the shape's own.
+        string shown = title.Text ?? "";
+        int shape = Array.FindIndex(DataFeed.SHAPE_NAMES, n => string.Equals(Lang.Words.Shape(n), shown, StringComparison.OrdinalIgnoreCase));
         title.Color = shape >= 0 && shape < Colours.Length ? Colours[shape] : LessonScenes.Ink;
 
         float k = Math.Max(SafeArea.PixelsPerCanvasUnit(screen), 1e-4f);
