@@ -10,6 +10,7 @@
 #    shown, trivia's question for each shape,
 #    and every spoken line in the context "speech", the text the synthesiser is given), and
 #    from the desktop entry and the metainfo (their name and summary).
+# The references name files only, not lines, so code that moves leaves the catalogues as they are.
 # 2. Each po/CODE.po is merged with the template (msgmerge): new messages arrive untranslated,
 #    changed ones fuzzy, for a translator to finish (docs/translating.md).
 # 3. Each is compiled to assets/locale/CODE/LC_MESSAGES/little-shapes.mo, the file the game
@@ -34,7 +35,7 @@ trap 'rm -rf "$work"' EXIT
 
 # The code's messages, in a fixed order of files so the template is the same on every machine.
 { git ls-files 'src/*.cs'; git ls-files --others --exclude-standard 'src/*.cs'; } | LC_ALL=C sort -u > "$work/files"
-xgettext --from-code=UTF-8 -L C# --add-comments=TRANSLATORS: --sort-by-file --no-wrap \
+xgettext --from-code=UTF-8 -L C# --add-comments=TRANSLATORS: --sort-by-file --no-wrap --add-location=file \
     -k -kText:1,1t -kText:1c,2,2t -kPlural:1,2,3t -kFormat:1 -kMenuTile:5,6t -kMark:1 \
     --flag=Format:1:csharp-format --flag=Plural:1:csharp-format --flag=Plural:2:csharp-format \
     --force-po --package-name="Little Shapes" --msgid-bugs-address="the translators of po/" \
@@ -44,12 +45,12 @@ xgettext --from-code=UTF-8 -L C# --add-comments=TRANSLATORS: --sort-by-file --no
 awk -F'|' -f "$here/lines-to-pot.awk" tools/voices/lines.txt > "$work/names.pot"
 
 # The desktop's name and summary.
-xgettext --from-code=UTF-8 -L Desktop --force-po --no-wrap -k -kName -kGenericName -kComment \
+xgettext --from-code=UTF-8 -L Desktop --force-po --no-wrap --add-location=file -k -kName -kGenericName -kComment \
     -o "$work/desktop.pot" packaging/linux/org.littleshapes.LittleShapes.desktop.in
-xgettext --from-code=UTF-8 --its=/usr/share/gettext/its/metainfo.its --force-po --no-wrap \
+xgettext --from-code=UTF-8 --its=/usr/share/gettext/its/metainfo.its --force-po --no-wrap --add-location=file \
     -o "$work/metainfo.pot" packaging/linux/org.littleshapes.LittleShapes.metainfo.xml.in
 
-msgcat --use-first --no-wrap "$work/code.pot" "$work/names.pot" "$work/desktop.pot" "$work/metainfo.pot" \
+msgcat --use-first --no-wrap --add-location=file "$work/code.pot" "$work/names.pot" "$work/desktop.pot" "$work/metainfo.pot" \
     | sed -e 's/^"Content-Type: text\/plain; charset=CHARSET\\n"$/"Content-Type: text\/plain; charset=UTF-8\\n"/' \
           -e '/^"POT-Creation-Date: /d' > "$work/little-shapes.pot"
 
@@ -63,7 +64,7 @@ pot="$work/little-shapes.pot"
 shopt -s nullglob
 for po in po/*.po; do
     code="$(basename "$po" .po)"
-    msgmerge --quiet --no-wrap --no-fuzzy-matching --previous "$po" "$pot" -o "$work/$code.po"
+    msgmerge --quiet --no-wrap --add-location=file --no-fuzzy-matching --previous "$po" "$pot" -o "$work/$code.po"
     put "$work/$code.po" "$po"
     msgfmt --check --statistics -o "$work/$code.mo" "$work/$code.po" 2>&1 | sed "s/^/  $code: /"
     put "$work/$code.mo" "assets/locale/$code/LC_MESSAGES/little-shapes.mo"
