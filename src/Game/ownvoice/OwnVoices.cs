@@ -29,11 +29,11 @@ public sealed class OwnVoices
     /// <summary>The folders of spoken lines, in the order a grown-up meets them: the shape names first.</summary>
     public static readonly (string Group, string Title)[] Groups =
     {
-        ("shapes", "Shape names"),
-        ("instructions", "Instructions"),
-        ("objects", "Things"),
-        ("praise", "Praise"),
-        ("encourage", "Cheering on"),
+        ("shapes", Lang.Words.Mark("Shape names")),
+        ("instructions", Lang.Words.Mark("Instructions")),
+        ("objects", Lang.Words.Mark("Things")),
+        ("praise", Lang.Words.Mark("Praise")),
+        ("encourage", Lang.Words.Mark("Cheering on")),
     };
 
     /// <summary>What is said where a line's name is not its words (the others say their name, praise with a "!").</summary>
