@@ -88,7 +88,9 @@ public sealed class GameLoop : IDisposable
         else
         {
             var (w, h) = Options.WindowSize ?? (RaylibPlatform.DefaultWidth, RaylibPlatform.DefaultHeight);
-            Window = new RaylibPlatform(width: w, height: h, windowClass: DesktopIdentity.AppId);
+            // The icon is found beside the assets the program registers meanwhile.
+            string assetsRoot = Options.Assets ?? AssetsFolder.Find();
+            Window = new RaylibPlatform(width: w, height: h, windowClass: DesktopIdentity.AppId, iconSvg: assetsRoot != null ? DesktopIdentity.IconFile(assetsRoot) : null);
             raylibRenderer = new RaylibRenderer(resources);
             raylibRenderer.WaitAtRest = Window.WaitForInput;
             platform = Window;
@@ -148,7 +150,6 @@ public sealed class GameLoop : IDisposable
     public void Run()
     {
         // The assets are registered by now (they load while the window opens).
-        if (Window != null && resources.Root != null) Window.SetIconFrom(DesktopIdentity.IconFile(resources.Root));
         if (raylibRenderer != null)
         {
             // The window shows the sky before the first scene's layout and code warm up.

@@ -50,12 +50,16 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     public static void ConfigureNativeMemory() => NativeMemoryPolicy.Configure();
 
     /// <param name="windowClass">The window's class (WM_CLASS), as the desktop entry's StartupWMClass names it; null leaves GLFW's.</param>
-    public RaylibPlatform(string title = "Little Shapes", int width = DefaultWidth, int height = DefaultHeight, bool msaa = false, string windowClass = null)
+    /// <param name="iconSvg">The game's icon; null leaves the window without one.</param>
+    public RaylibPlatform(string title = "Little Shapes", int width = DefaultWidth, int height = DefaultHeight, bool msaa = false, string windowClass = null, string iconSvg = null)
     {
         NativeMemoryPolicy.Configure();
         // raylib's info lines would drown the game's own log; its warnings still come through.
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Made hidden and shown once it carries its class and icon: a dock or task bar reads
+        // them when the window first shows, and one that reads them only then would not group
+        // the window with its launcher nor show its icon.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         // raylib carries on after GLFW fails and then crashes in its GL set-up, so ask first:
@@ -67,6 +71,8 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         // crash, so its lines come through us.
         RaylibLog.Install();
         SoftwareGl.LimitThreads();
+        // The icon is drawn on a worker while GLFW and GL start.
+        if (iconSvg != null) SetIconFrom(iconSvg);
         opening = true;
         try { InitWindow(width, height, title); }
         finally { opening = false; }
@@ -81,6 +87,14 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
         lastSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         exposeWatch = ExposeWatch.Open();
         if (windowClass != null) exposeWatch?.SetClass(title.Replace(" ", "", StringComparison.Ordinal), windowClass);
+        if (iconSvg != null)
+        {
+            // The first drawing loads SkiaSharp: a fraction of a second, mostly spent while the
+            // window opened. A worker that takes far longer only delays the icon, not the game.
+            if (!iconDrawn.Wait(TimeSpan.FromSeconds(3))) Log.Write("window icon: not drawn within 3 s; the window shows without it for now");
+            ApplyIcon();
+        }
+        ClearWindowState(ConfigFlags.HiddenWindow);
         focused = IsWindowFocused();
     }
 
@@ -272,24 +286,31 @@ public sealed class RaylibPlatform : IPlatform, IResizablePlatform, IDisposable
     {
         ThreadPool.QueueUserWorkItem(_ =>
         {
-            if (!File.Exists(svgPath)) { Log.Write($"window icon {svgPath}: file is missing"); return; }
-            var rasteriser = new Rasteriser();
-            var sprite = new Sprite("window icon", "", svgPath);
-            var rasters = new List<Raster>();
-            foreach (int side in IconSides)
+            try
             {
-                var r = rasteriser.Rasterise(sprite, side);
-                if (r != null) rasters.Add(r);
+                if (!File.Exists(svgPath)) { Log.Write($"window icon {svgPath}: file is missing"); return; }
+                var rasteriser = new Rasteriser();
+                var sprite = new Sprite("window icon", "", svgPath);
+                var rasters = new List<Raster>();
+                foreach (int side in IconSides)
+                {
+                    var r = rasteriser.Rasterise(sprite, side);
+                    if (r != null) rasters.Add(r);
+                }
+                if (rasters.Count == 0) { Log.Write($"window icon {svgPath}: could not be drawn"); return; }
+                iconReady = rasters.ToArray();
             }
-            if (rasters.Count == 0) { Log.Write($"window icon {svgPath}: could not be drawn"); return; }
-            iconReady = rasters.ToArray();
+            finally { iconDrawn.Set(); }
         });
     }
+
+    /// <summary>Set when the icon's worker is done, drawn or not.</summary>
+    readonly ManualResetEventSlim iconDrawn = new();
 
     unsafe void ApplyIcon()
     {
         var rasters = iconReady;
-        if (iconSet || rasters == null) return;
+        if (iconSet || rasters == null || !open) return;
         iconSet = true;
         var images = stackalloc Image[rasters.Length];
         for (int i = 0; i < rasters.Length; i++)

@@ -93,4 +93,33 @@ public class DesktopIdentityTests
         Assert.Contains((16, 16), seen.IconSizes);
         Assert.Contains((64, 64), seen.IconSizes);
     }
+
+    [WindowFact]
+    public void The_window_shows_for_the_first_time_with_its_class_and_icon_already_set()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var store = new ResourceStore();
+        Assert.Null(store.LoadFolder(Path.Combine(Screens.RepoRoot, "assets")));
+        using var log = Log.Capture();
+        using var watch = new FirstMapWatch();
+        using (var loop = new GameLoop(new Options { Frames = 30, Mute = true }, store, LittleShapes.Game.GameScenes.Build()))
+        {
+            loop.Open();
+            loop.Run();
+            var identity = new WindowTestHook(loop.Window, loop.WindowRenderer).ReadIdentity();
+            Assert.Equal(DesktopIdentity.AppId, identity.WindowClass.Class);
+            Assert.Contains((64, 64), identity.IconSizes);
+        }
+        Thread.Sleep(100);
+        // The game's window is the one shown (GLFW's helper window never is).
+        var (_, mappedBeforeWatched, heard) = Assert.Single(watch.Shown);
+        Assert.False(mappedBeforeWatched, "the window was mapped before the watch heard of it");
+        // The class and icon were given before the map, and not again after it.
+        string seen = string.Join(", ", heard);
+        Assert.Contains("WM_CLASS", heard);
+        Assert.Contains("_NET_WM_ICON", heard);
+        Assert.True(heard.ToList().IndexOf("_NET_WM_ICON") < heard.ToList().IndexOf("map"), seen);
+        Assert.DoesNotContain("WM_CLASS", FirstMapWatch.ChangedAfterMap(heard));
+        Assert.DoesNotContain("_NET_WM_ICON", FirstMapWatch.ChangedAfterMap(heard));
+    }
 }
