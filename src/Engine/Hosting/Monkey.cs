@@ -62,8 +62,9 @@ public sealed class Monkey
     public bool JumpsBetweenScenes { get; init; } = true;
 
     /// <summary>
-    /// Buttons (by object name) it never presses: in a window, "yes" to the quit question
-    /// would end the run and a store link would open a browser on the desktop.
+    /// Buttons (by object name) it never presses, by a finger or by Enter or Space on the ring:
+    /// in a window, "yes" to the quit question would end the run and a store link would open a
+    /// browser on the desktop.
     /// </summary>
     public HashSet<string> AvoidButtons { get; } = new(StringComparer.Ordinal);
 
@@ -334,6 +335,9 @@ public sealed class Monkey
     void KeepOffAvoidedButtons(List<InputEvent> events)
     {
         if (AvoidButtons.Count == 0) return;
+        // Enter and Space touch what the ring is on (a question coming up may bring it to its "yes").
+        if (runtime.Focus is { Visible: true, Current: { } on } && AvoidButtons.Contains(on.Name))
+            events.RemoveAll(e => e.Kind == InputEventKind.Key && e.Key is Key.Enter or Key.Space);
         for (int i = 0; i < events.Count; i++)
         {
             if (events[i].Kind is not (InputEventKind.Down or InputEventKind.Up)) continue;

@@ -79,12 +79,15 @@ public class MonkeyTests
         Assert.True(sent > 1000, $"only {sent} presses reached the game");
     }
 
-    [Fact]
-    public void A_monkey_told_to_avoid_the_leaving_buttons_never_quits_nor_opens_a_link()
+    [Theory]
+    // Seed 1 says yes to the quit question within its first few thousand events when let;
+    // seed 15 does it by Enter, with the ring on the question's "yes".
+    [InlineData(1)]
+    [InlineData(15)]
+    public void A_monkey_told_to_avoid_the_leaving_buttons_never_quits_nor_opens_a_link(int seed)
     {
-        // Seed 1 says yes to the quit question within its first few thousand events when let.
-        var run = new GameRun(1);
-        var monkey = new Monkey(1, 6000) { JumpsBetweenScenes = false };
+        var run = new GameRun(seed);
+        var monkey = new Monkey(seed, 6000) { JumpsBetweenScenes = false };
         monkey.AvoidButtons.UnionWith(LittleShapes.Game.Shell.ShellUi.LeavingButtons);
         var (report, _) = Quietly(() => monkey.Run(run.Host));
         Assert.Equal(6000, report.Events);
