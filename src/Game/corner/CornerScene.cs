@@ -160,6 +160,7 @@ public static class CornerScene
 
     static void PlayTimePage(Scene s, SceneObject page, GrownUpsCorner corner)
     {
+        WhosePage.Add(s, page, "PlayTime");
         CornerUi.Text(s, "LimitLabel", page, Words.Text("Play time a day"), new Vector2(Left, 175f), CornerUi.TextSize, TextAlign.Left);
         var choices = GameSettings.PlayMinuteChoices.Select(m => (m == 0 ? Words.Text("No limit") : Words.Plural("{0} minute", "{0} minutes", m), m)).ToArray();
         ChoiceRow.Create(s, "LimitChoice", page, GameSettings.PlayMinutes, new Vector2(Left, 95f), 224f, 20f, choices);
@@ -177,6 +178,7 @@ public static class CornerScene
     /// </summary>
     static void ProgressLayout(Scene s, SceneObject page, GrownUpsCorner corner)
     {
+        WhosePage.Add(s, page, "Progress");
         var r = s.Runtime.Resources;
         var progress = page.Add(new ProgressPage { countedGames = GameList.AskingShapes(corner.games) });
         var filled = s.Create("ProgressFilled", page);
@@ -296,6 +298,7 @@ public static class CornerScene
 
     static void KeysPage(Scene s, SceneObject page, GrownUpsCorner corner)
     {
+        WhosePage.Add(s, page, "Keys");
         // Toggled here, the ring of this run follows at once.
         ScanningSettings.Follow(s.Runtime);
         CornerUi.Text(s, "KeysNote1", page, Words.Text("Arrow keys and Tab move a yellow ring over what can be touched; Enter or Space touches it."), new Vector2(Left, 172f), CornerUi.SmallText, TextAlign.Left);
@@ -311,6 +314,7 @@ public static class CornerScene
     /// <summary>Each game's level now, and what a grown-up holds it at; growing with the child is the default.</summary>
     static void LevelsPage(Scene s, SceneObject page, GrownUpsCorner corner)
     {
+        WhosePage.Add(s, page, "Levels");
         var games = GameList.WithLevels(corner.games);
         // Six rows stand 88 units apart; more share the same height.
         float step = games.Count > 6 ? 440f / (games.Count - 1) : 88f;

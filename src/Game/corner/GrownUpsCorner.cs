@@ -16,10 +16,32 @@ public class GrownUpsCorner : Behaviour
 
     public int Shown { get; private set; }
 
+    /// <summary>The page a corner opened again starts on (null: the first).</summary>
+    static string reopenOn;
+    static void ResetRun() => reopenOn = null;
+
+    /// <summary>The page to show first, once: the page the corner was opened again from.</summary>
+    public static string TakeReopenPage()
+    {
+        string page = reopenOn;
+        reopenOn = null;
+        return page;
+    }
+
+    /// <summary>
+    /// Opens the corner again on a page, so every word and value on it is read anew (another
+    /// language chosen, another child's values shown).
+    /// </summary>
+    public static void OpenAgainOn(Runtime runtime, string pageId)
+    {
+        reopenOn = pageId;
+        runtime.Scenes.Load(SceneNames.GrownUps);
+    }
+
     protected override void OnStart()
     {
-        // Opened again after a language was chosen, the corner comes back on the Language page.
-        string reopen = LanguagePage.TakeReopenPage();
+        // Opened again after a language or a child was chosen, the corner comes back on that page.
+        string reopen = TakeReopenPage();
         int page = reopen == null ? -1 : Array.FindIndex(CornerScene.Pages, p => p.Id == reopen);
         Show(Math.Max(0, page));
     }

@@ -21,17 +21,8 @@ public class LanguagePage : Behaviour
     readonly List<(SceneObject Pill, string Code)> pills = new();
     public TextLabel voiceNote;
 
-    /// <summary>The page a corner opened again after a language was chosen starts on (null: the first).</summary>
-    static string reopenOn;
-    static void ResetRun() => reopenOn = null;
-
     /// <summary>The page to show first, once: the Language page right after a choice made there.</summary>
-    public static string TakeReopenPage()
-    {
-        string page = reopenOn;
-        reopenOn = null;
-        return page;
-    }
+    public static string TakeReopenPage() => GrownUpsCorner.TakeReopenPage();
 
     public static void Layout(Scene s, SceneObject page, GrownUpsCorner corner)
     {
@@ -81,7 +72,6 @@ public class LanguagePage : Behaviour
         LanguageSettings.Choose(Runtime, code);
         ShowChoice();
         if (Words.Language == before) return;
-        reopenOn = Id;
-        Scenes.Load(SceneNames.GrownUps);
+        GrownUpsCorner.OpenAgainOn(Runtime, Id);
     }
 }

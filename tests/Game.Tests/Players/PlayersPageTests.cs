@@ -68,3 +68,40 @@ public sealed class PlayersPageTests : IDisposable
         Assert.Equal(0, run.Faults);
     }
 }
+
+public sealed class WhosePageTests : IDisposable
+{
+    readonly string root = TestFolders.New("whose-page");
+    UserFolders Folders => new(Path.Combine(root, "config"), Path.Combine(root, "data"));
+
+    public void Dispose()
+    {
+        RunState.ResetRun();
+        TestFolders.Delete(root);
+    }
+
+    [Fact]
+    public void A_page_of_one_childs_values_says_whose_and_its_arrows_show_the_next_childs()
+    {
+        var settings = SettingsStore.Open(Folders.Config);
+        Game.Players.Players.Start(settings);
+        Assert.Null(Game.Players.Players.Choose(settings, "Anna"));
+        Assert.Null(Game.Players.Players.Choose(settings, "Ben"));
+        Game.Players.Players.Use(settings, SettingsStore.FirstPlayer);
+        using var run = new SceneRun(SceneNames.GrownUps, folders: Folders, settings: settings);
+        run.RunFor(0.5f);
+        run.TapUi("Tab_Levels");
+        run.RunFor(0.2f);
+        Assert.True(run.Object("WhoseBadge_Levels").ActiveSelf);
+        Assert.Equal("For Anna", run.Object("WhoseName_Levels").GetComponent<TextLabel>().Text);
+        Assert.False(run.Object("CornerTitle").ActiveSelf);
+        run.TapUi("WhoseNext_Levels");
+        Assert.True(run.RunUntil(() => run.Object("WhoseName_Levels") is { ActiveInHierarchy: true } o && o.GetComponent<TextLabel>().Text == "For Ben", 3f));
+        Assert.Equal("Ben", Game.Players.Players.Now(settings).Name);
+        // Pages of the family's settings have no badge, and the title is back on them.
+        run.TapUi("Tab_Sound");
+        run.RunFor(0.2f);
+        Assert.False(run.Object("WhoseBadge_Levels").ActiveSelf);
+        Assert.True(run.Object("CornerTitle").ActiveSelf);
+    }
+}
