@@ -156,4 +156,27 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(50, Count(db));
         Assert.Empty(Directory.GetFiles(data, "*.bad*"));
     }
+
+    [SmallDiskFact]
+    public void A_setting_changed_on_a_full_disk_keeps_the_file_as_it_was_and_is_written_when_the_game_closes_with_room()
+    {
+        using var disk = new SmallDisk(folder);
+        Assert.True(disk.Mounted, disk.Refused);
+        string config = Path.Combine(folder, "config"), file = Path.Combine(config, LittleShapes.Game.Settings.SettingsStore.FileName);
+        var store = LittleShapes.Game.Settings.SettingsStore.Open(config);
+        store.Set(LittleShapes.Game.Settings.GameSettings.MusicVolume, 3);
+        store.Flush();
+        string before = File.ReadAllText(file);
+        string filler = disk.Fill();
+        using var log = Log.Capture();
+        store.Set(LittleShapes.Game.Settings.GameSettings.MusicVolume, 7);
+        store.Flush();
+        Assert.Equal(before, File.ReadAllText(file));
+        Assert.Contains("could not be written", Assert.Single(log.Lines), StringComparison.Ordinal);
+        File.Delete(filler);
+        // The game's last flush, at exit, tries it again.
+        store.Flush();
+        Assert.Equal(7, LittleShapes.Game.Settings.SettingsStore.Open(config).Get(LittleShapes.Game.Settings.GameSettings.MusicVolume));
+        Assert.Empty(Directory.GetFiles(config, "*.tmp"));
+    }
 }
