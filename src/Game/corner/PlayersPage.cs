@@ -215,8 +215,8 @@ public class PlayersPage : Behaviour
             var pic = ShellUi.Button(s, "PlayerRowPicture" + (i + 1), holder, "player_cat", new Vector2(left + 30f, y), 0.24f, () => p.PlayAs(row));
             pic.GetComponent<SpriteDrawing>().Order = 5;
             pics.Add(pic.GetComponent<SpriteDrawing>());
-            names.Add(CornerUi.Text(s, "PlayerRowName" + (i + 1), holder, "", new Vector2(left + 80f, y - 2f), 36f, TextAlign.Left));
-            now.Add(CornerUi.Text(s, "PlayerRowNow" + (i + 1), holder, "", new Vector2(-120f, y - 2f), 30f, TextAlign.Left));
+            names.Add(CornerUi.Text(s, "PlayerRowName" + (i + 1), holder, "", new Vector2(left + 80f, y - 2f), CornerUi.SmallText, TextAlign.Left));
+            now.Add(CornerUi.Text(s, "PlayerRowNow" + (i + 1), holder, "", new Vector2(-120f, y - 2f), CornerUi.SmallText, TextAlign.Left));
             var rename = CornerUi.Pill(s, "PlayerRename" + (i + 1), holder, Words.Text("name and animal"), new Vector2(230f, y), 300f, () => p.StartRename(row));
             rename.LocalScale = new Vector3(300f / 250f, RowPill, 1f);
             var removeHolder = s.Create("PlayerRemoveHolder" + (i + 1), holder);
@@ -232,7 +232,7 @@ public class PlayersPage : Behaviour
         var add = s.Create("PlayerAddHolder", page);
         CornerUi.Pill(s, "PlayerAdd", add, Words.Text("Add a player"), new Vector2(-470f, -320f), 300f, p.StartAdd);
         p.addButton = add;
-        p.message = CornerUi.Text(s, "PlayersMessage", page, "", new Vector2(120f, -322f), 28f);
+        p.message = CornerUi.Text(s, "PlayersMessage", page, "", new Vector2(120f, -322f), CornerUi.SmallText);
 
         // Adding or renaming: a box over everything, an animal to choose and the name typed.
         var box = s.Create(BoxName);
@@ -242,7 +242,7 @@ public class PlayersPage : Behaviour
         var panel = s.Create("PlayerBoxPanel", box);
         panel.LocalScale = new Vector3(1.4f, 1.15f, 1f);
         panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
-        p.boxTitle = CornerUi.Text(s, "PlayerBoxTitle", box, "", new Vector2(0f, 250f), 38f, TextAlign.Center, 9);
+        p.boxTitle = CornerUi.Text(s, "PlayerBoxTitle", box, "", new Vector2(0f, 250f), CornerUi.SmallText, TextAlign.Center, 9);
         var picks = new List<SceneObject>();
         for (int i = 0; i < Game.Players.Players.Pictures.Length; i++)
         {
@@ -260,8 +260,8 @@ public class PlayersPage : Behaviour
             picks.Add(back);
         }
         p.animals = picks.Select(b => b).ToArray();
-        CornerUi.Text(s, "PlayerBoxNameLabel", box, Words.Text("Name:"), new Vector2(-500f, -130f), 38f, TextAlign.Left, 9);
-        p.boxName = CornerUi.Text(s, "PlayerBoxName", box, "", new Vector2(-330f, -130f), 44f, TextAlign.Left, 9);
+        CornerUi.Text(s, "PlayerBoxNameLabel", box, Words.Text("Name:"), new Vector2(-500f, -130f), CornerUi.SmallText, TextAlign.Left, 9);
+        p.boxName = CornerUi.Text(s, "PlayerBoxName", box, "", new Vector2(-330f, -130f), CornerUi.SmallText, TextAlign.Left, 9);
         p.boxOk = BoxButton(s, box, "PlayerBoxOk", "btn_yes", new Vector2(-90f, -240f), p.Confirm);
         BoxButton(s, box, "PlayerBoxCancel", "btn_no", new Vector2(90f, -240f), p.CloseBox);
         box.SetActive(false);
@@ -274,7 +274,7 @@ public class PlayersPage : Behaviour
         var askPanel = s.Create("PlayerRemoveAskPanel", ask);
         askPanel.LocalScale = new Vector3(1.0f, 0.6f, 1f);
         askPanel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
-        p.askText = CornerUi.Text(s, "PlayerRemoveQuestion", ask, "", new Vector2(0f, 60f), 40f, TextAlign.Center, 9);
+        p.askText = CornerUi.Text(s, "PlayerRemoveQuestion", ask, "", new Vector2(0f, 60f), CornerUi.SmallText, TextAlign.Center, 9);
         BoxButton(s, ask, "PlayerRemoveYes", "btn_yes", new Vector2(-130f, -60f), p.Remove);
         BoxButton(s, ask, "PlayerRemoveNo", "btn_no", new Vector2(130f, -60f), p.CloseAsk);
         ask.SetActive(false);

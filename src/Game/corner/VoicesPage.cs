@@ -374,7 +374,7 @@ public class VoicesPage : Behaviour
             tabs.Add(CornerUi.Pill(s, "VoiceGroup_" + OwnVoices.Groups[g].Group, page, Words.Text(OwnVoices.Groups[g].Title), new Vector2(-560f + g * 200f, 190f), 190f, () => p.ShowGroup(which)));
         }
         p.groupTabs = tabs.ToArray();
-        p.count = CornerUi.Text(s, "VoicesCount", page, "", new Vector2(640f, 188f), 34f, TextAlign.Right);
+        p.count = CornerUi.Text(s, "VoicesCount", page, "", new Vector2(640f, 188f), CornerUi.SmallText, TextAlign.Right);
 
         var texts = new List<TextLabel>();
         var states = new List<TextLabel>();
@@ -385,8 +385,8 @@ public class VoicesPage : Behaviour
         {
             int row = i;
             float y = 105f - i * 66f;
-            texts.Add(CornerUi.Text(s, "VoiceText" + (i + 1), page, "", new Vector2(left, y - 2f), 40f, TextAlign.Left));
-            states.Add(CornerUi.Text(s, "VoiceState" + (i + 1), page, "", new Vector2(20f, y - 2f), 32f, TextAlign.Left));
+            texts.Add(CornerUi.Text(s, "VoiceText" + (i + 1), page, "", new Vector2(left, y - 2f), CornerUi.SmallText, TextAlign.Left));
+            states.Add(CornerUi.Text(s, "VoiceState" + (i + 1), page, "", new Vector2(20f, y - 2f), CornerUi.SmallText, TextAlign.Left));
             var play = ShellUi.Button(s, "VoicePlay" + (i + 1), page, "btn_speaker", new Vector2(300f, y), 0.38f, () => p.PlayRow(row));
             play.GetComponent<SpriteDrawing>().Order = 4;
             plays.Add(play);
@@ -405,11 +405,11 @@ public class VoicesPage : Behaviour
         p.rowBuiltIn = builtIns.ToArray();
 
         p.prev = ShellUi.Button(s, "VoicesPrev", page, "btn_prev", new Vector2(-600f, -285f), 0.45f, () => p.Page(-1));
-        p.pageOf = CornerUi.Text(s, "VoicesPageOf", page, "", new Vector2(-510f, -287f), 34f);
+        p.pageOf = CornerUi.Text(s, "VoicesPageOf", page, "", new Vector2(-510f, -287f), CornerUi.SmallText);
         p.next = ShellUi.Button(s, "VoicesNext", page, "btn_next", new Vector2(-420f, -285f), 0.45f, () => p.Page(1));
         CornerUi.Pill(s, "SaveVoicePack", page, Words.Text("Save as a voice pack"), new Vector2(80f, -285f), 330f, p.SavePack);
         CornerUi.Pill(s, "AddVoicePack", page, Words.Text("Add a voice pack"), new Vector2(450f, -285f), 330f, p.FindPacks);
-        p.message = CornerUi.Text(s, "VoicesMessage", page, "", new Vector2(0f, -345f), 30f);
+        p.message = CornerUi.Text(s, "VoicesMessage", page, "", new Vector2(0f, -345f), CornerUi.SmallText);
 
         // Recording: a box over everything, on a root of its own above the panel, behind a veil
         // that takes every stray tap, so neither a finger nor the keys' ring reaches the tabs.
@@ -418,7 +418,7 @@ public class VoicesPage : Behaviour
         p.box = box;
         Veil(s, box, p.CloseBox);
         var panel = s.Create("RecordPanel", box);
-        panel.LocalScale = new Vector3(1.05f, 0.95f, 1f);
+        panel.LocalScale = new Vector3(1.3f, 0.95f, 1f);
         panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
         p.boxLine = CornerUi.Text(s, "RecordLine", box, "", new Vector2(0f, 180f), 50f, TextAlign.Center, 9);
         p.boxCount = CornerUi.Text(s, "RecordCount", box, "3", new Vector2(0f, 75f), 130f, TextAlign.Center, 9);
@@ -429,7 +429,7 @@ public class VoicesPage : Behaviour
         var fill = s.Create("RecordMeterFill", frame);
         p.meter = fill.Add(new SpriteDrawing(r.Sprite("bar_fill"), 0, 10) { FillAmount = 0f });
         p.meterFrame = frame;
-        p.boxSays = CornerUi.Text(s, "RecordSays", box, "", new Vector2(0f, -10f), 36f, TextAlign.Center, 9);
+        p.boxSays = CornerUi.Text(s, "RecordSays", box, "", new Vector2(0f, -10f), CornerUi.SmallText, TextAlign.Center, 9);
         p.stop = BoxButton(s, box, "RecordStop", "btn_stop", new Vector2(0f, -130f), p.StopRecording, caption: Words.Text("Stop"));
         p.listen = BoxButton(s, box, "RecordListen", "btn_play", new Vector2(-240f, -130f), p.Listen, caption: Words.Text("Listen"));
         p.keep = BoxButton(s, box, "RecordKeep", "btn_yes", new Vector2(-80f, -130f), p.KeepTake, caption: Words.Text("Keep"));
@@ -445,14 +445,14 @@ public class VoicesPage : Behaviour
         var packPanel = s.Create("VoicePacksPanel", packs);
         packPanel.LocalScale = new Vector3(1.3f, 0.9f, 1f);
         packPanel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
-        CornerUi.Text(s, "VoicePacksTitle", packs, Words.Text("Voice packs found"), new Vector2(0f, 190f), 44f, TextAlign.Center, 9);
+        CornerUi.Text(s, "VoicePacksTitle", packs, Words.Text("Voice packs found"), new Vector2(0f, 190f), CornerUi.SmallText, TextAlign.Center, 9);
         var names = new List<TextLabel>();
         var adds = new List<SceneObject>();
         for (int i = 0; i < 4; i++)
         {
             int which = i;
             float y = 100f - i * 80f;
-            names.Add(CornerUi.Text(s, "VoicePackName" + (i + 1), packs, "", new Vector2(-520f, y - 2f), 28f, TextAlign.Left, 9));
+            names.Add(CornerUi.Text(s, "VoicePackName" + (i + 1), packs, "", new Vector2(-520f, y - 2f), CornerUi.SmallText, TextAlign.Left, 9));
             var add = BoxButton(s, packs, "VoicePackAdd" + (i + 1), "btn_yes", new Vector2(480f, y), () => p.AddPack(which), 0.45f);
             adds.Add(add);
         }
@@ -477,7 +477,7 @@ public class VoicesPage : Behaviour
         var holder = s.Create(name + "Holder", parent);
         var b = ShellUi.Button(s, name, holder, picture, at, scale, onClick);
         b.GetComponent<SpriteDrawing>().Order = 9;
-        if (caption != null) CornerUi.Text(s, name + "Caption", holder, caption, at + new Vector2(0f, -80f), 30f, TextAlign.Center, 9);
+        if (caption != null) CornerUi.Text(s, name + "Caption", holder, caption, at + new Vector2(0f, -80f), CornerUi.SmallText, TextAlign.Center, 9);
         return holder;
     }
 }
