@@ -89,7 +89,8 @@ public sealed class LanguageRunTests : IDisposable
         var game = run.Find<Trivia>();
         Assert.True(run.RunUntil(() => game.QuestionShown, 10f), "the question was never written out");
         Assert.Equal(Trivia.Question(game.currentQuestion), game.questionText.Text);
-        Assert.StartsWith("Tippe auf das Ding, das aussieht wie ", game.questionText.Text);
+        Assert.StartsWith("Tippe auf das Ding, das aussieht wie ein", game.questionText.Text);
+        Assert.DoesNotContain("wie einen", game.questionText.Text);
     }
 
     [Fact]
