@@ -116,6 +116,8 @@ public class TextFitTests
             // The lesson's title between the corner buttons, at the title's least scale.
             float band = screen.X / SafeArea.PixelsPerCanvasUnit(screen) - 2f * SafeArea.CornerWidth;
             foreach (string shape in LittleShapes.Game.Catalogue.DataFeed.SHAPE_NAMES)
+                Check("picture card", Words.Shape(shape).ToUpperInvariant(), 92f, LittleShapes.Game.Games.Lessons.LessonScenes.CardNameWidth, code == "en" ? 1f : 0.75f);
+            foreach (string shape in LittleShapes.Game.Catalogue.DataFeed.SHAPE_NAMES)
                 Check("lesson title", Words.Shape(shape).ToUpperInvariant(), LittleShapes.Game.Games.Lessons.TitleLook.TitleSize, band, 0.5f);
         }
         finally { Words.Use(LittleShapes.Game.Lang.Languages.English, (string)null); }

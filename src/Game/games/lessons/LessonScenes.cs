@@ -12,6 +12,8 @@ public static class LessonScenes
 {
     public const string Lessons = SceneNames.Lessons;
     public const string PictureCard = SceneNames.LessonPicture;
+    /// <summary>How wide the picture card's name may run, inside the card.</summary>
+    public const float CardNameWidth = 520f;
 
     // Drawing layers, back to front.
     public const int LayerBackground = -100;
@@ -201,6 +203,8 @@ public static class LessonScenes
 
         var name = ShellUi.Label(s, "Name", card, shapeName, new Vector2(0f, -225f), 92f, TitleLook.Colours[index]);
         name.GetComponent<TextLabel>().Order = 3;
+        // On the card whatever the language: a longer name is drawn smaller.
+        name.GetComponent<TextLabel>().MaxWidth = CardNameWidth;
 
         OptionsBarLayout.Create(s, null, Lessons);
         // Left alone, the card bounces and says its shape again; the card is the only thing to
