@@ -53,6 +53,12 @@ public class LanguagePage : Behaviour
 
     protected override void OnStart() => ShowChoice();
 
+    // Each language is named in itself, so the page needs every language's letters even while
+    // the game speaks English (whose own text keeps its narrow atlas everywhere else).
+    protected override void OnEnabled() => Resources.WideGlyphs = true;
+    protected override void OnDisabled() => Resources.WideGlyphs = Words.Language != Languages.English;
+    protected override void OnRemoved() => Resources.WideGlyphs = Words.Language != Languages.English;
+
     void ShowChoice()
     {
         string kept = SettingsStore.Of(Runtime).Get(LanguageSettings.Chosen);

@@ -93,6 +93,30 @@ public sealed class LanguageRunTests : IDisposable
         Assert.DoesNotContain("wie einen", game.questionText.Text);
     }
 
+    /// <summary>
+    /// In English the text has only English's letters, but the Language page names each language
+    /// in itself (Català, Français, Čeština, Русский): while it shows, the text has them all.
+    /// </summary>
+    [Fact]
+    public void The_Language_page_has_every_languages_letters_while_it_shows_in_English()
+    {
+        using var run = new SceneRun(SceneNames.GrownUps);
+        run.RunFor(0.5f);
+        Assert.Equal("en", Words.Language);
+        Assert.False(run.Runtime.Resources.WideGlyphs);
+        run.TapUi("Tab_" + LanguagePage.Id);
+        run.RunFor(0.3f);
+        Assert.True(run.Runtime.Resources.WideGlyphs, "the languages' own names are drawn without their letters");
+        run.TapUi("Tab_Sound");
+        run.RunFor(0.3f);
+        Assert.False(run.Runtime.Resources.WideGlyphs);
+        run.TapUi("Tab_" + LanguagePage.Id);
+        run.RunFor(0.3f);
+        run.Runtime.Scenes.Load(SceneNames.Menu);
+        run.RunFor(0.5f);
+        Assert.False(run.Runtime.Resources.WideGlyphs);
+    }
+
     [Fact]
     public void The_Language_page_switches_at_once_and_keeps_the_choice()
     {
