@@ -371,10 +371,10 @@ public class VoicesPage : Behaviour
         for (int g = 0; g < OwnVoices.Groups.Length; g++)
         {
             int which = g;
-            tabs.Add(CornerUi.Pill(s, "VoiceGroup_" + OwnVoices.Groups[g].Group, page, Words.Text(OwnVoices.Groups[g].Title), new Vector2(-560f + g * 200f, 190f), 190f, () => p.ShowGroup(which)));
+            tabs.Add(CornerUi.Pill(s, "VoiceGroup_" + OwnVoices.Groups[g].Group, page, Words.Text(OwnVoices.Groups[g].Title), new Vector2(-560f + g * 200f, 182f), 190f, () => p.ShowGroup(which)));
         }
         p.groupTabs = tabs.ToArray();
-        p.count = CornerUi.Text(s, "VoicesCount", page, "", new Vector2(640f, 188f), CornerUi.SmallText, TextAlign.Right);
+        p.count = CornerUi.Text(s, "VoicesCount", page, "", new Vector2(640f, 180f), CornerUi.SmallText, TextAlign.Right);
 
         var texts = new List<TextLabel>();
         var states = new List<TextLabel>();
@@ -384,7 +384,7 @@ public class VoicesPage : Behaviour
         for (int i = 0; i < RowsShown; i++)
         {
             int row = i;
-            float y = 105f - i * 66f;
+            float y = 110f - i * 60f;
             texts.Add(CornerUi.Text(s, "VoiceText" + (i + 1), page, "", new Vector2(left, y - 2f), CornerUi.SmallText, TextAlign.Left));
             states.Add(CornerUi.Text(s, "VoiceState" + (i + 1), page, "", new Vector2(20f, y - 2f), CornerUi.SmallText, TextAlign.Left));
             var play = ShellUi.Button(s, "VoicePlay" + (i + 1), page, "btn_speaker", new Vector2(300f, y), 0.38f, () => p.PlayRow(row));
