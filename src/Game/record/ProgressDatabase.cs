@@ -565,7 +565,21 @@ public static class ProgressDatabase
         return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
     }
 
-    internal static void Clear(SqliteConnection c) => Exec(c, "DELETE FROM answers; DELETE FROM rounds;");
+    /// <summary>Empties a child's answers and rounds (with one child kept, the whole record's); the day's play time stays, so clearing is no way round the day's limit.</summary>
+    internal static void Clear(SqliteConnection c, int player = 1)
+    {
+        if (!HasColumn(c, "answers", "player")) { Exec(c, "DELETE FROM answers; DELETE FROM rounds;"); return; }
+        using var tx = c.BeginTransaction();
+        foreach (var table in new[] { "answers", "rounds" })
+        {
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = $"DELETE FROM {table} WHERE player = $p;";
+            cmd.Parameters.AddWithValue("$p", player);
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
 
     /// <summary>The last <see cref="ProgressSummary.Days"/> local days of the record, today included.</summary>
     /// <param name="waiting">Rows given and not yet in the file (a file out of reach): counted as if they were.</param>

@@ -125,15 +125,19 @@ public sealed class ProgressRecord : IGameEventListener, IDisposable
         return true;
     });
 
-    /// <summary>Empties the record (the corner's "clear the record", asked twice).</summary>
-    public Task<bool> ClearAsync() => Ask(c =>
+    /// <summary>Empties the record of the child playing (the corner's "clear the record", asked twice); with one child, the whole record.</summary>
+    public Task<bool> ClearAsync()
     {
-        ProgressDatabase.Clear(c);
-        waiting.Clear();
-        waitingCount = 0;
-        Log.Write("record: cleared by a grown-up");
-        return true;
-    });
+        int who = Player();
+        return Ask(c =>
+        {
+            ProgressDatabase.Clear(c, who);
+            waiting.RemoveAll(r => r.Player == who);
+            waitingCount = waiting.Count;
+            Log.Write("record: cleared by a grown-up");
+            return true;
+        });
+    }
 
     /// <summary>
     /// Writes every answer of the record so far as CSV to <paramref name="target"/> (the

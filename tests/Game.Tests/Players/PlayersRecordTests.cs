@@ -148,3 +148,33 @@ public sealed class PlayersRecordTests : IDisposable
         Assert.Equal(Level.Harder, Levels.For("Trivia"));
     }
 }
+
+public sealed class PlayersClearTests : IDisposable
+{
+    readonly string folder = TestFolders.New("players-clear");
+    public PlayersClearTests() => RunState.ResetRun();
+    public void Dispose()
+    {
+        RunState.ResetRun();
+        SqliteConnection.ClearAllPools();
+        TestFolders.Delete(folder);
+    }
+
+    [Fact]
+    public async Task Clearing_the_record_clears_only_the_child_playing_and_leaves_the_days_play_time()
+    {
+        var now = new DateTimeOffset(2026, 3, 10, 10, 0, 0, TimeSpan.Zero);
+        int player = 1;
+        using var record = ProgressRecord.Open(folder, () => now, TimeZoneInfo.Utc);
+        record.Player = () => player;
+        record.Listen();
+        GameEvents.ReportAnswer("Trivia", "circle", "sun", true, 0);
+        record.KeepPlay("2026-03-10", "run", 30, 2);
+        player = 2;
+        GameEvents.ReportAnswer("Trivia", "star", "cake", true, 0);
+        Assert.True(await record.ClearAsync());
+        Assert.Equal(0, (await record.SummaryAsync()).Asked(7));
+        Assert.Equal(1, (await record.SummaryAsync(player: 1)).Asked(0));
+        Assert.Equal(30, await record.PlayedOnAsync("2026-03-10", "other", 2));
+    }
+}
