@@ -60,7 +60,11 @@ static class VirtualDisplay
             {
                 if (InUse(n)) continue;
                 var psi = new ProcessStartInfo(Xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "3900x2200x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
+                // -noreset: an X server resets itself when its last client leaves, and a client that
+                // connects while it does is hung up on. A test closes its window and the next opens
+                // one at once, so under load GLFW's connection came in just as the server reset (the
+                // socket answered, XOpenDisplay failed) and the window was refused mid-run.
+                foreach (var a in new[] { $":{n}", "-screen", "0", "3900x2200x24", "-nolisten", "tcp", "-noreset" }.Concat(extra)) psi.ArgumentList.Add(a);
                 Process p;
                 try { p = Process.Start(psi); }
                 catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { return null; }
