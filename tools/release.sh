@@ -69,8 +69,9 @@ for rid in "${rids[@]}"; do
         -p:AppendRuntimeIdentifierToOutputPath=true -p:DebugType=none -p:DebugSymbols=false \
         -nologo -v quiet -o "$dir"
     rm -f "$dir"/*.pdb "$dir"/*.dbg
-    # The crash dumper comes with every self-contained build; a parent has no use for it.
-    rm -f "$dir/createdump" "$dir/createdump.exe"
+    # The crash dumper comes with every self-contained build, and on Windows the QUIC library and
+    # the symbol reader (for the .pdb files dropped above): the game calls none of them.
+    rm -f "$dir/createdump" "$dir/createdump.exe" "$dir/msquic.dll" "$dir/Microsoft.DiaSymReader.Native.amd64.dll"
     cp -r assets "$dir/assets"
     rm -f "$dir/assets/art/README.md"
     cp LICENSE THIRD_PARTY_NOTICES.md CHANGELOG.md "$dir/"
