@@ -238,7 +238,7 @@ public class PlayersPage : Behaviour
         var box = s.Create(BoxName);
         box.Add(new UiAnchor(0.5f, 0.5f, 6));
         p.box = box;
-        Veil(s, box, p.CloseBox);
+        ShellUi.Veil(s, box, p.CloseBox);
         var panel = s.Create("PlayerBoxPanel", box);
         panel.LocalScale = new Vector3(1.4f, 1.15f, 1f);
         panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
@@ -270,7 +270,7 @@ public class PlayersPage : Behaviour
         var ask = s.Create("PlayerRemoveAsk");
         ask.Add(new UiAnchor(0.5f, 0.5f, 6));
         p.ask = ask;
-        Veil(s, ask, p.CloseAsk);
+        ShellUi.Veil(s, ask, p.CloseAsk);
         var askPanel = s.Create("PlayerRemoveAskPanel", ask);
         askPanel.LocalScale = new Vector3(1.0f, 0.6f, 1f);
         askPanel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
@@ -278,14 +278,6 @@ public class PlayersPage : Behaviour
         BoxButton(s, ask, "PlayerRemoveYes", "btn_yes", new Vector2(-130f, -60f), p.Remove);
         BoxButton(s, ask, "PlayerRemoveNo", "btn_no", new Vector2(130f, -60f), p.CloseAsk);
         ask.SetActive(false);
-    }
-
-    static void Veil(Scene s, SceneObject parent, Action onTap)
-    {
-        var veil = s.Create(parent.Name + "Veil", parent);
-        veil.LocalScale = new Vector3(6f, 6f, 1f);
-        veil.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("panel"), 0, 7) { Color = ShellUi.VeilColour });
-        veil.Add(new UiButton(onTap) { Size = new Vector2(900f, 560f), Padding = 0f, Focusable = false });
     }
 
     static SceneObject BoxButton(Scene s, SceneObject parent, string name, string picture, Vector2 at, Action onClick)

@@ -307,7 +307,7 @@ public class VoicesPage : Behaviour
         var voices = Voices;
         if (voices == null) return;
         if (voices.RecordedCount(Language) == 0) { Say(Words.Text("Record a line first: a voice pack holds your recordings.")); return; }
-        string problem = VoicePacks.Save(voices, Language, VoicePacks.Documents(), out string path);
+        string problem = VoicePacks.Save(voices, Language, UserFolders.Documents(), out string path);
         Say(problem == null ? Words.Format("Saved: {0}", path) : Words.Format("The voice pack could not be saved: {0}", problem));
     }
 
@@ -335,7 +335,6 @@ public class VoicesPage : Behaviour
         string problem = VoicePacks.Add(voices, found[i].Path, out var added);
         Say(Added(problem, added));
         ClosePacks();
-        voices.Forget();
         Fill();
     }
 
@@ -346,7 +345,6 @@ public class VoicesPage : Behaviour
         if (voices == null) return;
         string problem = VoicePacks.Add(voices, path, out var added);
         Say(Added(problem, added));
-        voices.Forget();
         Fill();
     }
 
@@ -416,7 +414,7 @@ public class VoicesPage : Behaviour
         var box = s.Create(BoxName);
         box.Add(new UiAnchor(0.5f, 0.5f, 6));
         p.box = box;
-        Veil(s, box, p.CloseBox);
+        ShellUi.Veil(s, box, p.CloseBox);
         var panel = s.Create("RecordPanel", box);
         panel.LocalScale = new Vector3(1.3f, 0.95f, 1f);
         panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
@@ -441,7 +439,7 @@ public class VoicesPage : Behaviour
         var packs = s.Create("VoicePacks");
         packs.Add(new UiAnchor(0.5f, 0.5f, 6));
         p.packs = packs;
-        Veil(s, packs, p.ClosePacks);
+        ShellUi.Veil(s, packs, p.ClosePacks);
         var packPanel = s.Create("VoicePacksPanel", packs);
         packPanel.LocalScale = new Vector3(1.3f, 0.9f, 1f);
         packPanel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
@@ -460,14 +458,6 @@ public class VoicesPage : Behaviour
         p.packButtons = adds.ToArray();
         BoxButton(s, packs, "VoicePacksClose", "btn_no", new Vector2(0f, -230f), p.ClosePacks, 0.6f, Words.Text("Close"));
         packs.SetActive(false);
-    }
-
-    static void Veil(Scene s, SceneObject parent, Action onTap)
-    {
-        var veil = s.Create(parent.Name + "Veil", parent);
-        veil.LocalScale = new Vector3(6f, 6f, 1f);
-        veil.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("panel"), 0, 7) { Color = ShellUi.VeilColour });
-        veil.Add(new UiButton(onTap) { Size = new Vector2(900f, 560f), Padding = 0f, Focusable = false });
     }
 
     /// <summary>A round button over the page, with what it does written under it (a grown-up reads it, a picture alone may puzzle).</summary>

@@ -18,16 +18,12 @@ public static class VoicePacks
             $"{(Manifest.Name.Length > 0 ? Manifest.Name : System.IO.Path.GetFileNameWithoutExtension(Path))} ({Manifest.Language}, {Lines} lines)";
     }
 
-    /// <summary>The user's documents folder (XDG's, else ~/Documents, else the home folder).</summary>
-    public static string Documents(Func<string, string> environment = null) => Settings.UserFolders.Documents(environment);
-
-    public static string Downloads(Func<string, string> environment = null) => Settings.UserFolders.Downloads(environment);
 
     /// <summary>Where packs are looked for: documents, downloads, and the installed game's folder for every user.</summary>
     public static IEnumerable<string> Folders(string assetsRoot, Func<string, string> environment = null)
     {
-        yield return Documents(environment);
-        yield return Downloads(environment);
+        yield return Settings.UserFolders.Documents(environment);
+        yield return Settings.UserFolders.Downloads(environment);
         if (assetsRoot != null)
         {
             // Installed, the assets are PREFIX/share/little-shapes/assets or the folder itself.

@@ -113,10 +113,8 @@ public class PlayerChoice : Behaviour
         root.Add(new UiAnchor(0.5f, 0.5f, 8));
         root.Add(new FocusOrder(FocusOrder.First));
         c.choice = root;
-        var veil = s.Create("PlayerChoiceVeil", root);
-        veil.LocalScale = new Vector3(6f, 6f, 1f);
-        veil.Add(new SpriteDrawing(r.Sprite("panel"), 0, 7) { Color = ShellUi.VeilColour });
-        veil.Add(new UiButton(() => { }) { Size = new Vector2(900f, 560f), Padding = 0f, Focusable = false });
+        // Taps on the veil do nothing: a child chooses an animal.
+        ShellUi.Veil(s, root, () => { });
         var panel = s.Create("PlayerChoicePanel", root);
         panel.LocalScale = new Vector3(1.5f, 1.3f, 1f);
         panel.LocalPosition = new Vector3(0f, -10f, 0f);

@@ -543,9 +543,14 @@ public static class ProgressDatabase
     /// <summary>Removes every row a player left (none before the record knew players: they are the first's).</summary>
     internal static void ForgetPlayer(SqliteConnection c, int player)
     {
-        if (!HasColumn(c, "answers", "player")) return;
+        if (HasColumn(c, "answers", "player")) DeleteRowsOf(c, player, "answers", "rounds", "play");
+    }
+
+    /// <summary>Deletes a player's rows from the tables that know players, in one transaction.</summary>
+    static void DeleteRowsOf(SqliteConnection c, int player, params string[] tables)
+    {
         using var tx = c.BeginTransaction();
-        foreach (var table in new[] { "answers", "rounds", "play" })
+        foreach (var table in tables)
         {
             if (!HasColumn(c, table, "player")) continue;
             using var cmd = c.CreateCommand();
@@ -568,17 +573,8 @@ public static class ProgressDatabase
     /// <summary>Empties a child's answers and rounds (with one child kept, the whole record's); the day's play time stays, so clearing is no way round the day's limit.</summary>
     internal static void Clear(SqliteConnection c, int player = 1)
     {
-        if (!HasColumn(c, "answers", "player")) { Exec(c, "DELETE FROM answers; DELETE FROM rounds;"); return; }
-        using var tx = c.BeginTransaction();
-        foreach (var table in new[] { "answers", "rounds" })
-        {
-            using var cmd = c.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = $"DELETE FROM {table} WHERE player = $p;";
-            cmd.Parameters.AddWithValue("$p", player);
-            cmd.ExecuteNonQuery();
-        }
-        tx.Commit();
+        if (HasColumn(c, "answers", "player")) DeleteRowsOf(c, player, "answers", "rounds");
+        else Exec(c, "DELETE FROM answers; DELETE FROM rounds;");
     }
 
     /// <summary>The last <see cref="ProgressSummary.Days"/> local days of the record, today included.</summary>

@@ -37,6 +37,19 @@ public static class ShellUi
     public static readonly Color VeilColour = new(0.1f, 0.05f, 0.15f, 0.55f);
 
     /// <summary>
+    /// A veil over everything under a box (named after its holder, "…Veil"): it darkens the
+    /// screen and takes every stray tap, which <paramref name="onTap"/> hears; the keys' ring never rests on it.
+    /// </summary>
+    public static SceneObject Veil(Scene s, SceneObject parent, Action onTap)
+    {
+        var veil = s.Create(parent.Name + "Veil", parent);
+        veil.LocalScale = new Vector3(6f, 6f, 1f);
+        veil.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("panel"), 0, 7) { Color = VeilColour });
+        veil.Add(new UiButton(onTap) { Size = new Vector2(900f, 560f), Padding = 0f, Focusable = false });
+        return veil;
+    }
+
+    /// <summary>
     /// The "leave the game?" question, hidden: a veil that takes every tap (a tap on it means
     /// no), the panel with the door picture, and the yes and no buttons.
     /// </summary>
