@@ -68,6 +68,48 @@ public class MascotTests
         Assert.All(anim.shapeObjects, m => Assert.Equal(anim.shapeObjectSize, m.LocalScale));
     }
 
+    /// <summary>
+    /// Left alone the mascots move one every few seconds and stand still between, each in its
+    /// own pose, not caught halfway through a move; a touch brings the lively round back at once.
+    /// </summary>
+    [Fact]
+    public void At_rest_the_mascots_move_every_few_seconds_and_stand_in_their_pose_between_until_a_touch()
+    {
+        using var run = new ShellRun().ToMenu();
+        var anim = run.Find<ShapesMenuAnimation>();
+        run.Host.Frame();
+        var home = anim.shapeObjects.ToDictionary(m => m, m => (m.Position, m.LocalScale));
+        bool InPose(SceneObject m) => m.LocalScale == home[m].LocalScale
+            && Vector3.Distance(home[m].Position, m.Position) < 1e-4f && MathF.Abs((m.Rotation % 360f + 360f + 180f) % 360f - 180f) < 0.01f;
+        var acted = new List<double>();
+        anim.MascotActed += (_, _) => acted.Add(run.Runtime.Time.NowPrecise);
+        run.Runtime.AtRest = true;
+        double rested = run.Runtime.Time.NowPrecise;
+        var astray = new List<string>();
+        while (run.Runtime.Time.NowPrecise < rested + 5 * anim.restEvery)
+        {
+            run.Host.Frame();
+            double now = run.Runtime.Time.NowPrecise;
+            // A move takes its time and a little more (the rock's last tilt back upright).
+            if (acted.Count > 0 && now - acted[^1] > anim.rotateTime * 1.3f)
+                astray.AddRange(anim.shapeObjects.Where(m => !InPose(m)).Select(m => $"{m.Name} at {now - rested:0.00} s"));
+        }
+        Assert.Empty(astray);
+        Assert.InRange(acted.Count, 4, 6);
+        for (int i = 1; i < acted.Count; i++)
+            Assert.InRange(acted[i] - acted[i - 1], anim.restEvery - 0.04, anim.restEvery + 0.04);
+
+        double touched = run.Runtime.Time.NowPrecise;
+        run.Runtime.AtRest = false;
+        int before = acted.Count;
+        run.Host.RunFor(3.5f * anim.rotateTime);
+        Assert.True(acted.Count > before, "no mascot moved after the touch");
+        Assert.True(acted[before] - touched < 0.05, $"the first move after the touch waited {acted[before] - touched:0.00} s");
+        for (int i = before + 1; i < acted.Count; i++)
+            Assert.InRange(acted[i] - acted[i - 1], anim.rotateTime - 0.02, anim.rotateTime + 0.04);
+        Assert.True(acted.Count - before >= 3);
+    }
+
     [Fact]
     public void A_tapped_mascot_answers_at_once_with_a_sound_and_a_wobble()
     {

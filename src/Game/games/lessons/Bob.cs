@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleShapes.Engine;
+using LittleShapes.Game.Shell;
 
 namespace LittleShapes.Game.Games.Lessons;
 
@@ -7,10 +8,11 @@ namespace LittleShapes.Game.Games.Lessons;
 /// A slow float up and down with a little sway, in the parent's units. It moves a whole window
 /// pixel at a time and turns by steps that move its rim by a pixel: a frame in which it would
 /// move less than that shows it where it was, and the window is not drawn again for a
-/// sub-pixel nobody could see. While the game is at rest the float calms over a second to a
-/// slower, lower one without the sway, the two objects in step, so that most rest frames
-/// change nothing (on a big window in steps of as many pixels as a 720-line window's one);
-/// a touch brings the lively float back as smoothly.
+/// sub-pixel nobody could see. While the game is at rest the float calms over a second and the
+/// object settles upright where it belongs, rising gently and settling again once every few
+/// seconds, the two objects in step (<see cref="RestSwell"/>), so that most rest frames change
+/// nothing (on a big window it steps by as many pixels as a 720-line window's one); a touch
+/// brings the lively float back as smoothly.
 /// </summary>
 public sealed class Bob : Behaviour
 {
@@ -20,30 +22,29 @@ public sealed class Bob : Behaviour
     public float phase;
     /// <summary>How far the picture reaches from its middle, in the parent's units: its rim sets the turn's step.</summary>
     public float reach = 1.1f;
-    /// <summary>The float at rest: its height in the parent's units and its period.</summary>
-    public float restHeight = 0.07f, restPeriod = 4.8f;
+    /// <summary>The float at rest: how high it rises, in the parent's units, once every so many seconds, for so many.</summary>
+    public float restHeight = 0.1f, restEvery = 7f, restLasting = 3f;
     /// <summary>Seconds the float takes to calm, or to liven up again.</summary>
     public const float CalmSeconds = 1f;
 
     double turn;
-    float calm;
+    readonly RestSwell rest = new();
 
     /// <summary>0 lively, 1 calm (at rest).</summary>
-    public float Calm => calm;
+    public float Calm => rest.Calm;
 
     protected override void OnStart() => turn = Time.NowPrecise / period;
 
     protected override void OnFrame()
     {
-        float toward = Runtime.AtRest ? 1f : 0f;
-        float step = Time.Delta / CalmSeconds;
-        calm = calm < toward ? MathF.Min(toward, calm + step) : MathF.Max(toward, calm - step);
-        float k = calm * calm * (3f - 2f * calm);
-        // The phase runs on at the pace of the moment, so a changing period never jumps.
-        turn += Time.Delta / (period + (restPeriod - period) * k);
+        rest.Every = restEvery;
+        rest.Lasting = restLasting;
+        rest.Step(Runtime.AtRest, Time.Delta, CalmSeconds);
+        float k = rest.Calm;
+        turn += Time.Delta / period;
         // Two turns a lap: the sway goes at half the pace of the float.
-        float a = (float)(turn % 2.0) * 2f * MathF.PI + phase * (1f - k);
-        float y = (height + (restHeight - height) * k) * MathF.Sin(a);
+        float a = (float)(turn % 2.0) * 2f * MathF.PI + phase;
+        float y = height * MathF.Sin(a) * (1f - k) + restHeight * rest.Swell * k;
         float degrees = sway * (1f - k) * MathF.Sin(a * 0.5f + 0.6f);
         float px = PixelsPerUnit();
         if (px > 0f && float.IsFinite(px))
