@@ -32,6 +32,13 @@ internal sealed unsafe class Backdrop : IDisposable
     /// opaque picture over the whole window, from pixels <paramref name="texture"/>) at the
     /// canvas's size; false when it cannot be kept, and the background is to be drawn directly.
     /// </summary>
+    /// <summary>The picture kept, while it is one (not a clear colour).</summary>
+    public Sprite Holding => kept && shownClear == null ? shown.Sprite : null;
+
+    /// <summary>The kept picture is this background as drawn, at the canvas's size (whatever texture it came from).</summary>
+    public bool Holds(in DrawItem background, Canvas canvas) =>
+        kept && shownClear == null && canvas.Width == width && canvas.Height == height && Same(in background, in shown);
+
     public bool Keep(in DrawItem background, uint texture, Canvas canvas, DrawOpaque draw)
     {
         int w = canvas.Width, h = canvas.Height;

@@ -235,7 +235,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int from = SkipWhatBackgroundsHide ? LastFullWindowCover(items, list.ScreenSize) : -1;
         // On the canvas the background comes from its kept copy in every frame, whole or in
         // part (see Backdrop).
-        bool kept = cv != null && (from >= 0 ? KeepBackdrop(in items[from], cv) : backdrop.KeepClear(ToRaylib(list.Clear), cv));
+        bool kept = cv != null && (from >= 0 ? KeepBackdrop(in items[from], cv) : KeepClear(ToRaylib(list.Clear), cv));
         if (only == null)
         {
             if (kept) backdrop.Blit(new PixelBox(0, 0, (int)list.ScreenSize.X, (int)list.ScreenSize.Y), cv);
@@ -259,9 +259,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var s = background.Sprite;
         s.EnsureBounds();
         float px = MathF.Max(s.Width * MathF.Abs(background.PixelsPerUnit.X), s.Height * MathF.Abs(background.PixelsPerUnit.Y));
+        // Kept already, its texture given back: the kept copy is all it needs.
+        if (backdrop.Holds(in background, cv) && textures.IsHeld(s, px)) return true;
+        var before = backdrop.Holding;
+        // The kept copy is about to be drawn again (a resize, another scene's background).
+        textures.LetGo(before);
         // Until its own pixels arrive a picture shows a stand-in, which is not kept.
         if (!textures.TextureFor(s, px, out var tex, out bool real) || !real) return false;
-        return backdrop.Keep(in background, tex.Id, cv, drawOpaque);
+        if (!backdrop.Keep(in background, tex.Id, cv, drawOpaque)) return false;
+        textures.Hold(s, px);
+        return true;
+    }
+
+    bool KeepClear(RColor clear, Canvas cv)
+    {
+        textures.LetGo(backdrop.Holding);
+        return backdrop.KeepClear(clear, cv);
     }
 
     /// <summary>An opaque picture copied without blending: nothing under it shows.</summary>

@@ -43,6 +43,13 @@ internal sealed class TextureCache : IDisposable
         public Texture2D Texture;
         public int Side;
         public bool HasTexture;
+        /// <summary>
+        /// Its pixels are in the kept background, drawn there at the window's size, and its own
+        /// texture was given back (<see cref="Hold"/>): its size, opacity and content stay known.
+        /// </summary>
+        public bool Held;
+        /// <summary>It is drawn as a picture too (a fade over the window, a thumbnail): its texture is never given back.</summary>
+        public bool Kept;
         public int Pending;
         public double LastUsed;
         public int Pixels;
@@ -106,17 +113,56 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Pictures with pixels on the GPU.</summary>
     public int CachedPictures => cache.Count(e => e.Value.HasTexture);
 
-    /// <summary>The longest side of a picture's pixels on the GPU; 0 when it has none.</summary>
-    public int CachedSide(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture ? e.Side : 0;
+    /// <summary>The picture has a texture of its own.</summary>
+    public bool HasTexture(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture;
+
+    /// <summary>The longest side of a picture's pixels (on the GPU, or drawn in the kept background); 0 when it has none.</summary>
+    public int CachedSide(Sprite s) => cache.TryGetValue(s, out var e) && (e.HasTexture || e.Held) ? e.Side : 0;
 
     /// <summary>How many times a picture's pixels were made (at any size) since it was first asked for.</summary>
     public int TimesMade(Sprite s) => cache.TryGetValue(s, out var e) ? e.Made : 0;
 
     /// <summary>The picture's pixels are on the GPU and cover every pixel they fill.</summary>
-    public bool IsOpaque(Sprite s) => cache.TryGetValue(s, out var e) && e.HasTexture && e.Opaque;
+    public bool IsOpaque(Sprite s) => cache.TryGetValue(s, out var e) && (e.HasTexture || e.Held) && e.Opaque;
 
     /// <summary>Where a picture's pixels show inside its rectangle; the whole of it while it has none on the GPU.</summary>
-    public ContentBox ContentOf(Sprite s) => s != null && cache.TryGetValue(s, out var e) && e.HasTexture ? e.Content : ContentBox.Whole;
+    public ContentBox ContentOf(Sprite s) => s != null && cache.TryGetValue(s, out var e) && (e.HasTexture || e.Held) ? e.Content : ContentBox.Whole;
+
+    /// <summary>
+    /// The kept background was just drawn from this picture's pixels, shown <paramref name="px"/>
+    /// along its longest side: its texture is given back. A background is as big as the window,
+    /// and its texture beside the kept copy is a second window's worth of memory (at 4K, 32 MB)
+    /// for pixels nothing else draws. Nothing while bigger pixels are coming, while it would
+    /// want more, or for a picture that is also drawn as a picture.
+    /// </summary>
+    public void Hold(Sprite s, float px)
+    {
+        if (!cache.TryGetValue(s, out var e) || !e.HasTexture || e.Kept || e.Pending > 0 || WantsMore(e, px)) return;
+        UnloadTexture(e.Texture);
+        e.Texture = default;
+        e.HasTexture = false;
+        e.Held = true;
+        trimDue = true;
+    }
+
+    /// <summary>Whether the kept background holds this picture's pixels, enough for it shown <paramref name="px"/> long.</summary>
+    public bool IsHeld(Sprite s, float px)
+    {
+        if (!cache.TryGetValue(s, out var e) || !e.Held) return false;
+        e.LastUsed = now;
+        return !WantsMore(e, px);
+    }
+
+    /// <summary>
+    /// The kept background no longer shows this picture (another one, a resize): a picture whose
+    /// texture was given back now has pixels nowhere, and goes as an unused one does.
+    /// </summary>
+    public void LetGo(Sprite s)
+    {
+        if (s == null || !cache.TryGetValue(s, out var e) || !e.Held) return;
+        e.Held = false;
+        if (!e.HasTexture && e.Pending == 0) cache.Remove(s);
+    }
 
     /// <summary>
     /// Once a frame before drawing: uploads what the workers finished (within a budget) and
@@ -152,6 +198,8 @@ internal sealed class TextureCache : IDisposable
         int side = Rasteriser.SideFor(px, SideCap);
         if (!e.HasTexture)
         {
+            // Drawn as a picture after its texture went to the kept background: made again, and kept from now on.
+            if (e.Held) e.Kept = true;
             if (e.Pending == 0)
             {
                 double cost = EstimatedMs(side);
@@ -182,9 +230,17 @@ internal sealed class TextureCache : IDisposable
     public void Warm(Sprite s, float px)
     {
         if (s == null || s.IsPlaceholder || s.Path == null || rasteriser.HasFailed(s) || !(px > 0f)) return;
+        if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry();
+        // A picture about to be drawn as a picture keeps its texture; given back to the kept background already, it is made again.
+        e.Kept = true;
+        if (e.Held && !e.HasTexture && e.Pending == 0)
+        {
+            e.LastUsed = now;
+            RasteriseLater(s, e, Math.Max(e.Side, Rasteriser.SideFor(px, SideCap)));
+            return;
+        }
         // Pixels already big enough are left to age as they would: asking is not drawing.
-        if (cache.TryGetValue(s, out var e)) { if (!WantsMore(e, px)) return; }
-        else cache[s] = e = new Entry();
+        if (e.HasTexture && !WantsMore(e, px)) return;
         e.LastUsed = now;
         GrowLater(s, e, px);
     }
@@ -329,6 +385,8 @@ internal sealed class TextureCache : IDisposable
         readonly int total;
         /// <summary>Its pictures uploaded, or that could not be drawn.</summary>
         public int Arrived;
+        /// <summary>Its pictures that were coming already (warmed by the scene's layout, say): the scene waits for them too.</summary>
+        readonly List<Sprite> coming = new();
 
         public Preparation(TextureCache owner, IReadOnlyCollection<Sprite> sprites, float ppu)
         {
@@ -342,7 +400,9 @@ internal sealed class TextureCache : IDisposable
                 float px = MathF.Max(s.Width, s.Height) * ppu;
                 int side = WithHeadroom(px, PrepareHeadroom);
                 if (!owner.cache.TryGetValue(s, out var e)) owner.cache[s] = e = new Entry();
-                if ((e.HasTexture && e.Side * GrowthBeforeRedraw >= side) || e.Pending >= side) continue;
+                // A picture the kept background holds (a scene opening again on the same background) comes back there.
+                if ((e.HasTexture || e.Held) && e.Side * GrowthBeforeRedraw >= side) continue;
+                if (e.Pending >= side) { coming.Add(s); continue; }
                 // Marked as coming, so a frame that shows it meanwhile waits for these pixels instead of asking again.
                 e.Pending = side;
                 e.LastUsed = owner.now;
@@ -351,18 +411,27 @@ internal sealed class TextureCache : IDisposable
             }
             total = work.Count;
             if (total == 0) return;
+            // The biggest first: a scene's background is what its first frame needs most.
+            work.Sort((a, b) => b.Item2.CompareTo(a.Item2));
+            long windowPixels = (long)GetScreenWidth() * GetScreenHeight();
             // A few workers are as quick as many for a scene's pictures, and each one holds
-            // a picture's pixels and Skia's scratch memory while it draws.
+            // a picture's pixels and Skia's scratch memory while it draws. Big ones (a quarter of
+            // the window and up) are drawn one at a time: at 4K each is tens of megabytes, and
+            // several at once were the peak of the game's memory.
+            var oneBig = new SemaphoreSlim(1, 1);
             Task.Run(() => Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Workers }, w =>
             {
-                owner.finished.Enqueue((w.Item1, owner.rasteriser.Rasterise(w.Item1, w.Item2, owner.bgra), this));
+                bool big = (long)w.Item2 * w.Item2 * 4 >= windowPixels;
+                if (big) oneBig.Wait();
+                try { owner.finished.Enqueue((w.Item1, owner.rasteriser.Rasterise(w.Item1, w.Item2, owner.bgra), this)); }
+                finally { if (big) oneBig.Release(); }
             }));
         }
 
         static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
 
         public float Progress => total == 0 ? 1f : Arrived / (float)total;
-        public bool IsDone => Arrived >= total;
+        public bool IsDone => Arrived >= total && coming.TrueForAll(s => !owner.cache.TryGetValue(s, out var e) || e.Pending == 0);
 
         public void Pump() => owner.UploadFinished(UploadBudgetMs);
     }

@@ -62,4 +62,7 @@ internal sealed class WindowTestHook(RaylibPlatform window, RaylibRenderer rende
 
     /// <summary>Pictures with pixels on the GPU.</summary>
     public int CachedPictures => renderer.Textures.CachedPictures;
+
+    /// <summary>The picture has a texture of its own (a background the kept copy holds has given its back).</summary>
+    public bool HasTexture(Sprite s) => renderer.Textures.HasTexture(s);
 }

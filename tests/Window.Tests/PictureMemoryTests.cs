@@ -74,6 +74,70 @@ public class PictureMemoryTests : IDisposable
         Assert.Equal(ballBefore, ballAfter);
     }
 
+    /// <summary>
+    /// A scene's background lives in the kept copy under every frame, so its own texture, as big
+    /// as the window, is given back; drawn as a picture somewhere else later (a fade, a
+    /// thumbnail), it is made again and shows.
+    /// </summary>
+    [WindowFact]
+    public void A_kept_background_gives_its_texture_back_and_is_made_again_when_drawn_as_a_picture()
+    {
+        var backdrop = Svg("kept", "-900 -500 1800 1000", "<rect x='-900' y='-500' width='1800' height='1000' fill='#9fd8ff'/><circle r='300' fill='#ffd000'/>");
+        SceneObject thumb = null;
+        var build = new List<SceneEntry>
+        {
+            new("kept", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = EColor.White });
+                s.Create("backdrop").Add(new SpriteDrawing(backdrop, -10));
+                thumb = s.Create("thumb");
+                thumb.Add(new SpriteDrawing(backdrop));
+                thumb.Position = new Vector3(-6f, 3f, 0f);
+                thumb.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+                thumb.SetActive(false);
+            }),
+        };
+        bool heldLooked = false, textureWhileHeld = true, thumbShown = false;
+        uint centreWhileHeld = 0, thumbBefore = 0;
+        long shownAt = -1;
+        using var log = Log.Capture();
+        using (var loop = new GameLoop(new Options { Seconds = 20.0, Mute = true }, new ResourceStore(), build))
+        {
+            loop.Open();
+            loop.FrameDone += l =>
+            {
+                var hook = new WindowTestHook(l.Window, l.WindowRenderer);
+                if (!heldLooked && l.Frame >= 60 && hook.CachedSide(backdrop) > 0)
+                {
+                    heldLooked = true;
+                    textureWhileHeld = hook.HasTexture(backdrop);
+                    var whole = hook.RedrawWhole();
+                    centreWhileHeld = whole[360 * 1280 + 640];
+                    thumbBefore = whole[144 * 1280 + 208];
+                    thumb.SetActive(true);
+                    shownAt = l.Frame;
+                }
+                else if (heldLooked && !thumbShown)
+                {
+                    // The thumbnail's middle (the yellow sun) sits on the background's plain sky.
+                    thumbShown = Near(hook.RedrawWhole()[144 * 1280 + 208], 0xffd000);
+                    if (thumbShown || l.Frame > shownAt + 600) l.Runtime.Quit();
+                }
+                else if (thumbShown) l.Runtime.Quit();
+            };
+            loop.Run();
+        }
+
+        Assert.True(heldLooked, "the background never got its pixels");
+        Assert.False(textureWhileHeld, "the background kept a texture of its own beside the kept copy");
+        Assert.True(Near(centreWhileHeld, 0xffd000), $"the background drawn from its kept copy shows #{centreWhileHeld:x6} where its sun is");
+        Assert.True(Near(thumbBefore, 0x9fd8ff), $"#{thumbBefore:x6} where the sky is");
+        Assert.True(thumbShown, "drawn as a picture after giving its texture back, the background never showed there");
+    }
+
+    static bool Near(uint rgb, uint want) =>
+        Math.Abs((int)(rgb >> 16 & 255) - (int)(want >> 16 & 255)) <= 3 && Math.Abs((int)(rgb >> 8 & 255) - (int)(want >> 8 & 255)) <= 3 && Math.Abs((int)(rgb & 255) - (int)(want & 255)) <= 3;
+
     sealed class GrowsIn : Behaviour
     {
         public bool WarmFirst;

@@ -132,6 +132,10 @@ public static class ShellScenes
         if (s.Runtime.Scenes.ActiveName == Initializing)
         {
             fade.fadeOutTexture = r.Sprite(StartupBackground);
+            // The start-up screen's background lives in the renderer's kept background while it
+            // shows; the fade draws it as a picture over the whole window, so it is made ready as one.
+            var screen = s.Runtime.Platform.ScreenSize;
+            s.Runtime.Renderer.Warm(fade.fadeOutTexture, MathF.Max(screen.X, screen.Y));
             fade.color = Color.White;
             fade.fadeSpeed = 1.4f;
             fade.picture = r.Sprite("logo");
