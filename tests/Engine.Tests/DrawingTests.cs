@@ -88,6 +88,53 @@ public class DrawingTests
         }
     }
 
+    /// <summary>
+    /// Particles given a step move only on its beat, by the whole time since they last moved:
+    /// at 60 frames a second a thirtieth is every other frame, and they fly, fall and die as
+    /// those moved every frame do.
+    /// </summary>
+    [Fact]
+    public void Stepped_particles_move_every_other_frame_and_end_where_and_when_the_others_do()
+    {
+        (Host Host, ParticleEffect Effect) Make(float step)
+        {
+            ParticleEffect effect = null;
+            var host = TestRun.Make(TestRun.Scene("s", s =>
+                effect = s.Create("fx").Add(new ParticleEffect
+                {
+                    Sprite = new Sprite("p", 1, 1), Burst = 20, LifetimeMin = 1f, LifetimeMax = 1f,
+                    Drag = 1.4f, Gravity = new Vector2(0f, -1.6f), StepSeconds = step,
+                })));
+            Rng.Seed(5);
+            host.Frame();
+            return (host, effect);
+        }
+        var (everyHost, every) = Make(0f);
+        var (steppedHost, stepped) = Make(1f / 30f);
+
+        int moves = 0;
+        var last = stepped.GetParticles()[0].Position;
+        for (int f = 0; f < 29; f++)
+        {
+            everyHost.Frame();
+            steppedHost.Frame();
+            var now = stepped.GetParticles()[0].Position;
+            if (now != last) moves++;
+            last = now;
+        }
+        Assert.Equal(15, moves);
+        // Half a second on, both were last moved this frame: the same places, give or take the coarser steps.
+        var a = every.GetParticles();
+        var b = stepped.GetParticles();
+        Assert.Equal(a.Length, b.Length);
+        for (int i = 0; i < a.Length; i++) Assert.True(Vector3.Distance(a[i].Position, b[i].Position) < 0.02f, $"spark {i} is off by {Vector3.Distance(a[i].Position, b[i].Position)}");
+
+        everyHost.RunFor(0.6f);
+        steppedHost.RunFor(0.6f);
+        Assert.Equal(0, every.ParticleCount);
+        Assert.Equal(0, stepped.ParticleCount);
+    }
+
     /// <summary>Each kind of drawing, on an object in the world or under a UI root.</summary>
     public static TheoryData<string, bool> Kinds()
     {

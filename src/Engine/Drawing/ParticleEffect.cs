@@ -48,7 +48,7 @@ public sealed class ParticleEffect : Drawable
 
     internal override void AfterClone()
     {
-        particles = null; count = 0; playing = false; startedOnce = false; cycleTime = 0; rateCarry = 0;
+        particles = null; count = 0; playing = false; startedOnce = false; cycleTime = 0; rateCarry = 0; stepCarry = 0; stepPhase = 0;
     }
 
     public void Play()
@@ -126,9 +126,29 @@ public sealed class ParticleEffect : Drawable
         if (PlayOnStart && !playing) Play();
     }
 
+    /// <summary>
+    /// The particles move on this often (0: every frame), each time by the whole time since
+    /// they last moved: sparks spread over the view redraw all that lies under them whenever
+    /// they move, and a show of them moving half as often looks the same. A burst shows at
+    /// once; emission by rate, ageing and the cycle follow in the same steps.
+    /// </summary>
+    public float StepSeconds;
+    /// <summary>Time since the particles last moved, and where the next step falls on the steps' own beat.</summary>
+    float stepCarry, stepPhase;
+
     internal void Simulate(float dt)
     {
         if (particles == null) return;
+        if (StepSeconds > 0f)
+        {
+            stepCarry += dt;
+            stepPhase += dt;
+            // On the beat, not after it: frames a little short of a step then wait one frame, not two.
+            if (stepPhase < StepSeconds - 1e-4f) return;
+            stepPhase = Math.Clamp(stepPhase - StepSeconds, 0f, StepSeconds);
+            dt = stepCarry;
+            stepCarry = 0f;
+        }
         if (playing)
         {
             cycleTime += dt;

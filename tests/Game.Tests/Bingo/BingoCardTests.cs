@@ -369,7 +369,7 @@ public class BingoCardTests
 
     /// <summary>
     /// The rays behind a new question turn at 12 degrees a second for their few seconds, in
-    /// steps of a fifteenth of a second rather than every frame (turned, they redraw the whole
+    /// steps of a tenth of a second rather than every frame (turned, they redraw the whole
     /// square round them), and then stand still.
     /// </summary>
     [Fact]
@@ -388,8 +388,8 @@ public class BingoCardTests
             if (rays.Rotation != last) steps++;
             last = rays.Rotation;
         }
-        // Two seconds at 60 frames: 30 steps at 15 a second, 24 degrees turned.
-        Assert.InRange(steps, 28, 31);
+        // Two seconds at 60 frames: 20 steps at 10 a second, 24 degrees turned.
+        Assert.InRange(steps, 19, 21);
         Assert.Equal(-24f, rays.Rotation - start, 0.5f);
         run.RunFor(BingoController.RaysTurnSeconds + 1f);
         float still = rays.Rotation;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LittleShapes.Engine;
 using LittleShapes.Game.Games.Bingo;
 using Xunit;
@@ -157,5 +158,61 @@ public class BingoLineTests
         Assert.NotEqual(picture, run.Game.questionObject.LocalScale);
         Assert.True(run.Game.fireWorks.ActiveSelf);
         Assert.Equal(0, run.Faults);
+    }
+
+    /// <summary>
+    /// Each new tint of the background redraws the whole window: it darkens over its two
+    /// seconds in a dozen steps a second, not in a step every other frame.
+    /// </summary>
+    [Fact]
+    public void The_background_darkens_in_a_dozen_steps_a_second()
+    {
+        using var run = new BingoRun(3);
+        run.WaitForDeal();
+        run.Find(0, 1, 2);
+        var tints = new List<float>();
+        for (int f = 0; f < 150; f++)
+        {
+            run.Frame();
+            float r = run.Game.bg.Color.R;
+            if (tints.Count == 0 || tints[^1] != r) tints.Add(r);
+        }
+        // From white at the bingo to its darkest 2 s later: 24 steps.
+        Assert.InRange(tints.Count, 22, 27);
+        Assert.Equal(0.01f, tints[^1], 3);
+        Assert.True(tints.Zip(tints.Skip(1)).All(p => p.Second < p.First), "the tint only goes down");
+    }
+
+    /// <summary>
+    /// Sparks all over the view redraw all that lies under them whenever they move: two or three
+    /// shells are in the sky at once, each with its pop, and their sparks move thirty times a
+    /// second.
+    /// </summary>
+    [Fact]
+    public void The_fireworks_keep_a_few_shells_up_at_once_each_with_a_pop_and_their_sparks_step_thirty_times_a_second()
+    {
+        using var run = new BingoRun(3);
+        run.WaitForDeal();
+        run.Find(0, 1, 2);
+        double start = run.Runtime.Time.NowPrecise;
+        var shells = run.Game.fireWorks.Children.Select(c => c.GetComponent<ParticleEffect>()).ToList();
+        int most = 0, moves = 0;
+        Vector3? last = null;
+        for (int f = 0; f < (int)(BingoFireworks.ShowSeconds * 60); f++)
+        {
+            run.Frame();
+            most = Math.Max(most, shells.Count(e => e.ParticleCount > 0));
+            // The first spark of a shell that stays up for the whole second counted.
+            if (f >= 120 && f < 180)
+            {
+                var spark = shells[3].GetParticles().FirstOrDefault().Position;
+                if (last is { } was && was != spark) moves++;
+                last = spark;
+            }
+        }
+        Assert.InRange(most, 2, 3);
+        Assert.InRange(moves, 28, 31);
+        int pops = run.Audio.Played.Count(p => p.Clip == "firework" && p.Time >= start - 1e-9);
+        Assert.InRange(pops, 13, 14);
     }
 }

@@ -111,9 +111,10 @@ public class BingoController : Behaviour, IFocusTargets
     public const float RaysTurnSeconds = 2.5f;
     /// <summary>
     /// The rays step round this often rather than every frame: turned, they redraw the whole
-    /// square round them, a fifth of the window, and at 12 degrees a second a step is under one.
+    /// square round them, an eighth of the window with all that lies over it, and at 12 degrees
+    /// a second a step is about one, their soft tips moving a few pixels.
     /// </summary>
-    public const float RaysStepSeconds = 1f / 15f;
+    public const float RaysStepSeconds = 1f / 10f;
     double raysTurnUntil;
     /// <summary>When the rays last stepped round; NaN while they stand still.</summary>
     double raysSteppedAt = double.NaN;
@@ -432,6 +433,9 @@ public class BingoController : Behaviour, IFocusTargets
         }
     }
 
+    /// <summary>How often the background's tint steps down as it darkens for the fireworks.</summary>
+    public const float DimStepsPerSecond = 12f;
+
     public IEnumerator<Wait> OtherBingoAnimations()
     {
         fireWorks?.SetActive(true);
@@ -442,14 +446,14 @@ public class BingoController : Behaviour, IFocusTargets
         questionObject.GetComponent<SpriteDrawing>().Sprite = bingoTextImage;
         yield return Wait.Seconds(0.2f);
         PulseBingoPicture();
-        // A hundred steps of 0.02 s: a step a frame would take longer than 2 s at 60 frames a
-        // second, so steps the frame missed are skipped and the fade keeps its two seconds.
+        // The tint goes down a hundredth every 0.02 s, for two seconds, but is set only
+        // DimStepsPerSecond times a second: each new tint redraws the whole window.
         double start = Time.NowPrecise;
         for (int i = 0; i < 100;)
         {
             if (bg != null) bg.Color = new Color((100 - i) * 0.01f, (100 - i) * 0.01f, (100 - i) * 0.01f, 1f);
             if (i == 99) break;
-            yield return Wait.Seconds(0.02f);
+            yield return Wait.Seconds(1f / DimStepsPerSecond);
             i = Math.Min(99, Math.Max(i + 1, (int)((Time.NowPrecise - start) / 0.02)));
         }
         newCardButton?.ScaleTo(newCardButton.LocalScale * 1.15f, 0.6f).SetEase(Ease.EaseInOutSine).SetPingPong();

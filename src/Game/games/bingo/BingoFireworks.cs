@@ -6,7 +6,7 @@ namespace LittleShapes.Game.Games.Bingo;
 /// <summary>
 /// The bingo fireworks: once shown, a shell bursts every little while somewhere over the
 /// view for <see cref="ShowSeconds"/>, each in its own colours, with a pop. Shells take turns,
-/// so a few are always fading. Then the show is over: the celebration goes on without them
+/// so one is always fading as the next bursts. Then the show is over: the celebration goes on without them
 /// (the line's cells and the bingo picture keep moving), as sparks over the whole window,
 /// burst after burst for as long as nobody starts a new card, would cost a core's half.
 /// </summary>
@@ -22,7 +22,15 @@ public sealed class BingoFireworks : Behaviour, IHoldsScan
     float shownAt;
 
     public const int Shells = 6;
-    public const float Every = 0.3f;
+    /// <summary>
+    /// A shell goes up this often, each with a pop: two or three are in the sky at once. The
+    /// window is drawn again wherever sparks reach, and a sky of five at once cost a core's half.
+    /// </summary>
+    public const float Every = 0.6f;
+    /// <summary>Sparks in a shell: a few more than a busier sky needed, so each burst looks full.</summary>
+    public const int Sparks = 80;
+    /// <summary>The sparks move thirty times a second rather than every frame (see <see cref="ParticleEffect.StepSeconds"/>).</summary>
+    public const float SparkStepSeconds = 1f / 30f;
     /// <summary>How long shells go up; the last one's sparks fade for a second or so after.</summary>
     public const float ShowSeconds = 8f;
     /// <summary>The longest a spark of a shell lives (the shells' own setting, in the scene).</summary>
@@ -69,7 +77,7 @@ public sealed class BingoFireworks : Behaviour, IHoldsScan
                 float h = cam.OrthographicSize, w = cam.HalfWidth;
                 shell.Position = new Vector3(c.X + Rng.Range(-0.85f, 0.85f) * w, c.Y + Rng.Range(-0.35f, 0.8f) * h, -5f);
                 effect.Play();
-                if (sound != null && next % 2 == 1) player?.PlayOneShot(sound, 0.6f);
+                if (sound != null) player?.PlayOneShot(sound, 0.6f);
             }
             yield return Wait.Seconds(Every);
         }

@@ -112,11 +112,12 @@ public static class BingoScene
             shell.Add(new ParticleEffect
             {
                 Sprite = res.Sprite("particle_firework"), Layer = LayerFireworks, Order = i,
-                PlayOnStart = false, Loop = false, Duration = 0.1f, MaxParticles = 64, Burst = 64,
+                PlayOnStart = false, Loop = false, Duration = 0.1f, MaxParticles = BingoFireworks.Sparks, Burst = BingoFireworks.Sparks,
                 LifetimeMin = 1.0f, LifetimeMax = BingoFireworks.SparkSeconds, SpeedMin = 2.6f, SpeedMax = 4.6f,
                 SizeMin = 0.3f, SizeMax = 0.5f, EndSizeFactor = 0.35f, Drag = 1.4f,
                 Gravity = new Vector2(0f, -1.6f), SpinMax = 90f,
                 Colors = BingoFireworks.Palettes[i % BingoFireworks.Palettes.Length],
+                StepSeconds = BingoFireworks.SparkStepSeconds,
             });
         }
         fireWorks.SetActive(false);
