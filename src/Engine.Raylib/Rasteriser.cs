@@ -44,10 +44,16 @@ internal sealed unsafe class Raster : IDisposable
 internal sealed class Rasteriser
 {
     /// <summary>
-    /// The longest side a texture may have: GL 3.3 drivers on any desktop of the last decade
-    /// hold 8192 (software GL 16384). The picture cache's cap, chosen for the window, stays within it.
+    /// The longest side a texture may have: what the driver says once its context is made
+    /// (<see cref="UseTextureLimit"/>), 8192 until then (GL 3.3 drivers on any desktop of the
+    /// last decade hold that; software GL 16384). The picture cache's cap, chosen for the
+    /// window, stays within it.
     /// </summary>
-    public const int MaxSide = 8192;
+    public static int MaxSide { get; private set; } = DefaultMaxSide;
+    const int DefaultMaxSide = 8192;
+
+    /// <summary>Takes the driver's biggest texture side (0: it could not be asked, and 8192 stays).</summary>
+    public static void UseTextureLimit(int driverLimit) => MaxSide = driverLimit > 0 ? Math.Clamp(driverLimit, 1024, 16384) : DefaultMaxSide;
     /// <summary>A picture that grows is redrawn this much bigger than it is shown, so a zoom does not redraw it every frame.</summary>
     public const float Step = 1.25f;
 

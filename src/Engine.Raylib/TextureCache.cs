@@ -83,9 +83,21 @@ internal sealed class TextureCache : IDisposable
         var img = GenImageChecked(64, 64, 16, 16, new RColor(255, 0, 255, 255), RColor.White);
         checker = LoadTextureFromImage(img);
         UnloadImage(img);
+        Rasteriser.UseTextureLimit(DriverTextureLimit());
         // Loading Svg.Skia and SkiaSharp's native code costs a few hundred milliseconds the
         // first time; pay it on a worker while the first frames show.
         ThreadPool.QueueUserWorkItem(_ => Rasteriser.WarmUp());
+    }
+
+    /// <summary>The driver's biggest texture side (GL_MAX_TEXTURE_SIZE), 0 where it cannot be asked.</summary>
+    static unsafe int DriverTextureLimit()
+    {
+        string gl = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(gl, out var lib)) return 0;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var get)) return 0;
+        int limit = 0;
+        ((delegate* unmanaged<uint, int*, void>)get)(0x0D33, &limit);
+        return limit;
     }
 
     /// <summary>New pixels arrived since the last frame drawn: what they replace must be drawn again.</summary>
