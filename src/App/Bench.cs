@@ -27,6 +27,7 @@ public sealed class TimedRenderer : IRenderer
 
     public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => inner.Prepare(sprites, pixelsPerUnit);
     public void Warm(Sprite sprite, float pixels) => inner.Warm(sprite, pixels);
+    public void KeepAsPicture(Sprite sprite) => inner.KeepAsPicture(sprite);
 }
 
 /// <summary>

@@ -161,15 +161,21 @@ public sealed class GameLoop : IDisposable
         if (raylibRenderer != null)
             JitWarmUp.Start(typeof(Runtime).Assembly, typeof(LittleShapes.Game.GameScenes).Assembly, typeof(RaylibRenderer).Assembly);
         (audio as RaylibAudio)?.Open();
+        int sceneIndex = -1, menuIndex = -1;
+        if (Options.Scene != null && !redirected)
+        {
+            sceneIndex = Runtime.Scenes.IndexOf(Options.Scene);
+            menuIndex = Runtime.Scenes.IndexOf(LittleShapes.Game.SceneNames.Menu);
+            // Set before the splash is made, which looks at what start-up will open.
+            if (menuIndex >= 0 && sceneIndex > menuIndex) { redirected = true; Runtime.Scenes.RedirectOnce(LittleShapes.Game.SceneNames.Menu, Options.Scene); }
+        }
         Runtime.Start();
         if (Options.Scene != null && !redirected)
         {
             redirected = true;
-            int index = Runtime.Scenes.IndexOf(Options.Scene), menu = Runtime.Scenes.IndexOf(LittleShapes.Game.SceneNames.Menu);
             // The chain's own scenes (splash, loading) open on the way anyway: running them
             // again would build the catalogue twice.
-            if (menu < 0) Runtime.Scenes.Load(Options.Scene);
-            else if (index > menu) Runtime.Scenes.RedirectOnce(LittleShapes.Game.SceneNames.Menu, Options.Scene);
+            if (menuIndex < 0) Runtime.Scenes.Load(Options.Scene);
         }
 
         var clock = Stopwatch.StartNew();

@@ -447,6 +447,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public IPreparation Prepare(IReadOnlyCollection<Sprite> sprites, float pixelsPerUnit) => textures.Prepare(sprites, pixelsPerUnit);
     public void Warm(Sprite sprite, float pixels) => textures.Warm(sprite, pixels);
+    public void KeepAsPicture(Sprite sprite) => textures.KeepAsPicture(sprite);
 
     // ---- lines ----------------------------------------------------------------------
 

@@ -157,6 +157,14 @@ internal sealed class TextureCache : IDisposable
         trimDue = true;
     }
 
+    /// <summary>The picture is drawn as a picture too: its texture is never given back to the kept background.</summary>
+    public void KeepAsPicture(Sprite s)
+    {
+        if (s == null || s.IsPlaceholder || s.Path == null) return;
+        if (!cache.TryGetValue(s, out var e)) cache[s] = e = new Entry { LastUsed = now };
+        e.Kept = true;
+    }
+
     /// <summary>Whether the kept background holds this picture's pixels, enough for it shown <paramref name="px"/> long.</summary>
     public bool IsHeld(Sprite s, float px)
     {

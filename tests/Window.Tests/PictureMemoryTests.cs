@@ -135,6 +135,37 @@ public class PictureMemoryTests : IDisposable
         Assert.True(thumbShown, "drawn as a picture after giving its texture back, the background never showed there");
     }
 
+    /// <summary>
+    /// The game's own start-up on a big window: the splash and the progress screen share their
+    /// background, and the menu melts out of it, drawing it over itself. It is drawn once, and
+    /// stays ready as a picture for the melt instead of being drawn again.
+    /// </summary>
+    [WindowFact]
+    public void Starting_up_into_the_menu_draws_no_picture_twice_at_one_size()
+    {
+        var store = new ResourceStore();
+        Assert.Null(store.LoadFolder(Path.Combine(Screens.RepoRoot, "assets")));
+        int repeated = -1;
+        double menuAt = -1;
+        using var log = Log.Capture();
+        using (var loop = new GameLoop(new Options { Seconds = 30.0, Mute = true, WindowSize = (2560, 1440) }, store, LittleShapes.Game.GameScenes.Build()))
+        {
+            loop.Open();
+            loop.FrameDone += l =>
+            {
+                repeated = new WindowTestHook(l.Window, l.WindowRenderer).RepeatedRasters;
+                double now = l.Runtime.Time.NowPrecise;
+                if (menuAt < 0 && l.Runtime.Scenes.ActiveName == LittleShapes.Game.SceneNames.Menu) menuAt = now;
+                // The melt is over in well under two seconds.
+                if (menuAt >= 0 && now > menuAt + 2.0) l.Runtime.Quit();
+            };
+            loop.Run();
+        }
+
+        Assert.True(menuAt >= 0, "the menu never opened");
+        Assert.True(repeated == 0, $"pictures were rasterised {repeated} times at a size they already had");
+    }
+
     static bool Near(uint rgb, uint want) =>
         Math.Abs((int)(rgb >> 16 & 255) - (int)(want >> 16 & 255)) <= 3 && Math.Abs((int)(rgb >> 8 & 255) - (int)(want >> 8 & 255)) <= 3 && Math.Abs((int)(rgb & 255) - (int)(want & 255)) <= 3;
 

@@ -64,6 +64,12 @@ public interface IRenderer
     /// than drawn again at each size it passes through. Nothing to do where nothing is drawn.
     /// </summary>
     void Warm(Sprite sprite, float pixels) { }
+    /// <summary>
+    /// A picture that is drawn as a picture as well as filling the window (a fade of a screen's
+    /// background over the next screen): its pixels stay a picture of their own, which a
+    /// background alone would give back. Nothing to do where nothing is drawn.
+    /// </summary>
+    void KeepAsPicture(Sprite sprite) { }
 }
 
 /// <summary>Checks picture files on worker threads so that a background load takes honest time.</summary>

@@ -52,6 +52,14 @@ public sealed class SceneManager
         if (redirectFrom < 0 || redirectTo < 0) redirectFrom = redirectTo = -1;
     }
 
+    /// <summary>The scene that opens the next time <paramref name="name"/> is asked for (another one where it is redirected).</summary>
+    public string Opens(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) return name;
+        return index == redirectFrom && redirectTo >= 0 ? build[redirectTo].Name : name;
+    }
+
     int Redirected(int index)
     {
         if (index != redirectFrom || redirectFrom < 0) return index;

@@ -31,6 +31,7 @@ public static class ShellScenes
         var cam = ShellUi.Camera(s, Sky);
         ShellUi.AddFade(cam, 2.5f, ShellUi.MorningColour);
         ShellUi.Background(s, StartupBackground);
+        KeepForTheMenusMelt(s);
         var logo = s.Create("Logo");
         logo.Add(new UiAnchor(0.5f, 0.5f));
         logo.LocalPosition = new Vector3(StartupLogoAt, 0f);
@@ -55,6 +56,17 @@ public static class ShellScenes
 
     const float BarWidthScale = 0.8f;
 
+    /// <summary>
+    /// The menu melts out of the start-up screen, drawing its background over itself as it
+    /// fades (<see cref="MenuLayout(Scene, IReadOnlyList{GameRegistration})"/>): where start-up
+    /// goes on to the menu, that picture stays ready as a picture all along, rather than only
+    /// in the renderer's kept background, from which it would have to be drawn again.
+    /// </summary>
+    static void KeepForTheMenusMelt(Scene s)
+    {
+        if (s.Runtime.Scenes.Opens(Menu) == Menu) s.Runtime.Renderer.KeepAsPicture(s.Runtime.Resources.Sprite(StartupBackground));
+    }
+
     public static void InitializingLayout(Scene s)
     {
         var r = s.Runtime.Resources;
@@ -62,6 +74,7 @@ public static class ShellScenes
 
         ShellUi.Camera(s, Sky);
         ShellUi.Background(s, StartupBackground);
+        KeepForTheMenusMelt(s);
 
         var logo = s.Create("Logo");
         logo.Add(new UiAnchor(0.5f, 0.5f));
