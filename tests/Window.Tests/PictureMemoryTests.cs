@@ -138,14 +138,17 @@ public class PictureMemoryTests : IDisposable
     /// <summary>
     /// The game's own start-up on a big window: the splash and the progress screen share their
     /// background, and the menu melts out of it, drawing it over itself. It is drawn once, and
-    /// stays ready as a picture for the melt instead of being drawn again.
+    /// stays ready as a picture for the melt instead of being drawn again; once the melt is
+    /// over, the menu lets it go.
     /// </summary>
     [WindowFact]
-    public void Starting_up_into_the_menu_draws_no_picture_twice_at_one_size()
+    public void Starting_up_into_the_menu_draws_no_picture_twice_at_one_size_and_lets_the_melts_picture_go()
     {
         var store = new ResourceStore();
         Assert.Null(store.LoadFolder(Path.Combine(Screens.RepoRoot, "assets")));
+        var startup = store.Sprite("bg_splash");
         int repeated = -1;
+        bool keptAfterMelt = true;
         double menuAt = -1;
         using var log = Log.Capture();
         using (var loop = new GameLoop(new Options { Seconds = 30.0, Mute = true, WindowSize = (2560, 1440) }, store, LittleShapes.Game.GameScenes.Build()))
@@ -153,17 +156,23 @@ public class PictureMemoryTests : IDisposable
             loop.Open();
             loop.FrameDone += l =>
             {
-                repeated = new WindowTestHook(l.Window, l.WindowRenderer).RepeatedRasters;
+                var hook = new WindowTestHook(l.Window, l.WindowRenderer);
+                repeated = hook.RepeatedRasters;
                 double now = l.Runtime.Time.NowPrecise;
                 if (menuAt < 0 && l.Runtime.Scenes.ActiveName == LittleShapes.Game.SceneNames.Menu) menuAt = now;
-                // The melt is over in well under two seconds.
-                if (menuAt >= 0 && now > menuAt + 2.0) l.Runtime.Quit();
+                // The melt is over in well under a second; a window-sized picture of a scene left goes a second after it was last drawn.
+                if (menuAt >= 0 && now > menuAt + 3.0)
+                {
+                    keptAfterMelt = hook.HasTexture(startup);
+                    l.Runtime.Quit();
+                }
             };
             loop.Run();
         }
 
         Assert.True(menuAt >= 0, "the menu never opened");
         Assert.True(repeated == 0, $"pictures were rasterised {repeated} times at a size they already had");
+        Assert.False(keptAfterMelt, "the start-up background kept its texture on the menu long after the melt");
     }
 
     static bool Near(uint rgb, uint want) =>

@@ -27,7 +27,9 @@ public class Fading : Behaviour, IOverlayDrawer
     public void OnOverlay(Overlay overlay)
     {
         alpha = Math.Clamp(alpha + fadeDir * fadeSpeed * Time.Delta, 0f, 1f);
-        overlay.DrawTexture(Vector2.Zero, overlay.ScreenSize, fadeOutTexture, drawDepth, color.WithAlpha(alpha));
+        // Faded away, it lets its picture go: a screen's background over the whole window is a
+        // window of memory, and drawn at alpha 0 it would be kept for as long as the scene shows.
+        overlay.DrawTexture(Vector2.Zero, overlay.ScreenSize, alpha > 0f ? fadeOutTexture : null, drawDepth, color.WithAlpha(alpha));
         if (picture == null || alpha <= 0f) return;
         picture.EnsureBounds();
         var screen = overlay.ScreenSize;
