@@ -35,6 +35,9 @@ internal sealed unsafe class Backdrop : IDisposable
     /// <summary>The picture kept, while it is one (not a clear colour).</summary>
     public Sprite Holding => kept && shownClear == null ? shown.Sprite : null;
 
+    /// <summary>The kept copy is the canvas's size.</summary>
+    public bool Fits(Canvas canvas) => kept && canvas.Width == width && canvas.Height == height;
+
     /// <summary>The kept picture is this background as drawn, at the canvas's size (whatever texture it came from).</summary>
     public bool Holds(in DrawItem background, Canvas canvas) =>
         kept && shownClear == null && canvas.Width == width && canvas.Height == height && Same(in background, in shown);

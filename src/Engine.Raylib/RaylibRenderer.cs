@@ -262,8 +262,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Kept already, its texture given back: the kept copy is all it needs.
         if (backdrop.Holds(in background, cv) && textures.IsHeld(s, px)) return true;
         var before = backdrop.Holding;
-        // The kept copy is about to be drawn again (a resize, another scene's background).
-        textures.LetGo(before);
+        // The kept copy is about to be drawn again: of this picture drawn otherwise (a new tint,
+        // a move), which needs its texture from now on; or of another (a resize, another scene).
+        if (ReferenceEquals(before, s) && backdrop.Fits(cv)) textures.Redrawn(s);
+        else textures.LetGo(before);
         // Until its own pixels arrive a picture shows a stand-in, which is not kept.
         if (!textures.TextureFor(s, px, out var tex, out bool real) || !real) return false;
         if (!backdrop.Keep(in background, tex.Id, cv, drawOpaque)) return false;

@@ -174,6 +174,17 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// The kept background is drawn again from this picture drawn otherwise (a new tint, a move):
+    /// it keeps a texture from now on (made again if it gave its own back).
+    /// </summary>
+    public void Redrawn(Sprite s)
+    {
+        if (s == null || !cache.TryGetValue(s, out var e)) return;
+        e.Kept = true;
+        e.Held = false;
+    }
+
+    /// <summary>
     /// The kept background no longer shows this picture (another one, a resize): a picture whose
     /// texture was given back now has pixels nowhere, and goes as an unused one does.
     /// </summary>

@@ -136,6 +136,65 @@ public class PictureMemoryTests : IDisposable
     }
 
     /// <summary>
+    /// A kept background whose drawing changes after it gave its texture back (a tint that darkens
+    /// it, step by step) shows each new tint and keeps a texture from then on, rather than giving
+    /// it back and making it again at every step.
+    /// </summary>
+    [WindowFact]
+    public void A_kept_background_drawn_in_new_tints_shows_them_and_keeps_its_texture()
+    {
+        var backdrop = Svg("tinted", "-900 -500 1800 1000", "<rect x='-900' y='-500' width='1800' height='1000' fill='#ffffff'/>");
+        SpriteDrawing drawing = null;
+        var build = new List<SceneEntry>
+        {
+            new("tinted", s =>
+            {
+                s.Create("Main Camera").Add(new Camera { Background = EColor.Black });
+                drawing = s.Create("backdrop").Add(new SpriteDrawing(backdrop, -10));
+            }),
+        };
+        var tints = new[] { 0.8f, 0.6f, 0.4f };
+        int step = -1;
+        long stepAt = 0;
+        bool givenBack = false, keptAtEnd = false;
+        var shown = new List<uint>();
+        using var log = Log.Capture();
+        using (var loop = new GameLoop(new Options { Seconds = 30.0, Mute = true }, new ResourceStore(), build))
+        {
+            loop.Open();
+            loop.FrameDone += l =>
+            {
+                if (step >= tints.Length) return;
+                var hook = new WindowTestHook(l.Window, l.WindowRenderer);
+                if (step < 0)
+                {
+                    if (l.Frame < 60 || hook.CachedSide(backdrop) == 0) return;
+                    givenBack = !hook.HasTexture(backdrop);
+                    step = 0;
+                    stepAt = l.Frame;
+                    drawing.Color = new EColor(tints[0], tints[0], tints[0], 1f);
+                    return;
+                }
+                uint centre = hook.RedrawWhole()[360 * 1280 + 640];
+                byte want = (byte)MathF.Round(tints[step] * 255f);
+                bool showing = Math.Abs((int)(centre & 255) - want) <= 2;
+                if (!showing && l.Frame < stepAt + 600) return;
+                shown.Add(centre);
+                if (++step == tints.Length) { keptAtEnd = hook.HasTexture(backdrop); l.Runtime.Quit(); return; }
+                stepAt = l.Frame;
+                drawing.Color = new EColor(tints[step], tints[step], tints[step], 1f);
+            };
+            loop.Run();
+        }
+
+        Assert.True(givenBack, "the background kept a texture of its own beside the kept copy");
+        Assert.Equal(tints.Length, shown.Count);
+        for (int i = 0; i < tints.Length; i++)
+            Assert.True(Math.Abs((int)(shown[i] & 255) - (int)MathF.Round(tints[i] * 255f)) <= 2, $"tint {tints[i]} showed as #{shown[i]:x6}");
+        Assert.True(keptAtEnd, "the background drawn in new tints gave its texture back again");
+    }
+
+    /// <summary>
     /// The game's own start-up on a big window: the splash and the progress screen share their
     /// background, and the menu melts out of it, drawing it over itself. It is drawn once, and
     /// stays ready as a picture for the melt instead of being drawn again; once the melt is

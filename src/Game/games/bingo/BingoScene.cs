@@ -49,6 +49,8 @@ public static class BingoScene
         var res = s.Runtime.Resources;
 
         var (camObj, camera, background, bg) = SceneStage.Create(s, Color.Hex("#fff1e4"), "bg_bingo", LayerBackground, 50f);
+        // It darkens for the fireworks, drawn in a new tint a dozen times a second: its pixels stay a picture.
+        s.Runtime.Renderer.KeepAsPicture(bg.Sprite);
 
         var fit = camObj.Add(new SafeAreaCameraFit { contentMin = ContentMin, contentMax = ContentMax, background = background });
         fit.Fit(camera, s.Runtime.Platform.ScreenSize);
