@@ -133,10 +133,11 @@ public class LessonFloatTests
             run.RunFor(6f);
             run.Runtime.AtRest = true;
             run.RunFor(Bob.CalmSeconds + 0.1f);
-            return Changes(Track(run, 1, 5f));
+            // A whole rest round: it rises once in each.
+            return Changes(Track(run, 1, run.Picture(1).Parent.GetComponent<Bob>().restEvery));
         }
         static int Changes(List<(Vector2 Px, float Degrees)> seen) => seen.Zip(seen.Skip(1)).Count(p => p.First != p.Second);
         int small = ChangesAtRest(new Vector2(1280, 720)), big = ChangesAtRest(new Vector2(3840, 2160));
-        Assert.True(big > 0 && big <= small * 1.3f, $"{big} changes in 5 s at 3840 x 2160, {small} at 1280 x 720");
+        Assert.True(big > 0 && big <= small * 1.3f, $"{big} changes in a rest round at 3840 x 2160, {small} at 1280 x 720");
     }
 }

@@ -23,7 +23,7 @@ public sealed class Bob : Behaviour
     /// <summary>How far the picture reaches from its middle, in the parent's units: its rim sets the turn's step.</summary>
     public float reach = 1.1f;
     /// <summary>The float at rest: how high it rises, in the parent's units, once every so many seconds, for so many.</summary>
-    public float restHeight = 0.1f, restEvery = 7f, restLasting = 3f;
+    public float restHeight = 0.08f, restEvery = 10f, restLasting = 3f;
     /// <summary>Seconds the float takes to calm, or to liven up again.</summary>
     public const float CalmSeconds = 1f;
 
