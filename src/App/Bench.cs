@@ -69,6 +69,18 @@ public sealed class BenchRecorder
     /// <summary>Resident memory when the menu became interactive.</summary>
     public double? MenuInteractiveMemoryMB;
 
+    /// <summary>After the menu woke: the longest a presented frame took (stepped, drawn and sent), and how many took over a thirtieth of a second.</summary>
+    double worstShownMs;
+    long shownOverThirtieth;
+
+    /// <summary>A frame presented, taking <paramref name="ms"/> to step, draw and send.</summary>
+    public void FrameShown(double ms)
+    {
+        if (interactiveFrom < 0) return;
+        worstShownMs = Math.Max(worstShownMs, ms);
+        if (ms > 1000.0 / 30) shownOverThirtieth++;
+    }
+
     public void AddFrame(double updateMs, double drawMs)
     {
         update.Add(updateMs);
@@ -263,6 +275,9 @@ public sealed class BenchRecorder
                 Stats("drawMs", live.D);
                 Stats("frameMs", live.F);
             }
+            // Presented frames, each stepped, drawn and sent (what a frame-rate goal is about).
+            w.WriteNumber("worstShownFrameMs", R(worstShownMs));
+            w.WriteNumber("shownFramesOver33Ms", shownOverThirtieth);
             w.WriteEndObject();
             Nullable("firstFrameSeconds", FirstFrameSeconds);
             Nullable("menuOpenedSeconds", MenuOpenedSeconds);

@@ -262,7 +262,12 @@ public sealed class GameLoop : IDisposable
             if (opened) { sceneOpened = false; lastInputAt = clock.Elapsed.TotalSeconds; }
             if (raylibRenderer != null && raylibRenderer.AtRest && (opened || Runtime.Scenes.LoadingInBackground))
                 raylibRenderer.AtRest = Runtime.AtRest = false;
-            if (raylibRenderer != null && raylibRenderer.Present()) bench.FramesPresented++;
+            if (raylibRenderer != null && raylibRenderer.Present())
+            {
+                bench.FramesPresented++;
+                // A frame's own time: stepping, drawing and sending it, without the wait for the next.
+                bench.FrameShown(stepMs + raylibRenderer.LastPresentMs);
+            }
 
             bench.FirstFrameSeconds ??= BenchRecorder.SinceProcessStart();
             if (menuOpenedClock >= 0 && bench.MenuInteractiveSeconds == null && Runtime.Time.NowPrecise >= menuOpenedClock + MenuWakeSeconds)

@@ -21,6 +21,8 @@ internal sealed class FramePresenter : IDisposable
     bool canvasFailed;
     /// <summary>The canvas holds pixels the window's back buffer has not had yet.</summary>
     bool canvasAhead;
+    /// <summary>Those pixels may lie anywhere (a frame drawn whole, a blank one): not only in the boxes drawn.</summary>
+    bool canvasAheadWhole;
     /// <summary>The back buffer holds the frame the window shows (it is never swapped while parts are copied).</summary>
     bool backBufferKept;
     /// <summary>Between raylib's begin and end of a frame.</summary>
@@ -111,13 +113,14 @@ internal sealed class FramePresenter : IDisposable
         if (!drawing) { BeginDrawing(); drawing = true; }
     }
 
-    /// <summary>Starts drawing this frame's items (on the canvas, or into the back buffer).</summary>
-    public void BeginItems()
+    /// <summary>Starts drawing this frame's items (on the canvas, or into the back buffer): all of it, or only in the boxes changed.</summary>
+    public void BeginItems(bool whole)
     {
         BeginRaylibFrame();
         if (DrawingOn == null) return;
         DrawingOn.Begin();
         canvasAhead = true;
+        if (whole) canvasAheadWhole = true;
     }
 
     public void EndItems() => DrawingOn?.End();
@@ -149,6 +152,7 @@ internal sealed class FramePresenter : IDisposable
             ClearBackground(color);
             cv.End();
             canvasAhead = true;
+            canvasAheadWhole = true;
         }
         else ClearBackground(color);
     }
@@ -173,10 +177,14 @@ internal sealed class FramePresenter : IDisposable
             var whole = new PixelBox(0, 0, GetRenderWidth(), h);
             // What the canvas drew goes to the back buffer first, in the boxes sent.
             var from = canvasAhead ? canvas : null;
-            canvasAhead = false;
+            bool fromWhole = canvasAheadWhole;
+            canvasAhead = canvasAheadWhole = false;
             if (sendWhole)
             {
-                from?.Show(whole, h);
+                // A frame drawn in part changed the canvas only in its boxes: the rest of the
+                // back buffer already holds it (at 4K the whole copy is 33 MB for nothing).
+                if (fromWhole) from?.Show(whole, h);
+                else if (from != null) foreach (var box in boxes) from.Show(box, h);
                 windowCopy.Copy(whole, h);
                 WindowsSent += 1;
             }
@@ -213,7 +221,7 @@ internal sealed class FramePresenter : IDisposable
         if (!canvasAhead || canvas == null) return;
         int h = GetRenderHeight();
         canvas.Show(new PixelBox(0, 0, GetRenderWidth(), h), h);
-        canvasAhead = false;
+        canvasAhead = canvasAheadWhole = false;
     }
 
     /// <summary>The frame drawn as it stands, read back (raylib's batch flushed and the canvas shown into the back buffer first).</summary>

@@ -221,7 +221,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         // The first frame shows the window straight away; its pictures follow from the workers.
         textures.BeginDraw(framesDrawn++ == 0);
-        presenter.BeginItems();
+        presenter.BeginItems(only == null);
         try { DrawItemsOn(presenter.DrawingOn, list, only); }
         finally { presenter.EndItems(); }
     }
@@ -358,10 +358,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool Present()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         bool shown = presenter.Present(frame == FrameKind.Skip, sendWhole, changed.Boxes);
+        LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         pacer.Pace();
         return shown;
     }
+
+    /// <summary>What the last <see cref="Present"/> took before its wait for the next frame (sending the frame to the window), in milliseconds.</summary>
+    public double LastPresentMs { get; private set; }
 
     /// <summary>The back buffer as it stands, 0xRRGGBB a pixel, rows from the top (for the test hook).</summary>
     internal unsafe uint[] ReadBackBuffer()
