@@ -82,8 +82,15 @@ internal sealed unsafe class Backdrop : IDisposable
         return false;
     }
 
+    /// <summary>Counts the times the kept picture was drawn afresh (or let go).</summary>
+    public int Fills { get; private set; }
+
+    /// <summary>The kept picture's framebuffer (for copies of it).</summary>
+    public uint FramebufferId => framebuffer;
+
     void Fill(Canvas canvas, Action draw)
     {
+        Fills++;
         bool inCanvas = canvas.Drawing;
         if (inCanvas) canvas.End();
         Rlgl.DrawRenderBatchActive();
@@ -129,6 +136,7 @@ internal sealed unsafe class Backdrop : IDisposable
 
     void Release()
     {
+        Fills++;
         kept = false;
         shownClear = null;
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);

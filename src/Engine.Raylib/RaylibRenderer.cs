@@ -31,10 +31,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures = new TextureCache(bgra: presenter.CanCopyParts);
         drawOpaque = DrawOpaque;
         compare = Compare;
+        wasUnchanged = i => compared && shownFrame.WasUnchanged(i);
     }
 
     readonly Backdrop backdrop = new();
     readonly Backdrop.DrawOpaque drawOpaque;
+    /// <summary>Still items kept drawn in the backdrop over the background (see <see cref="KeptLayers"/>).</summary>
+    readonly KeptLayers layers = new();
+    /// <summary>Still items are kept drawn over a copy of the backdrop while the game is played (off: every frame draws every item over the background, as the tests' whole redraws do).</summary>
+    public bool KeepStillLayers { get; set; } = true;
+    /// <summary>This frame was compared with the one shown (so which items are unchanged is known).</summary>
+    bool compared;
+    readonly Func<int, bool> wasUnchanged;
+    /// <summary>Pictures with new pixels this frame (taken before they count as shown).</summary>
+    readonly HashSet<Sprite> newPixels = new();
+    /// <summary>Items drawn into the backdrop since it was made (for the tests).</summary>
+    internal long LayersJoined { get; private set; }
 
     /// <summary>The pictures' pixels (for the test hook).</summary>
     internal TextureCache Textures => textures;
@@ -161,6 +173,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         changed.Align = presenter.Align;
         comparing = list;
         comparingInParts = inParts;
+        compared = false;
         var plan = FramePlanner.Plan(new FrameFacts
         {
             Hidden = WindowHidden,
@@ -182,6 +195,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         pacer.Shown(now, sendWhole);
         if (frame == FrameKind.SendAgain) return;
         redrawRequested = false;
+        newPixels.Clear();
+        if (textures.Changed) newPixels.UnionWith(textures.ChangedPictures);
         textures.ChangesShown();
         shownFrame.Remember(list, copying ? boxOf : AnyChange);
         if (frame == FrameKind.Whole) DrawItems(list, null);
@@ -199,7 +214,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var list = comparing;
         bool inParts = comparingInParts;
         // Without copying parts (or without the frame shown in the back buffer) any change redraws the whole frame.
-        if (!shownFrame.Compare(list, inParts ? boxOf : AnyChange, changed, inParts ? WholeAbove : 0f)) return FrameChange.TooMuch;
+        bool all = shownFrame.Compare(list, inParts ? boxOf : AnyChange, changed, inParts ? WholeAbove : 0f);
+        compared = inParts;
+        if (!all) return FrameChange.TooMuch;
         if (textures.Changed && !shownFrame.AddShowing(list, textures.ChangedPictures, boxOf, changed, WholeAbove)) return FrameChange.TooMuch;
         return changed.IsEmpty ? FrameChange.None : FrameChange.Some;
     }
@@ -217,16 +234,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         : ItemBounds.Of(in item, points);
 
     /// <summary>Draws the list over the whole window, or only inside the given boxes.</summary>
-    void DrawItems(DrawList list, IReadOnlyList<PixelBox> only)
+    void DrawItems(DrawList list, IReadOnlyList<PixelBox> only, bool fromNothing = false)
     {
         // The first frame shows the window straight away; its pictures follow from the workers.
         textures.BeginDraw(framesDrawn++ == 0);
         presenter.BeginItems(only == null);
-        try { DrawItemsOn(presenter.DrawingOn, list, only); }
+        try { DrawItemsOn(presenter.DrawingOn, list, only, fromNothing); }
         finally { presenter.EndItems(); }
     }
 
-    void DrawItemsOn(Canvas cv, DrawList list, IReadOnlyList<PixelBox> only)
+    /// <summary>
+    /// Draws the list on the canvas (or into the window), whole or in boxes; with
+    /// <paramref name="fromNothing"/> every item is drawn over the background, the kept layers
+    /// left as they are (a test's whole redraw, a screenshot of a skipped frame).
+    /// </summary>
+    void DrawItemsOn(Canvas cv, DrawList list, IReadOnlyList<PixelBox> only, bool fromNothing)
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
         // Under software GL every pixel blended costs: what an opaque full-window picture (a
@@ -236,9 +258,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // On the canvas the background comes from its kept copy in every frame, whole or in
         // part (see Backdrop).
         bool kept = cv != null && (from >= 0 ? KeepBackdrop(in items[from], cv) : KeepClear(ToRaylib(list.Clear), cv));
+        // Over the background alone, or over the still items kept over it. At rest a frame
+        // changes little now and then: the copy's memory is given back.
+        bool useLayers = KeepStillLayers && !pacer.AtRest;
+        holding = kept && !fromNothing && useLayers && PlanLayers(list, items, from, cv, only) ? layers : null;
+        if (!useLayers) layers.ReleaseFrame();
         if (only == null)
         {
-            if (kept) backdrop.Blit(new PixelBox(0, 0, (int)list.ScreenSize.X, (int)list.ScreenSize.Y), cv);
+            var all = new PixelBox(0, 0, (int)list.ScreenSize.X, (int)list.ScreenSize.Y);
+            if (holding != null) holding.Blit(all, cv);
+            else if (kept) backdrop.Blit(all, cv);
             DrawPass(list, from, kept, null);
             return;
         }
@@ -247,11 +276,44 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var boxes = shownFrame.Boxes;
         foreach (var box in only)
         {
-            if (kept) backdrop.Blit(box, cv);
+            if (holding != null) holding.Blit(box, cv);
+            else if (kept) backdrop.Blit(box, cv);
             presenter.Clip(box);
             DrawPass(list, from, kept, boxes, box);
             presenter.Unclip();
         }
+    }
+
+    /// <summary>The kept layers that hold items of the frame being drawn (null: every item is drawn).</summary>
+    KeptLayers holding;
+
+    /// <summary>
+    /// Brings the kept items up to this frame: made again where some left, joined by still ones
+    /// where the frame draws; false when none is kept (the frame is drawn over the backdrop).
+    /// </summary>
+    bool PlanLayers(DrawList list, ReadOnlySpan<DrawItem> items, int from, Canvas cv, IReadOnlyList<PixelBox> only)
+    {
+        layers.Plan(items, from + 1, shownFrame.Boxes, backdrop.Fills, wasUnchanged, only, newPixels, presenter.Align, now);
+        if (layers.Count == 0) { layers.ReleaseFrame(); return false; }
+        int w = (int)list.ScreenSize.X, h = (int)list.ScreenSize.Y;
+        if (!layers.Ready(w, h, backdrop, cv, out bool copiedWhole)) { layers.ReleaseFrame(); return false; }
+        layers.Repair.ClipTo(w, h);
+        if (!copiedWhole)
+            foreach (var box in layers.Repair.Boxes)
+            {
+                // The background and the kept items that stay, in their order, where those that left were.
+                layers.CopyBackground(backdrop, box, cv);
+                layers.BeginOver(cv, box);
+                for (int i = from + 1; i < items.Length; i++)
+                    if (layers.Holds(i) && !layers.Joining.Contains(i) && shownFrame.Boxes[i].Near(box, 0)) DrawItem(list, in items[i]);
+                layers.EndOver(cv);
+            }
+        if (layers.Joining.Count == 0) return true;
+        layers.BeginOver(cv, default);
+        foreach (int i in layers.Joining) DrawItem(list, in items[i]);
+        layers.EndOver(cv);
+        LayersJoined += layers.Joining.Count;
+        return true;
     }
 
     bool KeepBackdrop(in DrawItem background, Canvas cv)
@@ -298,24 +360,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
         if (from < 0 && !backdropShown) ClearBackground(ToRaylib(list.Clear));
-        var points = list.Points;
+        var held = backdropShown ? holding : null;
         for (int i = backdropShown ? from + 1 : Math.Max(0, from); i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (itemBoxes != null && !itemBoxes[i].Near(clip, 0)) continue;
+            if (held != null && held.Holds(i)) continue;
             if (i == from)
             {
                 DrawOpaque(in item);
                 continue;
             }
-            switch (item.Kind)
-            {
-                case DrawKind.Sprite: DrawSprite(in item); break;
-                case DrawKind.Text: Shade(false); text.Draw(in item); break;
-                case DrawKind.Line: Shade(false); DrawPolyline(points, item.PointStart, item.PointCount, item.Width, ToRaylib(item.Color)); break;
-                case DrawKind.Disc: Shade(false); DrawCircleV(item.Position, item.Width, ToRaylib(item.Color)); break;
-                case DrawKind.Rect: DrawRect(in item); break;
-            }
+            DrawItem(list, in item);
+        }
+    }
+
+    void DrawItem(DrawList list, in DrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite: DrawSprite(in item); break;
+            case DrawKind.Text: Shade(false); text.Draw(in item); break;
+            case DrawKind.Line: Shade(false); DrawPolyline(list.Points, item.PointStart, item.PointCount, item.Width, ToRaylib(item.Color)); break;
+            case DrawKind.Disc: Shade(false); DrawCircleV(item.Position, item.Width, ToRaylib(item.Color)); break;
+            case DrawKind.Rect: DrawRect(in item); break;
         }
     }
 
@@ -386,7 +454,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     internal uint[] RedrawWhole()
     {
         presenter.BeginRedraw();
-        DrawItems(shownFrame.List, null);
+        DrawItems(shownFrame.List, null, fromNothing: true);
         sendWhole = true;
         return ReadBackBuffer();
     }
@@ -397,7 +465,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         string dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // A skipped frame drew nothing to read back: draw what the window shows.
-        if (frame == FrameKind.Skip && !presenter.Drawing) { frame = FrameKind.Whole; sendWhole = true; DrawItems(shownFrame.List, null); }
+        if (frame == FrameKind.Skip && !presenter.Drawing) { frame = FrameKind.Whole; sendWhole = true; DrawItems(shownFrame.List, null, fromNothing: true); }
         var img = presenter.ReadFrame();
         try { return ExportImage(img, path); }
         finally { UnloadImage(img); }
@@ -475,6 +543,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        layers.Dispose();
         backdrop.Dispose();
         presenter.Dispose();
         textures.Dispose();

@@ -27,6 +27,15 @@ public sealed class ShownFrame
         public static TextState Of(TextLabel l) => l == null ? default : new(l.Text, l.Color, l.Outline, l.Align, l.Bold);
     }
 
+    readonly List<bool> unchanged = new();
+
+    /// <summary>
+    /// Whether item <paramref name="index"/> of the list last compared is drawn exactly as the
+    /// window shows it, in the same place in the drawing order (false where the comparison
+    /// stopped early, and past the end).
+    /// </summary>
+    public bool WasUnchanged(int index) => index >= 0 && index < unchanged.Count && unchanged[index];
+
     public bool HasFrame { get; private set; }
     /// <summary>The list last remembered (to draw again what the window shows).</summary>
     public DrawList List => shown;
@@ -63,6 +72,8 @@ public sealed class ShownFrame
     public bool Compare(DrawList next, BoxOfItem boxOf, ChangedArea changed, float wholeAbove = 0.5f)
     {
         changed.Clear();
+        unchanged.Clear();
+        for (int k = 0; k < next.Items.Count; k++) unchanged.Add(false);
         if (!HasFrame || next.Clear != shown.Clear || next.ScreenSize != shown.ScreenSize) return false;
         long limit = (long)(next.ScreenSize.X * next.ScreenSize.Y * wholeAbove);
         var a = CollectionsMarshal.AsSpan(next.Items);
@@ -70,7 +81,7 @@ public sealed class ShownFrame
         int i = 0, j = 0, checkedAt = 0;
         while (i < a.Length && j < b.Length)
         {
-            if (Equal(next, i, j)) { i++; j++; continue; }
+            if (Equal(next, i, j)) { unchanged[i] = true; i++; j++; continue; }
             bool resynced = false;
             for (int k = 1; k <= LookAhead && !resynced; k++)
             {
