@@ -19,7 +19,7 @@ public class UiAnimator : Behaviour
     /// <summary>How far it swells at rest, as a part of <see cref="amount"/>.</summary>
     public float restDepth = 0.4f;
     /// <summary>When it swells at rest: once every so many seconds, for so many.</summary>
-    public float restEvery = 12f, restLasting = 2.4f;
+    public float restEvery = 16f, restLasting = 2.4f;
     public const float CalmSeconds = 1f;
 
     Vector3 restScale = Vector3.One;

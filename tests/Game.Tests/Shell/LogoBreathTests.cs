@@ -88,11 +88,12 @@ public class LogoBreathTests
             run.Host.RunFor(10.5f);
             run.Runtime.AtRest = true;
             run.Host.RunFor(UiAnimator.CalmSeconds + 0.1f);
+            // A whole rest round: it swells once in each.
             var scales = new List<float>();
-            for (int f = 0; f < 600; f++) { run.Host.Frame(); scales.Add(logo.LocalScale.X); }
+            for (int f = 0; f < (int)(logo.GetComponent<UiAnimator>().restEvery * 60f); f++) { run.Host.Frame(); scales.Add(logo.LocalScale.X); }
             return scales.Zip(scales.Skip(1)).Count(p => p.First != p.Second);
         }
         int small = ChangesAtRest(new Vector2(1280, 720)), big = ChangesAtRest(new Vector2(3840, 2160));
-        Assert.True(big > 0 && big <= small * 1.3f, $"{big} changes in 10 s at 3840 x 2160, {small} at 1280 x 720");
+        Assert.True(big > 0 && big <= small * 1.3f, $"{big} changes in a rest round at 3840 x 2160, {small} at 1280 x 720");
     }
 }
