@@ -170,6 +170,31 @@ public class FeedbackTests
         Assert.Equal(1, fade.fadeDir);
     }
 
+    /// <summary>
+    /// The fade covers the whole window, so each new alpha draws all of it again: a new one
+    /// at most thirty times a second, and the last, fully faded, on the frame the fade ends.
+    /// </summary>
+    [Fact]
+    public void The_fade_is_drawn_in_thirty_alphas_a_second_and_ends_on_time()
+    {
+        using var run = EffectsRun(s => s.Create("Fader").Add(new Fading { fadeSpeed = 1.25f }));
+        var fade = run.Find<Fading>();
+        var drawn = new List<float>();
+        int endedAt = -1, clearAt = -1;
+        for (int f = 0; f < 60; f++)
+        {
+            run.Host.Frame();
+            float a = run.Runtime.LastDrawList.Items[^1].Color.A;
+            if (drawn.Count == 0 || drawn[^1] != a) drawn.Add(a);
+            if (endedAt < 0 && fade.alpha == 0f) endedAt = f;
+            if (clearAt < 0 && a == 0f) clearAt = f;
+        }
+        // 0.8 s at thirty a second, from the first frame's alpha to nothing.
+        Assert.InRange(drawn.Count, 24, 26);
+        Assert.Equal(1f - 1.25f / 60f, drawn[0], 4);
+        Assert.Equal(endedAt, clearAt);
+    }
+
     [Fact]
     public void Menu_and_game_scenes_open_out_of_the_fade()
     {
