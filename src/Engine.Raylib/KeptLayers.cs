@@ -90,7 +90,7 @@ internal sealed unsafe class KeptLayers : IDisposable
         Joining.Clear();
         loose.Clear();
         // The backdrop drawn afresh (another background, another size): the copy is made again from it.
-        if (fills != backdropFills || framebuffer == 0) { entries.Clear(); fills = backdropFills; }
+        if (fills != backdropFills) { entries.Clear(); fills = backdropFills; }
         if (kept.Length < items.Length) { kept = new bool[Math.Max(items.Length, kept.Length * 2)]; underChange = new bool[kept.Length]; }
         Array.Clear(kept);
         first = Math.Max(0, first);
