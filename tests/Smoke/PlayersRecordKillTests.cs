@@ -56,7 +56,9 @@ public sealed class PlayersRecordKillTests : IDisposable
 
     (long Version, long Rows, string Check, bool HasPlayer) Look()
     {
-        using var c = new SqliteConnection($"Data Source={Db};Pooling=False;Mode=ReadOnly");
+        // Read and write, as the next start opens it: a start killed mid-change leaves a hot
+        // journal, which only a connection that may write rolls back (read-only, SQLite refuses).
+        using var c = new SqliteConnection($"Data Source={Db};Pooling=False");
         c.Open();
         long Scalar(string sql) { using var cmd = c.CreateCommand(); cmd.CommandText = sql; return Convert.ToInt64(cmd.ExecuteScalar()); }
         using var check = c.CreateCommand();
