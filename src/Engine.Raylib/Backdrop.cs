@@ -17,8 +17,6 @@ namespace LittleShapes.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class Backdrop : IDisposable
 {
-    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
-    const uint ColorBufferBit = 0x4000, Nearest = 0x2600;
     uint framebuffer, colour;
     int width, height;
     bool kept, failed;
@@ -27,11 +25,6 @@ internal sealed unsafe class Backdrop : IDisposable
     /// <summary>The clear colour kept, when the scene has no background picture.</summary>
     Raylib_cs.Color? shownClear;
 
-    /// <summary>
-    /// Makes sure the kept picture holds this background (drawn by <paramref name="draw"/>, an
-    /// opaque picture over the whole window, from pixels <paramref name="texture"/>) at the
-    /// canvas's size; false when it cannot be kept, and the background is to be drawn directly.
-    /// </summary>
     /// <summary>The picture kept, while it is one (not a clear colour).</summary>
     public Sprite Holding => kept && shownClear == null ? shown.Sprite : null;
 
@@ -42,11 +35,16 @@ internal sealed unsafe class Backdrop : IDisposable
     public bool Holds(in DrawItem background, Canvas canvas) =>
         kept && shownClear == null && canvas.Width == width && canvas.Height == height && Same(in background, in shown);
 
+    /// <summary>
+    /// Makes sure the kept picture holds this background (drawn by <paramref name="draw"/>, an
+    /// opaque picture over the whole window, from pixels <paramref name="texture"/>) at the
+    /// canvas's size; false when it cannot be kept, and the background is to be drawn directly.
+    /// </summary>
     public bool Keep(in DrawItem background, uint texture, Canvas canvas, DrawOpaque draw)
     {
         int w = canvas.Width, h = canvas.Height;
         if (failed || w <= 0 || h <= 0) return false;
-        if (kept && shownClear == null && w == width && h == height && texture == shownTexture && Same(in background, in shown)) return true;
+        if (texture == shownTexture && Holds(in background, canvas)) return true;
         if (!Fit(w, h)) return false;
         var item = background;
         Fill(canvas, () => draw(in item));
@@ -105,21 +103,9 @@ internal sealed unsafe class Backdrop : IDisposable
     public delegate void DrawOpaque(in DrawItem item);
 
     /// <summary>Copies the kept background into this box of the canvas (drawing into it); the scissor must be off.</summary>
-    public void Blit(PixelBox box, Canvas canvas)
-    {
-        Rlgl.DrawRenderBatchActive();
-        // Both keep their top row first: the rows are the window's rows.
-        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, canvas.FramebufferId);
-        Canvas.Blit(box.Left, box.Top, box.Right, box.Bottom, box.Left, box.Top, box.Right, box.Bottom, ColorBufferBit, Nearest);
-        Rlgl.BindFramebuffer(Framebuffer, canvas.FramebufferId);
-    }
+    public void Blit(PixelBox box, Canvas canvas) => canvas.CopyBox(framebuffer, canvas.FramebufferId, box);
 
-    RenderTexture2D Target => new()
-    {
-        Id = framebuffer,
-        Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-    };
+    RenderTexture2D Target => Canvas.FrameTarget(framebuffer, colour, width, height);
 
     bool Create(int w, int h)
     {

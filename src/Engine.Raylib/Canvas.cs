@@ -59,9 +59,6 @@ internal sealed unsafe partial class Canvas : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
-    /// <summary>Copies a rectangle between framebuffers (GL rows from the bottom); null where there is no GLX.</summary>
-    internal static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> Blit => Blitter;
-
     const string PlainShader = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;\nuniform sampler2D texture0;\n"
         + "void main() { finalColor = texture(texture0, fragTexCoord); }\n";
     const string TintedShader = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;\nuniform sampler2D texture0;\n"
@@ -214,11 +211,7 @@ internal sealed unsafe partial class Canvas : IDisposable
         static string Pixel(byte[] p, int x) => $"({p[x * 4]},{p[x * 4 + 1]},{p[x * 4 + 2]})";
     }
 
-    RenderTexture2D Target => new()
-    {
-        Id = framebuffer,
-        Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-    };
+    RenderTexture2D Target => FrameTarget(framebuffer, colour, width, height);
 
     /// <summary>The canvas's framebuffer (for the kept background's copies).</summary>
     public uint FramebufferId => framebuffer;
@@ -275,6 +268,27 @@ internal sealed unsafe partial class Canvas : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }
+
+    /// <summary>
+    /// Copies a box from one frame kept top row first to another (the same box in both: the
+    /// backdrop, the kept layers, this canvas), by the driver's blit; this canvas is bound for
+    /// drawing afterwards. The scissor must be off.
+    /// </summary>
+    public void CopyBox(uint fromFramebuffer, uint toFramebuffer, PixelBox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, fromFramebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, toFramebuffer);
+        Blitter(box.Left, box.Top, box.Right, box.Bottom, box.Left, box.Top, box.Right, box.Bottom, ColorBufferBit, Nearest);
+        Rlgl.BindFramebuffer(Framebuffer, framebuffer);
+    }
+
+    /// <summary>A frame made by <see cref="NewFrame"/>, as raylib's texture mode takes it.</summary>
+    public static RenderTexture2D FrameTarget(uint framebuffer, uint colour, int width, int height) => new()
+    {
+        Id = framebuffer,
+        Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+    };
 
     /// <summary>Copies a box of the canvas into the window's back buffer (its rows are the other way up there), ending any drawing on the canvas.</summary>
     public void Show(PixelBox box, int windowHeight)

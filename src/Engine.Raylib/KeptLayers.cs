@@ -21,19 +21,16 @@ namespace LittleShapes.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class KeptLayers : IDisposable
 {
-    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
-    const uint ColorBufferBit = 0x4000, Nearest = 0x2600;
     uint framebuffer, colour;
     int width, height;
     /// <summary>The backdrop's fills the copy was made from (-1: none yet).</summary>
     int copiedFills = -1;
 
-    /// <summary>A kept item as drawn, where it is, and where it was in the last list.</summary>
+    /// <summary>A kept item as drawn, and where it is.</summary>
     struct Entry
     {
         public DrawItem Item;
         public PixelBox Box;
-        public int Index;
     }
 
     List<Entry> entries = new(), next = new();
@@ -63,14 +60,6 @@ internal sealed unsafe class KeptLayers : IDisposable
 
     /// <summary>Whether item <paramref name="index"/> of the list planned is in the backdrop (kept before, or joining).</summary>
     public bool Holds(int index) => index >= 0 && index < kept.Length && kept[index];
-
-    public void Clear()
-    {
-        entries.Clear();
-        Joining.Clear();
-        Repair.Clear();
-        Array.Clear(kept);
-    }
 
     /// <summary>
     /// Works out which items of <paramref name="items"/> (from <paramref name="first"/> on;
@@ -120,7 +109,7 @@ internal sealed unsafe class KeptLayers : IDisposable
             bool under = Touches(loose.Boxes, box);
             if (kept[i])
             {
-                if (!under) { next.Add(new Entry { Item = items[i], Box = box, Index = i }); continue; }
+                if (!under) { next.Add(new Entry { Item = items[i], Box = box }); continue; }
                 kept[i] = false;
                 Repair.Add(box);
                 Left(in items[i], now);
@@ -131,7 +120,7 @@ internal sealed unsafe class KeptLayers : IDisposable
             {
                 kept[i] = true;
                 Joining.Add(i);
-                next.Add(new Entry { Item = items[i], Box = box, Index = i });
+                next.Add(new Entry { Item = items[i], Box = box });
                 continue;
             }
             loose.Add(box);
@@ -163,35 +152,17 @@ internal sealed unsafe class KeptLayers : IDisposable
     }
 
     /// <summary>Copies the backdrop's background into this box of the copy.</summary>
-    public void CopyBackground(Backdrop backdrop, PixelBox box, Canvas canvas)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, backdrop.FramebufferId);
-        Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
-        Canvas.Blit(box.Left, box.Top, box.Right, box.Bottom, box.Left, box.Top, box.Right, box.Bottom, ColorBufferBit, Nearest);
-        Rlgl.BindFramebuffer(Framebuffer, canvas.FramebufferId);
-    }
+    public void CopyBackground(Backdrop backdrop, PixelBox box, Canvas canvas) => canvas.CopyBox(backdrop.FramebufferId, framebuffer, box);
 
     /// <summary>Copies this box of the copy into the canvas (drawing into it); the scissor must be off.</summary>
-    public void Blit(PixelBox box, Canvas canvas)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, canvas.FramebufferId);
-        Canvas.Blit(box.Left, box.Top, box.Right, box.Bottom, box.Left, box.Top, box.Right, box.Bottom, ColorBufferBit, Nearest);
-        Rlgl.BindFramebuffer(Framebuffer, canvas.FramebufferId);
-    }
+    public void Blit(PixelBox box, Canvas canvas) => canvas.CopyBox(framebuffer, canvas.FramebufferId, box);
 
     /// <summary>From here what is drawn goes into the copy, over what it holds (inside <paramref name="clip"/>, or anywhere when empty).</summary>
     public void BeginOver(Canvas canvas, PixelBox clip)
     {
         if (canvas.Drawing) canvas.End();
         Rlgl.DrawRenderBatchActive();
-        BeginTextureMode(new RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        });
+        BeginTextureMode(Canvas.FrameTarget(framebuffer, colour, width, height));
         Canvas.TopRowFirst(width, height);
         if (!clip.IsEmpty) Canvas.Clip(clip);
     }
