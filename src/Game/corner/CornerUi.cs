@@ -12,6 +12,22 @@ namespace LittleShapes.Game.Corner;
 /// </summary>
 public static class CornerUi
 {
+    /// <summary>
+    /// A box over everything, on a root of its own above the corner's panel so that neither a
+    /// finger nor the keys' ring reaches the tabs or the page behind it: a veil that takes every
+    /// stray tap (<paramref name="onVeilTap"/> hears it) and a panel of <paramref name="panelScale"/>.
+    /// </summary>
+    public static SceneObject Box(Scene s, string name, string panelName, Vector2 panelScale, Action onVeilTap)
+    {
+        var box = s.Create(name);
+        box.Add(new UiAnchor(0.5f, 0.5f, 6));
+        ShellUi.Veil(s, box, onVeilTap);
+        var panel = s.Create(panelName, box);
+        panel.LocalScale = new Vector3(panelScale, 1f);
+        panel.Add(new SpriteDrawing(s.Runtime.Resources.Sprite("panel"), 0, 8));
+        return box;
+    }
+
     public const float TextSize = 46f;
     /// <summary>
     /// The least size of anything a grown-up reads here: its tall letters stand 12 px at

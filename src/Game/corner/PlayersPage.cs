@@ -235,13 +235,7 @@ public class PlayersPage : Behaviour
         p.message = CornerUi.Text(s, "PlayersMessage", page, "", new Vector2(120f, -322f), CornerUi.SmallText);
 
         // Adding or renaming: a box over everything, an animal to choose and the name typed.
-        var box = s.Create(BoxName);
-        box.Add(new UiAnchor(0.5f, 0.5f, 6));
-        p.box = box;
-        ShellUi.Veil(s, box, p.CloseBox);
-        var panel = s.Create("PlayerBoxPanel", box);
-        panel.LocalScale = new Vector3(1.4f, 1.15f, 1f);
-        panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
+        var box = p.box = CornerUi.Box(s, BoxName, "PlayerBoxPanel", new Vector2(1.4f, 1.15f), p.CloseBox);
         p.boxTitle = CornerUi.Text(s, "PlayerBoxTitle", box, "", new Vector2(0f, 250f), CornerUi.SmallText, TextAlign.Center, 9);
         var picks = new List<SceneObject>();
         for (int i = 0; i < Game.Players.Players.Pictures.Length; i++)
@@ -267,13 +261,7 @@ public class PlayersPage : Behaviour
         box.SetActive(false);
 
         // Removing is asked once more.
-        var ask = s.Create("PlayerRemoveAsk");
-        ask.Add(new UiAnchor(0.5f, 0.5f, 6));
-        p.ask = ask;
-        ShellUi.Veil(s, ask, p.CloseAsk);
-        var askPanel = s.Create("PlayerRemoveAskPanel", ask);
-        askPanel.LocalScale = new Vector3(1.0f, 0.6f, 1f);
-        askPanel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
+        var ask = p.ask = CornerUi.Box(s, "PlayerRemoveAsk", "PlayerRemoveAskPanel", new Vector2(1.0f, 0.6f), p.CloseAsk);
         p.askText = CornerUi.Text(s, "PlayerRemoveQuestion", ask, "", new Vector2(0f, 60f), CornerUi.SmallText, TextAlign.Center, 9);
         BoxButton(s, ask, "PlayerRemoveYes", "btn_yes", new Vector2(-130f, -60f), p.Remove);
         BoxButton(s, ask, "PlayerRemoveNo", "btn_no", new Vector2(130f, -60f), p.CloseAsk);

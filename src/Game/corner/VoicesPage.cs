@@ -411,13 +411,7 @@ public class VoicesPage : Behaviour
 
         // Recording: a box over everything, on a root of its own above the panel, behind a veil
         // that takes every stray tap, so neither a finger nor the keys' ring reaches the tabs.
-        var box = s.Create(BoxName);
-        box.Add(new UiAnchor(0.5f, 0.5f, 6));
-        p.box = box;
-        ShellUi.Veil(s, box, p.CloseBox);
-        var panel = s.Create("RecordPanel", box);
-        panel.LocalScale = new Vector3(1.3f, 0.95f, 1f);
-        panel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
+        var box = p.box = CornerUi.Box(s, BoxName, "RecordPanel", new Vector2(1.3f, 0.95f), p.CloseBox);
         p.boxLine = CornerUi.Text(s, "RecordLine", box, "", new Vector2(0f, 180f), 50f, TextAlign.Center, 9);
         p.boxCount = CornerUi.Text(s, "RecordCount", box, "3", new Vector2(0f, 75f), 130f, TextAlign.Center, 9);
         var frame = s.Create("RecordMeter", box);
@@ -436,13 +430,7 @@ public class VoicesPage : Behaviour
         box.SetActive(false);
 
         // Adding a pack: the packs found, one pill each.
-        var packs = s.Create("VoicePacks");
-        packs.Add(new UiAnchor(0.5f, 0.5f, 6));
-        p.packs = packs;
-        ShellUi.Veil(s, packs, p.ClosePacks);
-        var packPanel = s.Create("VoicePacksPanel", packs);
-        packPanel.LocalScale = new Vector3(1.3f, 0.9f, 1f);
-        packPanel.Add(new SpriteDrawing(r.Sprite("panel"), 0, 8));
+        var packs = p.packs = CornerUi.Box(s, "VoicePacks", "VoicePacksPanel", new Vector2(1.3f, 0.9f), p.ClosePacks);
         CornerUi.Text(s, "VoicePacksTitle", packs, Words.Text("Voice packs found"), new Vector2(0f, 190f), CornerUi.SmallText, TextAlign.Center, 9);
         var names = new List<TextLabel>();
         var adds = new List<SceneObject>();
